@@ -1,0 +1,210 @@
+namespace Murkhalls.Platform;
+
+/// <summary>
+/// The engine's root: owns the clock, the scenes, the stored settings, input and devices,
+/// and steps everything in a fixed order once per rendered frame.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<EngineSystem> _systems = new();
+    private float _accumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = new DebugLog();
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        Random = new SharedRandom(options.RandomSeed);
+        Lifecycle = new Lifecycle(this);
+        Timers = new DelayedCalls(this);
+        Sequences = new Sequences(this);
+        InputBackend = options.Input ?? new ScriptedInput();
+        Input = new Input(InputBackend);
+        Device = new DeviceServices(this, options.Device ?? new HeadlessDevice(), Log);
+        Settings = options.Settings ?? SettingsStore.InMemory(Log);
+        Scenes = new Scenes(this);
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
+        Rendering = new RenderRegistry();
+        AddSystem(Rendering);
+        Presenter = options.Presenter;
+        RethrowHookExceptions = options.RethrowHookExceptions;
+    }
+
+    public TimeInfo Time { get; } = new();
+    public Input Input { get; }
+    public IInputBackend InputBackend { get; }
+    public DeviceServices Device { get; }
+    public SettingsStore Settings { get; }
+    public Scenes Scenes { get; }
+    public SharedRandom Random { get; }
+    public DebugLog Log { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderRegistry Rendering { get; }
+
+    /// <summary>Draws the frame (step 6); null when headless.</summary>
+    public IPresenter? Presenter { get; set; }
+
+    /// <summary>Tests set this so a failing hook fails the test instead of becoming a log line.</summary>
+    public bool RethrowHookExceptions { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal DelayedCalls Timers { get; }
+    internal Sequences Sequences { get; }
+
+    /// <summary>Engine subsystems (physics, interface routing, mixing) hook into the frame here.</summary>
+    public void AddSystem(EngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>One rendered frame, in the engine's fixed order.</summary>
+    public void Step(float frameTime)
+    {
+        if (!(frameTime >= 0f)) frameTime = 0f;
+        frameTime = MathF.Min(frameTime, Time.MaxFrameTime);
+        Time.FrameTime = frameTime;
+        Time.FrameCount++;
+        Time.SinceStartPrecise += frameTime;
+        Time.SinceSceneStart += frameTime;
+
+        // 1. devices and pointer routing
+        Input.Poll();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterInput();
+
+        // 2. fixed physics steps
+        StepPhysics(frameTime);
+
+        // 3. frame hooks, 4. due calls and resumed sequences, 5. late hooks
+        Lifecycle.RunFrame();
+        Timers.FireDue();
+        Sequences.ResumeFrameWaits();
+        Lifecycle.RunLateFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame();
+
+        // 6. present
+        Presenter?.Present(this);
+
+        // 7. end of frame
+        Sequences.ResumeEndOfFrameWaits();
+        Settings.SaveIfChanged();
+        Scenes.ProcessPendingLoad();
+        Lifecycle.Compact();
+    }
+
+    private void StepPhysics(float frameTime)
+    {
+        float step = Time.FixedStep;
+        _accumulator += frameTime;
+        int steps = 0;
+        Time.InPhysicsStep = true;
+        try
+        {
+            while (_accumulator >= step && steps < Time.MaxStepsPerFrame)
+            {
+                Lifecycle.RunPhysicsStep();
+                for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
+                _accumulator -= step;
+                steps++;
+            }
+        }
+        finally { Time.InPhysicsStep = false; }
+        if (steps == Time.MaxStepsPerFrame && _accumulator > step) _accumulator = step * 0.5f;
+    }
+
+    /// <summary>Runs every quit hook once, writes the settings and asks the host to close.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Lifecycle.RunQuit();
+        Settings.SaveIfChanged();
+        Device.Backend.Quit();
+    }
+
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
+        TemplateCopier.Copy(this, template, parent, null, null);
+
+    public SceneObject Instantiate(SceneObject template, Vec3 position, Quat rotation, Transform? parent = null) =>
+        TemplateCopier.Copy(this, template, parent, position, rotation);
+
+    /// <summary>Destroys an object and its descendants now: disable hooks, then destroy hooks, deepest first.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsDestroyed = true;
+        MarkDestroyed(obj);
+        obj.RefreshActive();
+        RunDestroyHooks(obj);
+        obj.Transform.DetachFromParentSilently();
+        foreach (var s in _systems) s.ObjectDestroyed(obj);
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
+    }
+
+    private void RunDestroyHooks(SceneObject obj)
+    {
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) RunDestroyHooks(obj.Transform.GetChild(i).SceneObject);
+        foreach (var c in obj.components) EndComponent(c);
+        obj.Scene.Unlist(obj);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyed = true;
+        Lifecycle.Refresh(c);
+        EndComponent(c);
+        c.SceneObject.components.Remove(c);
+    }
+
+    private void EndComponent(Component c)
+    {
+        c.destroyed = true;
+        bool wasCreated = c.created;
+        Timers.CancelAll(c);
+        Sequences.StopAll(c);
+        Lifecycle.Unregister(c);
+        if (c.live) { c.live = false; c.OnLiveChanged(false); }
+        if (wasCreated) Lifecycle.Guard(c, "OnDestroy", c.OnDestroy);
+    }
+}
+
+/// <summary>What a host hands the engine; every part has a headless default.</summary>
+public sealed class EngineOptions
+{
+    public IInputBackend? Input { get; init; }
+    public IDeviceBackend? Device { get; init; }
+    public SettingsStore? Settings { get; init; }
+    public IPresenter? Presenter { get; init; }
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
+    public int? RandomSeed { get; init; }
+    public bool RethrowHookExceptions { get; init; }
+}
+
+/// <summary>An engine subsystem that takes part in the frame at fixed points.</summary>
+public abstract class EngineSystem
+{
+    /// <summary>Step 1, after devices are polled.</summary>
+    public virtual void AfterInput() { }
+    /// <summary>Step 2, after every component's physics-step hook, once per fixed step.</summary>
+    public virtual void PhysicsStep(float step) { }
+    /// <summary>Step 5, after the late-frame hooks.</summary>
+    public virtual void AfterLateFrame() { }
+    public virtual void ObjectDestroyed(SceneObject obj) { }
+}
+
+/// <summary>Draws a frame; the desktop host implements it.</summary>
+public interface IPresenter
+{
+    void Present(Engine engine);
+}

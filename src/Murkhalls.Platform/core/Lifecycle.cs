@@ -1,0 +1,190 @@
+using System.Reflection;
+
+namespace Murkhalls.Platform;
+
+/// <summary>
+/// Keeps every component in step with its object's state and dispatches the per-frame hooks.
+/// One rule drives it: a component is live while enabled on an object active in a running
+/// scene; creation runs the first time its object is active, before any start step.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Engine _engine;
+    private readonly List<Component?> _frame = new(), _physics = new(), _late = new(), _quit = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly Stack<List<SceneObject>> _buffers = new();
+    private bool _hasTombstones;
+
+    public Lifecycle(Engine engine) { _engine = engine; }
+
+    public void Register(Component c)
+    {
+        c.hooks = HookCache.For(c.GetType());
+        if ((c.hooks & HookMask.Frame) != 0) _frame.Add(c);
+        if ((c.hooks & HookMask.PhysicsStep) != 0) _physics.Add(c);
+        if ((c.hooks & HookMask.LateFrame) != 0) _late.Add(c);
+        if ((c.hooks & HookMask.Quit) != 0) _quit.Add(c);
+        if (c.SceneObject.ActiveInHierarchy) Refresh(c);
+    }
+
+    public List<SceneObject> BorrowObjectBuffer() => _buffers.Count > 0 ? _buffers.Pop() : new List<SceneObject>();
+
+    public void ReturnObjectBuffer(List<SceneObject> buffer)
+    {
+        buffer.Clear();
+        _buffers.Push(buffer);
+    }
+
+    /// <summary>Brings one component in line with its enabled flag.</summary>
+    public void Refresh(Component c)
+    {
+        var objs = BorrowObjectBuffer();
+        objs.Add(c.SceneObject);
+        ApplyTo(objs, c);
+        ReturnObjectBuffer(objs);
+    }
+
+    /// <summary>Applies a batch of hierarchy changes: all disables, then bookkeeping, then all creations, then all enables.</summary>
+    public void ApplyActiveChanges(List<SceneObject> changed) => ApplyTo(changed, null);
+
+    private void ApplyTo(List<SceneObject> objs, Component? only)
+    {
+        for (int i = 0; i < objs.Count; i++)
+            if (!objs[i].ActiveInHierarchy) _engine.Sequences.StopAllOnObject(objs[i]);
+        ForEach(objs, only, c => { if (c.enableHooked && !Desired(c)) { c.enableHooked = false; Guard(c, "OnDisable", c.OnDisable); } });
+        ForEach(objs, only, c => { bool want = Desired(c); if (c.live != want) { c.live = want; c.OnLiveChanged(want); } });
+        ForEach(objs, only, c => { if (c.SceneObject.ActiveInHierarchy && !c.created && !c.destroyed) { c.created = true; Guard(c, "OnCreate", c.OnCreate); } });
+        ForEach(objs, only, c =>
+        {
+            if (!c.enableHooked && c.live && c.created && Desired(c))
+            {
+                c.enableHooked = true;
+                Guard(c, "OnEnable", c.OnEnable);
+                if (!c.started) _pendingStart.Add(c);
+            }
+        });
+    }
+
+    private static void ForEach(List<SceneObject> objs, Component? only, Action<Component> step)
+    {
+        if (only != null) { step(only); return; }
+        for (int i = 0; i < objs.Count; i++)
+        {
+            var list = objs[i].components;
+            for (int j = 0; j < list.Count; j++) step(list[j]);
+        }
+    }
+
+    private static bool Desired(Component c) => c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy;
+
+    public void Unregister(Component c)
+    {
+        Tombstone(_frame, c); Tombstone(_physics, c); Tombstone(_late, c); Tombstone(_quit, c);
+    }
+
+    private void Tombstone(List<Component?> list, Component c)
+    {
+        int i = list.IndexOf(c);
+        if (i >= 0) { list[i] = null; _hasTombstones = true; }
+    }
+
+    public void FlushPendingStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (!c.started && c.enableHooked) Start(c);
+        }
+        _pendingStart.Clear();
+    }
+
+    private void Start(Component c)
+    {
+        c.started = true;
+        Guard(c, "OnStart", c.OnStart);
+    }
+
+    public void RunPhysicsStep() => Run(_physics, HookMask.PhysicsStep);
+    public void RunFrame() => Run(_frame, HookMask.Frame);
+    public void RunLateFrame() => Run(_late, HookMask.LateFrame);
+
+    private void Run(List<Component?> list, HookMask hook)
+    {
+        FlushPendingStarts();
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.enableHooked) continue;
+            if (!c.started) { Start(c); if (!c.enableHooked) continue; }
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.Frame: c.OnFrame(); break;
+                    case HookMask.PhysicsStep: c.OnPhysicsStep(); break;
+                    case HookMask.LateFrame: c.OnLateFrame(); break;
+                }
+            }
+            catch (Exception e) when (!_engine.RethrowHookExceptions)
+            {
+                _engine.Log.Error($"{hook} of {c} failed: {e}");
+            }
+        }
+    }
+
+    public void RunQuit()
+    {
+        for (int i = 0; i < _quit.Count; i++)
+        {
+            var c = _quit[i];
+            if (c != null && c.created && !c.destroyed) Guard(c, "OnQuit", c.OnQuit);
+        }
+    }
+
+    public void Compact()
+    {
+        if (!_hasTombstones) return;
+        _frame.RemoveAll(static c => c == null);
+        _physics.RemoveAll(static c => c == null);
+        _late.RemoveAll(static c => c == null);
+        _quit.RemoveAll(static c => c == null);
+        _hasTombstones = false;
+    }
+
+    public void Guard(Component c, string hook, Action call)
+    {
+        try { call(); }
+        catch (Exception e) when (!_engine.RethrowHookExceptions)
+        {
+            _engine.Log.Error($"{hook} of {c} failed: {e}");
+        }
+    }
+}
+
+/// <summary>Which hooks a component type overrides, found once per type.</summary>
+internal static class HookCache
+{
+    private static readonly Dictionary<Type, HookMask> Cache = new();
+
+    public static HookMask For(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var mask)) return mask;
+            mask = HookMask.None;
+            if (Overrides(type, nameof(Component.OnFrame))) mask |= HookMask.Frame;
+            if (Overrides(type, nameof(Component.OnPhysicsStep))) mask |= HookMask.PhysicsStep;
+            if (Overrides(type, nameof(Component.OnLateFrame))) mask |= HookMask.LateFrame;
+            if (Overrides(type, nameof(Component.OnQuit))) mask |= HookMask.Quit;
+            Cache[type] = mask;
+            return mask;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+
+namespace Murkhalls.Platform;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+/// <summary>What the host machine provides; the desktop and headless hosts implement it.</summary>
+public interface IDeviceBackend
+{
+    NetworkReachability InternetReachability { get; }
+    bool CursorLocked { get; set; }
+    bool CursorVisible { get; set; }
+    int TargetFrameRate { get; set; }
+    int QualityLevel { get; set; }
+    /// <summary>Seconds of idleness before the screen may sleep; negative means never.</summary>
+    int SleepTimeout { get; set; }
+    /// <summary>Starts the system's opener with the (already checked) address as its single argument.</summary>
+    void LaunchUrl(string url);
+    void Quit();
+}
+
+/// <summary>Device and application services as components see them.</summary>
+public sealed class DeviceServices
+{
+    public const int QualityLevels = 3;
+    public const int NeverSleep = -1;
+
+    private readonly Engine _engine;
+    private readonly DebugLog _log;
+
+    internal DeviceServices(Engine engine, IDeviceBackend backend, DebugLog log)
+    {
+        _engine = engine;
+        Backend = backend;
+        _log = log;
+    }
+
+    public IDeviceBackend Backend { get; }
+
+    public NetworkReachability InternetReachability => Backend.InternetReachability;
+    public bool CursorLocked { get => Backend.CursorLocked; set => Backend.CursorLocked = value; }
+    public bool CursorVisible { get => Backend.CursorVisible; set => Backend.CursorVisible = value; }
+    public int TargetFrameRate { get => Backend.TargetFrameRate; set => Backend.TargetFrameRate = value; }
+    public int SleepTimeout { get => Backend.SleepTimeout; set => Backend.SleepTimeout = value; }
+
+    /// <summary>Quality level 0 (cheapest) to 2 (best); out-of-range values are clamped.</summary>
+    public int QualityLevel
+    {
+        get => Backend.QualityLevel;
+        set => Backend.QualityLevel = MathX.Clamp(value, 0, QualityLevels - 1);
+    }
+
+    /// <summary>Runs the quit hooks and asks the host to close.</summary>
+    public void Quit() => _engine.Quit();
+
+    /// <summary>Opens http, https and mailto addresses in the system's opener; anything else is refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!IsOpenableUrl(url))
+        {
+            _log.Warning($"Refused to open \"{url}\": only http, https and mailto addresses are opened.");
+            return false;
+        }
+        try
+        {
+            Backend.LaunchUrl(url);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _log.Warning($"Could not open \"{url}\": {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool IsOpenableUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        return uri.Scheme is "http" or "https" ? !string.IsNullOrEmpty(uri.Host) : uri.Scheme == "mailto";
+    }
+
+    /// <summary>Starts the desktop's opener (xdg-open) with an argument list, never through a shell.</summary>
+    public static void LaunchWithSystemOpener(string url)
+    {
+        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        psi.ArgumentList.Add(url);
+        using var _ = Process.Start(psi);
+    }
+}
+
+/// <summary>Device services for tests and headless runs: remembers what was asked of it.</summary>
+public sealed class HeadlessDevice : IDeviceBackend
+{
+    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public bool CursorLocked { get; set; }
+    public bool CursorVisible { get; set; } = true;
+    public int TargetFrameRate { get; set; } = -1;
+    public int QualityLevel { get; set; } = 2;
+    public int SleepTimeout { get; set; } = 0;
+    public bool QuitCalled { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+    public void LaunchUrl(string url) => OpenedUrls.Add(url);
+    public void Quit() => QuitCalled = true;
+}

@@ -1,0 +1,48 @@
+namespace Murkhalls.Platform;
+
+/// <summary>
+/// Headless input: a test says what is held and what moved, and the next poll reports it.
+/// Held keys stay held until released; movement and scrolling count for one frame only.
+/// </summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly bool[] _mouse = new bool[3];
+    private Vec2 _delta, _pointer, _leftStick, _rightStick;
+    private float _scroll;
+    private bool _south;
+    private readonly List<Touch> _touches = new();
+
+    public Vec2 ScreenSize { get; set; } = new(1920, 1080);
+
+    public ScriptedInput Hold(params Key[] keys) { foreach (var k in keys) _held.Add(k); return this; }
+    public ScriptedInput Release(params Key[] keys) { foreach (var k in keys) _held.Remove(k); return this; }
+    public ScriptedInput ReleaseAll() { _held.Clear(); Array.Clear(_mouse); _south = false; return this; }
+    public ScriptedInput SetMouseButton(MouseButton b, bool down) { _mouse[(int)b] = down; return this; }
+    public ScriptedInput MovePointerTo(Vec2 position) { _delta += position - _pointer; _pointer = position; return this; }
+    public ScriptedInput MovePointerBy(Vec2 delta) { _delta += delta; _pointer += delta; return this; }
+    public ScriptedInput Scroll(float amount) { _scroll += amount; return this; }
+    public ScriptedInput SetSticks(Vec2 left, Vec2 right) { _leftStick = left; _rightStick = right; return this; }
+    public ScriptedInput SetGamepadSouth(bool down) { _south = down; return this; }
+    /// <summary>Touches for the next frame only.</summary>
+    public ScriptedInput AddTouch(Touch t) { _touches.Add(t); return this; }
+
+    public void Poll(InputState s)
+    {
+        Array.Clear(s.Keys);
+        foreach (var k in _held) s.Keys[(int)k] = true;
+        Array.Copy(_mouse, s.MouseButtons, 3);
+        s.PointerPosition = _pointer;
+        s.PointerDelta = _delta;
+        s.ScrollDelta = _scroll;
+        s.LeftStick = _leftStick;
+        s.RightStick = _rightStick;
+        s.GamepadSouth = _south;
+        s.Touches.Clear();
+        s.Touches.AddRange(_touches);
+        s.ScreenSize = ScreenSize;
+        _delta = Vec2.Zero;
+        _scroll = 0f;
+        _touches.Clear();
+    }
+}

@@ -1,0 +1,17 @@
+namespace Murkhalls.Platform;
+
+public enum LightKind { Point, Spot, Directional }
+
+/// <summary>A light source; a spot shines along its transform's forward.</summary>
+public sealed class Light : Component
+{
+    public LightKind Kind { get; set; } = LightKind.Point;
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+    /// <summary>Distance at which a point or spot light has faded to nothing.</summary>
+    public float Range { get; set; } = 10f;
+    /// <summary>Full cone angle of a spot light in degrees.</summary>
+    public float SpotAngle { get; set; } = 45f;
+
+    internal override void OnLiveChanged(bool isLive) => Engine.Rendering.SetLive(this, isLive);
+}

@@ -1,0 +1,33 @@
+namespace Murkhalls.Platform;
+
+/// <summary>The live things a renderer draws, kept current as objects wake and sleep.</summary>
+public sealed class RenderRegistry : EngineSystem
+{
+    private readonly List<MeshHolder> _meshes = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+
+    public IReadOnlyList<MeshHolder> Meshes => _meshes;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The live camera tagged "MainCamera" (else the first live one), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras) if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    internal void SetLive(MeshHolder m, bool live) => Toggle(_meshes, m, live);
+    internal void SetLive(Camera c, bool live) => Toggle(_cameras, c, live);
+    internal void SetLive(Light l, bool live) => Toggle(_lights, l, live);
+
+    private static void Toggle<T>(List<T> list, T item, bool live)
+    {
+        if (live) list.Add(item);
+        else list.Remove(item);
+    }
+}

@@ -1,0 +1,95 @@
+namespace Murkhalls.Platform;
+
+/// <summary>One loaded scene: the objects a scene builder made, and per-scene settings.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+
+    internal Scene(Engine engine, string name, int buildIndex)
+    {
+        Engine = engine;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    /// <summary>Index in the build list, or -1 for a scene outside it.</summary>
+    public int BuildIndex { get; }
+    /// <summary>False while the scene is being built; its objects wake when it starts running.</summary>
+    public bool IsRunning { get; private set; }
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public SceneObject Create(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        _objects.Add(o);
+        if (parent != null) o.Transform.SetParent(parent, keepWorldPose: false);
+        else o.RefreshActive();
+        return o;
+    }
+
+    public SceneObject Create(string name, SceneObject parent) => Create(name, parent.Transform);
+
+    /// <summary>An object that never runs itself and serves as the original for copies.</summary>
+    public SceneObject CreateTemplate(string name)
+    {
+        var o = new SceneObject(this, name) { IsTemplate = true };
+        _objects.Add(o);
+        return o;
+    }
+
+    public IEnumerable<SceneObject> Roots
+    {
+        get { foreach (var o in _objects) if (o.Transform.Parent == null) yield return o; }
+    }
+
+    /// <summary>First active object with the tag, in creation order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects) if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var o in _objects) if (o.Tag == tag && o.ActiveInHierarchy) results.Add(o);
+    }
+
+    /// <summary>First object with the name, active or not.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects) if (o.Name == name) return o;
+        return null;
+    }
+
+    internal void List(SceneObject o) => _objects.Add(o);
+    internal void Unlist(SceneObject o) => _objects.Remove(o);
+
+    /// <summary>Wakes every object in one batch: all creations before any enable, all before any start.</summary>
+    internal void Run()
+    {
+        IsRunning = true;
+        var changed = Engine.Lifecycle.BorrowObjectBuffer();
+        foreach (var o in _objects.ToArray())
+            if (o.Transform.Parent == null) o.CollectActiveChanges(changed);
+        if (changed.Count > 0) Engine.Lifecycle.ApplyActiveChanges(changed);
+        Engine.Lifecycle.ReturnObjectBuffer(changed);
+    }
+
+    /// <summary>Destroys every object; used when a load replaces this scene.</summary>
+    internal void Unload()
+    {
+        foreach (var o in _objects.ToArray())
+            if (o.Transform.Parent == null && !o.IsDestroyed) Engine.Destroy(o);
+        IsRunning = false;
+    }
+
+    internal static Scene Persistent(Engine engine)
+    {
+        var s = new Scene(engine, "(kept across loads)", -1) { IsRunning = true };
+        return s;
+    }
+
+    public override string ToString() => $"{Name} (#{BuildIndex})";
+}

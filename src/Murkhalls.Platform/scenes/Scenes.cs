@@ -1,0 +1,191 @@
+namespace Murkhalls.Platform;
+
+/// <summary>Builds the objects of one scene; a staged builder yields its progress (0..1) between frames.</summary>
+public delegate IEnumerable<float> StagedSceneBuilder(Scene scene);
+
+/// <summary>
+/// The build list and scene switching. A load takes effect at the end of the frame; an
+/// asynchronous load builds over several frames and reports progress that reaches 1 only
+/// once the new scene has replaced the old.
+/// </summary>
+public sealed class Scenes
+{
+    private sealed record Entry(string Name, StagedSceneBuilder Build);
+
+    private readonly Engine _engine;
+    private readonly List<Entry> _buildList = new();
+    private readonly Dictionary<string, Entry> _extras = new(StringComparer.OrdinalIgnoreCase);
+    private Entry? _pendingPlain;
+    private int _pendingPlainIndex;
+    private SceneLoad? _async;
+
+    internal Scenes(Engine engine)
+    {
+        _engine = engine;
+        PersistentScene = Scene.Persistent(engine);
+        Current = new Scene(engine, "(empty)", -1);
+    }
+
+    public Scene Current { get; private set; }
+    public Scene PersistentScene { get; }
+    public int BuildListCount => _buildList.Count;
+    public int CurrentIndex => Current.BuildIndex;
+
+    /// <summary>Adds a scene to the build list and returns its index.</summary>
+    public int Add(string name, Action<Scene> build) => Add(name, s => { build(s); return Array.Empty<float>(); });
+
+    public int Add(string name, StagedSceneBuilder build)
+    {
+        _buildList.Add(new Entry(name, build));
+        return _buildList.Count - 1;
+    }
+
+    /// <summary>Registers a scene outside the build list (authoring scenes), loadable by name.</summary>
+    public void AddExtra(string name, Action<Scene> build) => _extras[name] = new Entry(name, s => { build(s); return Array.Empty<float>(); });
+
+    public string NameOf(int index) => _buildList[index].Name;
+
+    /// <summary>Index in the build list of a scene by name, or -1; extra scenes answer -2.</summary>
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < _buildList.Count; i++)
+            if (string.Equals(_buildList[i].Name, name, StringComparison.OrdinalIgnoreCase)) return i;
+        return _extras.ContainsKey(name) ? -2 : -1;
+    }
+
+    public IEnumerable<string> ExtraNames => _extras.Keys;
+
+    /// <summary>Replaces the current scene at the end of this frame.</summary>
+    public void Load(int index)
+    {
+        CheckIndex(index);
+        _async = null;
+        _pendingPlain = _buildList[index];
+        _pendingPlainIndex = index;
+    }
+
+    public void Load(string name)
+    {
+        int i = IndexOf(name);
+        if (i >= 0) { Load(i); return; }
+        if (i == -2) { _async = null; _pendingPlain = _extras[name]; _pendingPlainIndex = -1; return; }
+        throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
+    }
+
+    /// <summary>Builds the scene over the coming frames; the old one runs until the swap.</summary>
+    public SceneLoad LoadAsync(int index)
+    {
+        CheckIndex(index);
+        _pendingPlain = null;
+        var e = _buildList[index];
+        _async = new SceneLoad(new Scene(_engine, e.Name, index), e.Build);
+        return _async;
+    }
+
+    /// <summary>Builds and starts a scene at once; hosts use it for the first scene.</summary>
+    public void LoadNow(int index)
+    {
+        CheckIndex(index);
+        var e = _buildList[index];
+        Swap(BuildAll(new Scene(_engine, e.Name, index), e.Build));
+    }
+
+    public void LoadNow(string name)
+    {
+        Load(name);
+        ProcessPendingLoad();
+    }
+
+    /// <summary>Keeps an object (and its children) alive across loads; it becomes a root if it was not.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Transform.Parent != null) obj.Transform.SetParent(null, keepWorldPose: true);
+        if (obj.Scene != PersistentScene) obj.MoveToScene(PersistentScene);
+    }
+
+    public SceneObject? FindWithTag(string tag) => Current.FindWithTag(tag) ?? PersistentScene.FindWithTag(tag);
+
+    public SceneObject? Find(string name) => Current.Find(name) ?? PersistentScene.Find(name);
+
+    internal void ProcessPendingLoad()
+    {
+        if (_pendingPlain != null)
+        {
+            var e = _pendingPlain;
+            int index = _pendingPlainIndex;
+            _pendingPlain = null;
+            Swap(BuildAll(new Scene(_engine, e.Name, index), e.Build));
+            return;
+        }
+        if (_async != null)
+        {
+            var load = _async;
+            if (load.Advance()) return;
+            _async = null;
+            Swap(load.Scene);
+            load.Complete();
+        }
+    }
+
+    private static Scene BuildAll(Scene scene, StagedSceneBuilder build)
+    {
+        foreach (var _ in build(scene)) { }
+        return scene;
+    }
+
+    private void Swap(Scene next)
+    {
+        var old = Current;
+        Current = next;
+        old.Unload();
+        _engine.Time.SinceSceneStart = 0f;
+        next.Run();
+    }
+
+    private void CheckIndex(int index)
+    {
+        if ((uint)index >= (uint)_buildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The build list has {_buildList.Count} scenes.");
+    }
+}
+
+/// <summary>An asynchronous load in progress.</summary>
+public sealed class SceneLoad
+{
+    private readonly IEnumerator<float> _stages;
+    private bool _built;
+    private float _built01;
+
+    internal SceneLoad(Scene scene, StagedSceneBuilder build)
+    {
+        Scene = scene;
+        _stages = build(scene).GetEnumerator();
+    }
+
+    internal Scene Scene { get; }
+
+    /// <summary>0 when asked, below 1 while building, 1 once the new scene has replaced the old.</summary>
+    public float Progress { get; private set; }
+    public bool IsDone { get; private set; }
+
+    /// <summary>Runs one stage; true while there is more to build.</summary>
+    internal bool Advance()
+    {
+        if (_built) return false;
+        if (_stages.MoveNext())
+        {
+            _built01 = MathF.Max(_built01, MathX.Clamp01(_stages.Current));
+            Progress = _built01 * 0.9f;
+            return true;
+        }
+        _built = true;
+        Progress = 0.9f;
+        return false;
+    }
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+    }
+}
