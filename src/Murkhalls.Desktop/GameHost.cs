@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs until the window closes, the game quits, or the asked-for frames are done; returns the exit code.</summary>
     public int Run()
     {
+        if (_options.Quality is { } quality) Engine.Device.QualityLevel = quality;
         if (_options.Scene != null) Engine.Scenes.LoadNow(_options.Scene);
         else Engine.Scenes.LoadNow(0);
         Engine.Log.Info($"Started in scene \"{Engine.Scenes.Current.Name}\".");

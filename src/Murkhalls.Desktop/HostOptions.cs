@@ -15,6 +15,8 @@ public sealed record HostOptions
     public bool Bench { get; init; }
     /// <summary>Seconds each benchmark case is measured for.</summary>
     public float BenchSeconds { get; init; } = 3f;
+    /// <summary>Quality level to start at (the game's stored setting still applies once its options load).</summary>
+    public int? Quality { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
@@ -28,6 +30,7 @@ public sealed record HostOptions
           --frames N            run N frames at a fixed 1/60 s each, then exit
           --screenshot PATH     with --frames: write the last frame to PATH (.png) before exiting
           --size WxH            window size (default 1280x720)
+          --quality N           start at quality level N (0, 1 or 2)
           --bench [SECONDS]     measure frames per second of the benchmark scene at each quality level
           --help                show this text
         """;
@@ -70,6 +73,11 @@ public sealed record HostOptions
                     var size = Next();
                     if (!TryParseSize(size, out int w, out int h)) return Fail(out error, $"--size needs WIDTHxHEIGHT between 64x64 and 7680x4320; got \"{size}\".");
                     options = options with { Width = w, Height = h };
+                    break;
+                case "--quality":
+                    var q = Next();
+                    if (q is not ("0" or "1" or "2")) return Fail(out error, $"--quality needs 0, 1 or 2; got \"{q}\".");
+                    options = options with { Quality = q[0] - '0' };
                     break;
                 case "--bench":
                     options = options with { Bench = true };

@@ -19,7 +19,8 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        if (!DisplayCheck.DisplayNamed(Environment.GetEnvironmentVariable))
+        if (!DisplayCheck.DisplayNamed(Environment.GetEnvironmentVariable) ||
+            (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayCheck.XDisplayReachable(Environment.GetEnvironmentVariable("DISPLAY"))))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 3;

@@ -27,6 +27,17 @@ public static class DiagnosticMeshes
         return m;
     }
 
+    /// <summary>A 1×1 square in the x-y plane whose front faces −z, towards a camera looking along +z; its back is not drawn.</summary>
+    public static MeshRef Quad()
+    {
+        var m = new MeshRef { Name = "quad" };
+        m.Positions = new[] { new Vec3(0.5f, -0.5f, 0f), new Vec3(0.5f, 0.5f, 0f), new Vec3(-0.5f, 0.5f, 0f), new Vec3(-0.5f, -0.5f, 0f) };
+        m.Normals = new[] { -Vec3.UnitZ, -Vec3.UnitZ, -Vec3.UnitZ, -Vec3.UnitZ };
+        m.Uvs = new[] { new Vec2(1, 0), new Vec2(1, 1), new Vec2(0, 1), new Vec2(0, 0) };
+        m.Triangles = new[] { 0, 2, 1, 0, 3, 2 };
+        return m;
+    }
+
     /// <summary>A grey checkerboard, the classic test surface.</summary>
     public static TextureRef Checker(int cells, Color a, Color b) =>
         new TextureRef(64, 64, "checker").Fill((u, v) => ((int)(u * cells) + (int)(v * cells)) % 2 == 0 ? a : b);
