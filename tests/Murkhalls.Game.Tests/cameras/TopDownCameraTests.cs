@@ -110,6 +110,17 @@ public class TopDownCameraTests
         Assert.Equal(expected.Z, h.Rig.cameraTarget.Z, 4);
     }
 
+    [Fact]
+    public void Where_the_bands_overlap_left_and_bottom_win()
+    {
+        var h = Rig(c => { c.smoothing = false; c.useKeyboardInput = false; });
+        h.Input.ScreenSize = new Vec2(150f, 150f);
+        h.Input.MovePointerTo(new Vec2(75f, 75f));
+        h.Step();
+        Assert.Equal(-0.5f * PanAtStart, h.Rig.cameraTarget.X, 4);
+        Assert.Equal(-0.5f * PanAtStart, h.Rig.cameraTarget.Z, 4);
+    }
+
     [Theory]
     [InlineData(25f, true, 1f)]
     [InlineData(100f, true, 2f)]
