@@ -27,6 +27,12 @@ public sealed class Engine
         AddSystem(Physics);
         Rendering = new RenderRegistry();
         AddSystem(Rendering);
+        Audio = new AudioMixer(this);
+        AddSystem(Audio);
+        Video = new VideoSystem(this);
+        AddSystem(Video);
+        UI = new UiSystem(this);
+        AddSystem(UI);
         Presenter = options.Presenter;
         RethrowHookExceptions = options.RethrowHookExceptions;
     }
@@ -41,6 +47,9 @@ public sealed class Engine
     public DebugLog Log { get; }
     public PhysicsWorld Physics { get; }
     public RenderRegistry Rendering { get; }
+    public AudioMixer Audio { get; }
+    public VideoSystem Video { get; }
+    public UiSystem UI { get; }
 
     /// <summary>Draws the frame (step 6); null when headless.</summary>
     public IPresenter? Presenter { get; set; }

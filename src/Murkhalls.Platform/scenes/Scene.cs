@@ -20,6 +20,8 @@ public sealed class Scene
     /// <summary>False while the scene is being built; its objects wake when it starts running.</summary>
     public bool IsRunning { get; private set; }
     public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>Ambient light and fog of this scene.</summary>
+    public SceneEnvironment Environment { get; } = new();
 
     public SceneObject Create(string name, Transform? parent = null)
     {
