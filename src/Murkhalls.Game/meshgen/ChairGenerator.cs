@@ -1,0 +1,37 @@
+using static Murkhalls.Game.meshgen.MeshBuilding;
+
+namespace Murkhalls.Game.meshgen;
+
+/// <summary>A seat on four legs with a back along its −x edge; the legs stand on y = 0.</summary>
+[RunsInEditMode]
+public sealed class ChairGenerator : Component, IMeshGenerator
+{
+    public bool flatShading = false;
+
+    [Heading("Dimensions"), SliderRange(0.1f, 10f)] public float width = 0.45f;
+    /// <summary>Seat thickness, and the thickness of the back.</summary>
+    [SliderRange(0.01f, 1f)] public float height = 0.075f;
+    [SliderRange(0.1f, 10f)] public float depth = 0.45f;
+
+    [Heading("Chair Back"), SliderRange(0.1f, 10f)] public float backHeight = 0.55f;
+
+    [Heading("Leg Size"), SliderRange(0.01f, 1f)] public float legWidth = 0.05f;
+    [SliderRange(0.01f, 1f)] public float legHeight = 0.4f;
+    [SliderRange(0.01f, 1f)] public float legDepth = 0.05f;
+
+    public void Generate()
+    {
+        float w = width, h = height, d = depth, bh = backHeight, lw = legWidth, lh = legHeight, ld = legDepth;
+        float legX = w * 0.5f - lw * 0.5f, legZ = d * 0.5f - ld * 0.5f;
+        float otherLegX = lw * 0.5f - w * 0.5f, otherLegZ = ld * 0.5f - d * 0.5f;
+        AssemblePieces(this, flatShading, new Piece[]
+        {
+            new(new Vec3(w, h, d), new Vec3(0f, lh + h * 0.5f, 0f)),
+            new(new Vec3(h, bh, d), new Vec3(h * 0.5f - w * 0.5f, (h + lh) + bh * 0.5f, 0f)),
+            new(new Vec3(lw, lh, ld), new Vec3(legX, lh * 0.5f, legZ)),
+            new(null, new Vec3(legX, lh * 0.5f, otherLegZ)),
+            new(null, new Vec3(otherLegX, lh * 0.5f, legZ)),
+            new(null, new Vec3(otherLegX, lh * 0.5f, otherLegZ)),
+        });
+    }
+}
