@@ -62,11 +62,11 @@ internal sealed class DelayedCalls
         while (i < _entries.Count)
         {
             var e = _entries[i];
-            if (e.Due > now) break;
+            if (e.Due > now + TimeInfo.DueTolerance) break;
             if (e.Order >= cutoff) { i++; continue; }
             _entries.RemoveAt(i);
             if (e.Owner.destroyed) continue;
-            _engine.Lifecycle.Guard(e.Owner, $"Delayed call \"{e.Name}\"", e.Call);
+            _engine.Lifecycle.Guard(e.Owner, "Delayed call", e.Name, e.Call);
         }
     }
 
