@@ -41,7 +41,7 @@ public sealed class VideoSurface : Component
     public bool ReachedEnd { get; private set; }
 
     /// <summary>Raised when a clip reaches its end (each time round for a looping one).</summary>
-    public BoundOperations Finished { get; } = new();
+    public BoundOperations Finished { get; private set; } = new();
 
     /// <summary>Makes the clip ready to show its first frame without playing.</summary>
     public void Prepare()
@@ -100,6 +100,8 @@ public sealed class VideoSurface : Component
         }
         Finished.Invoke(Engine);
     }
+
+    internal override void OnCopied() => Finished = Finished.Copy();
 
     internal override void OnLiveChanged(bool isLive)
     {

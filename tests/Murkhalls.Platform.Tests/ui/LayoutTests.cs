@@ -47,9 +47,9 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Draw_order_is_depth_first_with_later_siblings_on_top_and_skips_hidden_branches()
+    public void Draw_order_is_by_canvas_then_depth_first_with_later_siblings_on_top_and_skips_hidden_branches()
     {
-        UiImage back = null!, front = null!, hiddenChild = null!;
+        UiImage back = null!, front = null!, hiddenChild = null!, nestedImage = null!;
         UiText label = null!;
         SceneObject hidden = null!;
         var world = new TestScene(s =>
@@ -61,6 +61,9 @@ public class LayoutTests
             canvas.AddComponent<Canvas>();
             back = s.Create("back", canvas).AddComponent<UiImage>();
             label = s.Create("label", back.SceneObject).AddComponent<UiText>(t => t.Text = "hi");
+            var nested = s.Create("nested", canvas);
+            nested.AddComponent<Canvas>(c => c.SortOrder = 9);
+            nestedImage = s.Create("nested image", nested).AddComponent<UiImage>();
             hidden = s.Create("hidden", canvas);
             hiddenChild = s.Create("child", hidden).AddComponent<UiImage>();
         });
@@ -69,7 +72,7 @@ public class LayoutTests
 
         world.Engine.UI.CollectDrawItems(items);
 
-        Assert.Equal(new UiGraphic[] { back, label, front }, items.Select(i => i.Graphic));
+        Assert.Equal(new UiGraphic[] { back, label, front, nestedImage }, items.Select(i => i.Graphic));
     }
 
     [Theory]
