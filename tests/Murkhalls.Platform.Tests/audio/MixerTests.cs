@@ -50,6 +50,22 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_stereo_clip_keeps_its_sides_and_a_mono_clip_plays_on_both()
+    {
+        var samples = new float[200];
+        for (int f = 0; f < 100; f++) { samples[2 * f] = 0.2f; samples[2 * f + 1] = -0.4f; }
+        var (world, source) = OneSource(s => s.Clip = new SoundClip("wide", samples, Rate, channels: 2));
+        source.Play();
+        source.PlayOneShot(Constant(0.1f));
+
+        var mix = Render(world.Engine.Audio, 50);
+
+        Assert.Equal(0.3f, mix[20], 5);
+        Assert.Equal(-0.3f, mix[21], 5);
+        Assert.Equal(50f / Rate, source.PlaybackTime, 6);
+    }
+
+    [Fact]
     public void Volume_change_ramps_over_one_block_instead_of_jumping()
     {
         var (world, source) = OneSource(s => s.Clip = Constant(1f));

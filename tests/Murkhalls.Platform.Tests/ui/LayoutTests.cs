@@ -28,6 +28,7 @@ public class LayoutTests
     public void Stretched_children_follow_parents_and_local_scale_works_about_the_pivot()
     {
         UiRect panel = null!, inner = null!, badge = null!;
+        SceneObject plain = null!;
         var world = new TestScene(s =>
         {
             var canvas = s.Create("canvas");
@@ -35,10 +36,14 @@ public class LayoutTests
             panel = Under(canvas, s, "panel", r => { r.AnchorAt(new Vec2(0.5f, 0.5f)); r.Size = new Vec2(800, 400); });
             inner = Under(panel.SceneObject, s, "inner", r => r.Stretch(10));
             badge = Under(panel.SceneObject, s, "badge", r => { r.AnchorAt(Vec2.Zero); r.Size = new Vec2(100, 100); });
+            plain = s.Create("plain", panel.SceneObject);
+            plain.AddComponent<UiImage>();
         }, new Vec2(960, 540));
 
         Assert.Equal(new Rect(280, 170, 400, 200), Round(panel.ScreenRect));
         Assert.Equal(new Rect(285, 175, 390, 190), Round(inner.ScreenRect));
+        plain.Transform.LocalScale = new Vec3(0.5f, 0.25f, 1);
+        Assert.Equal(new Rect(380, 245, 200, 50), Round(plain.GetComponent<UiImage>()!.ScreenRect));
 
         panel.LocalScale = new Vec3(2, 2, 1);
         Assert.Equal(new Rect(80, 70, 800, 400), Round(panel.ScreenRect));
