@@ -275,6 +275,27 @@ public class MixerTests
         Assert.Throws<ArgumentException>(() => mixer.Render(new float[3]));
     }
 
+    [Fact]
+    public void Playing_on_an_inactive_object_or_without_a_clip_does_nothing_and_says_so()
+    {
+        var sink = new ListSink();
+        SoundSource source = null!;
+        var engine = new Engine(new EngineOptions { LogSinks = new[] { sink } });
+        engine.Scenes.Add("s", s => source = s.Create("speaker").AddComponent<SoundSource>());
+        engine.Scenes.LoadNow(0);
+
+        source.Play();
+        source.Clip = Constant(0.5f);
+        source.SceneObject.SetActive(false);
+        source.Play();
+        source.PlayOneShot(Constant(0.5f));
+
+        Assert.Equal(0, engine.Audio.ActiveVoices);
+        Assert.Equal(3, sink.Lines.Count);
+        Assert.Contains("no clip", sink.Lines[0]);
+        Assert.Contains("inactive", sink.Lines[1]);
+    }
+
     private sealed class ListSink : ILogSink
     {
         public readonly List<string> Lines = new();

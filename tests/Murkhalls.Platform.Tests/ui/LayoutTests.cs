@@ -9,7 +9,8 @@ public class LayoutTests
     [InlineData(1920, 1080, 1f)]
     [InlineData(1280, 720, 2f / 3f)]
     [InlineData(3840, 2160, 2f)]
-    public void A_corner_anchored_rectangle_keeps_its_corner_at_any_16_by_9_size(float w, float h, float scale)
+    [InlineData(2400, 1080, 1.118034f)] // a wide phone: the scale blends the width and height ratios
+    public void A_corner_anchored_rectangle_keeps_its_corner_at_any_screen_size(float w, float h, float scale)
     {
         UiRect bottomRight = null!, topLeft = null!;
         var world = new TestScene(s =>
