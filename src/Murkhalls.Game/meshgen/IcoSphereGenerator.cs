@@ -54,7 +54,7 @@ public sealed class IcoSphereGenerator : Component, IMeshGenerator
             var grid = new Vec3[(whole + 1) * (whole + 2) / 2];
             int written = 0;
 
-            subdivide(polyDetail);
+            subdivide();
             applyRadius(polyRadius);
             generateUVs();
 
@@ -67,13 +67,14 @@ public sealed class IcoSphereGenerator : Component, IMeshGenerator
             }
             return CreateMesh(vertexBuffer, uvBuffer, normals, triangles, "icosphere");
 
-            void subdivide(int detail)
+            void subdivide()
             {
                 for (int k = 0; k < polyIndices.Length; k += 3)
-                    subdivideFace(polyVertices[polyIndices[k]], polyVertices[polyIndices[k + 1]], polyVertices[polyIndices[k + 2]], detail);
+                    subdivideFace(polyVertices[polyIndices[k]], polyVertices[polyIndices[k + 1]], polyVertices[polyIndices[k + 2]]);
             }
 
-            void subdivideFace(Vec3 a, Vec3 b, Vec3 c, int detail)
+            // n, the number of divisions of each edge (2 to the level), is shared by all faces.
+            void subdivideFace(Vec3 a, Vec3 b, Vec3 c)
             {
                 for (int i = 0; i <= n; i++)
                 {
