@@ -5,10 +5,10 @@ public class TriggerTests
     /// <summary>Writes every trigger call its object receives into a shared log.</summary>
     private sealed class Witness : Component
     {
-        public List<string> Log = null!;
-        protected internal override void OnTriggerEnter(Collider other) => Log.Add($"{Name} enter {other.Name}({other.Tag})");
-        protected internal override void OnTriggerStay(Collider other) => Log.Add($"{Name} stay {other.Name}");
-        protected internal override void OnTriggerExit(Collider other) => Log.Add($"{Name} exit {other.Name}");
+        public List<string> Lines = null!;
+        protected internal override void OnTriggerEnter(Collider other) => Lines.Add($"{Name} enter {other.Name}({other.Tag})");
+        protected internal override void OnTriggerStay(Collider other) => Lines.Add($"{Name} stay {other.Name}");
+        protected internal override void OnTriggerExit(Collider other) => Lines.Add($"{Name} exit {other.Name}");
     }
 
     private sealed class Walk : Component
@@ -22,9 +22,9 @@ public class TriggerTests
         return TestLevel.Build(s =>
         {
             s.Floor();
-            s.Box("volume", new Vec3(3, 1, 0), new Vec3(1, 2, 2), trigger: true).AddComponent<Witness>(w => w.Log = log);
+            s.Box("volume", new Vec3(3, 1, 0), new Vec3(1, 2, 2), trigger: true).AddComponent<Witness>(w => w.Lines = log);
             var mover = s.Mover(Vec3.Zero);
-            mover.SceneObject.AddComponent<Witness>(w => w.Log = log);
+            mover.SceneObject.AddComponent<Witness>(w => w.Lines = log);
             mover.SceneObject.AddComponent<Walk>(w => w.Velocity = playerVelocity);
             if (withHead)
             {
@@ -122,7 +122,7 @@ public class TriggerTests
         var level = TestLevel.Build(s =>
         {
             s.Floor();
-            s.Box("volume", new Vec3(0, 1, 0), new Vec3(2, 2, 2), trigger: true).AddComponent<Witness>(w => w.Log = log);
+            s.Box("volume", new Vec3(0, 1, 0), new Vec3(2, 2, 2), trigger: true).AddComponent<Witness>(w => w.Lines = log);
             s.Box("overlapping volume", new Vec3(0.5f, 1, 0), new Vec3(2, 2, 2), trigger: true);
             s.Box("shelf", new Vec3(0, 1, 0), new Vec3(0.5f, 0.2f, 0.5f));
             var crate = s.Box("crate", new Vec3(0, 5, 0), new Vec3(0.4f, 0.4f, 0.4f));
