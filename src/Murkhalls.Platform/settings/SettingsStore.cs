@@ -184,7 +184,9 @@ public sealed class SettingsStore
 
     private static string? ParseInto(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
-        if (JsonNode.Parse(bytes) is not JsonObject obj) return "does not hold a settings object";
+        // A text editor may have saved it with a byte order mark.
+        ReadOnlySpan<byte> text = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes;
+        if (JsonNode.Parse(text) is not JsonObject obj) return "does not hold a settings object";
         string? problem = null;
         foreach (var (name, node) in obj)
         {
