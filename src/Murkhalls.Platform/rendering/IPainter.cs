@@ -22,6 +22,7 @@ public interface IPainter
     void FillRoundedRect(Rect area, float radius, Color color);
     /// <summary>A disc when <paramref name="thickness"/> is 0, else a ring of that thickness inside the radius.</summary>
     void Circle(Vec2 center, float radius, Color color, float thickness = 0f);
+    /// <summary>A straight stroke, square-ended: it stops at its end points.</summary>
     void Line(Vec2 from, Vec2 to, float thickness, Color color);
     /// <summary>One line of text of height <paramref name="size"/>, placed in <paramref name="area"/> by <paramref name="align"/>.</summary>
     void Text(string text, Rect area, float size, Color color, TextAlign align = TextAlign.MiddleCenter);

@@ -12,5 +12,8 @@ public sealed class VhsFilter : ImageEffect
     /// <summary>Snow mixed into the picture, 0..1.</summary>
     public float Noise { get; set; } = 0.06f;
 
+    /// <summary>Overall amount of the look, 0 (none) to 1 (as tuned above).</summary>
+    public float Strength { get; set; } = 1f;
+
     public override int Order => 10;
 }

@@ -21,6 +21,14 @@ public sealed class BoundOperations
     public bool Remove(Action operation) => _operations.Remove(operation);
     public void Clear() => _operations.Clear();
 
+    /// <summary>A separate list with the same operations, for a control copied from a template.</summary>
+    internal BoundOperations Copy()
+    {
+        var copy = new BoundOperations();
+        copy._operations.AddRange(_operations);
+        return copy;
+    }
+
     /// <summary>Calls every operation; exceptions pass to the caller.</summary>
     public void Invoke()
     {
@@ -63,6 +71,13 @@ public sealed class BoundOperations<T>
     }
 
     public void Clear() => _operations.Clear();
+
+    internal BoundOperations<T> Copy()
+    {
+        var copy = new BoundOperations<T>();
+        copy._operations.AddRange(_operations);
+        return copy;
+    }
 
     public void Invoke(T value)
     {

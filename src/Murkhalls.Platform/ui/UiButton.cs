@@ -9,7 +9,7 @@ public sealed class UiButton : Component
 {
     private int _pointer;
 
-    public BoundOperations OnClick { get; } = new();
+    public BoundOperations OnClick { get; private set; } = new();
     public bool Interactable { get; set; } = true;
     public Key ShortcutKey { get; set; } = Key.None;
 
@@ -39,6 +39,8 @@ public sealed class UiButton : Component
         IsPressed = false;
         if (ScreenRect.Contains(e.Position)) Press();
     }
+
+    internal override void OnCopied() => OnClick = OnClick.Copy();
 
     internal override void OnLiveChanged(bool isLive)
     {

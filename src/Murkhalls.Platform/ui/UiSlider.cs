@@ -13,7 +13,7 @@ public sealed class UiSlider : Component, IPointerDrag
     private int _pointer;
     private bool _dragging;
 
-    public BoundOperations<float> OnValueChanged { get; } = new();
+    public BoundOperations<float> OnValueChanged { get; private set; } = new();
     public bool Interactable { get; set; } = true;
     /// <summary>Image whose fill amount shows the value (give it a horizontal fill).</summary>
     public UiImage? FillImage { get; set; }
@@ -106,6 +106,12 @@ public sealed class UiSlider : Component, IPointerDrag
         var r = UiLayout.ScreenRectOf(SceneObject, out _);
         if (r.Width <= 0) return;
         NormalizedValue = (p.X - r.X) / r.Width;
+    }
+
+    internal override void OnCopied()
+    {
+        OnValueChanged = OnValueChanged.Copy();
+        _dragging = false;
     }
 
     internal override void OnLiveChanged(bool isLive)

@@ -36,8 +36,9 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>
     /// Appends every shown graphic of every live canvas to <paramref name="items"/>, in the
-    /// order to draw them: canvases by sort order, then each canvas depth-first, a parent
-    /// before its children and earlier siblings before later ones (later draws on top).
+    /// order to draw them: canvases by sort order (a canvas inside another counts as a canvas of
+    /// its own), then each canvas depth-first, a parent before its children and earlier siblings
+    /// before later ones (later draws on top).
     /// </summary>
     public void CollectDrawItems(List<UiDrawItem> items)
     {
@@ -61,8 +62,15 @@ public sealed class UiSystem : EngineSystem
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
-            if (child.ActiveInHierarchy) WalkGraphics(child, rect, scale, items, isCanvas: false);
+            if (child.ActiveInHierarchy && !IsCanvas(child)) WalkGraphics(child, rect, scale, items, isCanvas: false);
         }
+    }
+
+    /// <summary>A canvas inside another is laid out and ordered on its own, by its sort order, not as part of its parent.</summary>
+    private static bool IsCanvas(SceneObject obj)
+    {
+        var c = obj.GetComponent<Canvas>();
+        return c != null && c.Enabled;
     }
 
     private List<Canvas> SortedCanvases()
@@ -127,7 +135,7 @@ public sealed class UiSystem : EngineSystem
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
-            if (child.ActiveInHierarchy) WalkTargets(child, rect, scale, isCanvas: false);
+            if (child.ActiveInHierarchy && !IsCanvas(child)) WalkTargets(child, rect, scale, isCanvas: false);
         }
     }
 

@@ -25,9 +25,9 @@ public sealed class VideoSurface : Component
     /// <summary>Start over at the end instead of stopping on the last frame.</summary>
     public bool Looping { get; set; }
 
-    /// <summary>The screen image that shows the frames, if any.</summary>
+    /// <summary>The screen image that shows the frames, if any: drawn in place of its sprite, tinted by its colour.</summary>
     public UiImage? TargetImage { get; set; }
-    /// <summary>The world quad that shows the frames, if any.</summary>
+    /// <summary>The world quad that shows the frames, if any: they replace its material's texture.</summary>
     public MeshHolder? TargetMesh { get; set; }
 
     public bool IsPrepared { get; private set; }
@@ -41,7 +41,7 @@ public sealed class VideoSurface : Component
     public bool ReachedEnd { get; private set; }
 
     /// <summary>Raised when a clip reaches its end (each time round for a looping one).</summary>
-    public BoundOperations Finished { get; } = new();
+    public BoundOperations Finished { get; private set; } = new();
 
     /// <summary>Makes the clip ready to show its first frame without playing.</summary>
     public void Prepare()
@@ -100,6 +100,8 @@ public sealed class VideoSurface : Component
         }
         Finished.Invoke(Engine);
     }
+
+    internal override void OnCopied() => Finished = Finished.Copy();
 
     internal override void OnLiveChanged(bool isLive)
     {

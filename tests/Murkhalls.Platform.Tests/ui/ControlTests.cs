@@ -108,4 +108,33 @@ public class ControlTests
         Assert.Equal(Vec2.Zero, stick.Direction);
         Assert.False(background.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_control_copied_from_a_template_keeps_its_bindings_in_a_list_of_its_own_and_drives_its_own_parts()
+    {
+        var log = new List<string>();
+        SceneObject template = null!, canvas = null!;
+        var world = new TestScene(s =>
+        {
+            canvas = s.Create("canvas");
+            canvas.AddComponent<Canvas>();
+            template = s.CreateTemplate("row");
+            var fill = s.Create("fill", template).AddComponent<UiImage>();
+            template.AddComponent<UiSlider>(sl => sl.FillImage = fill);
+            template.AddComponent<UiButton>().OnClick.Add(() => log.Add("shared"));
+        });
+
+        var copy = world.Engine.Instantiate(template, canvas.Transform);
+        copy.GetComponent<UiButton>()!.OnClick.Add(() => log.Add("copy only"));
+        var copySlider = copy.GetComponent<UiSlider>()!;
+        copySlider.Value = 0.25f;
+
+        template.GetComponent<UiButton>()!.OnClick.Invoke();
+        Assert.Equal(new[] { "shared" }, log);
+        Assert.True(copy.GetComponent<UiButton>()!.Press());
+        Assert.Equal(new[] { "shared", "shared", "copy only" }, log);
+        Assert.Same(copy.FindChild("fill")!.GetComponent<UiImage>(), copySlider.FillImage);
+        Assert.Equal(0.25f, copySlider.FillImage!.FillAmount);
+        Assert.Equal(1f, template.FindChild("fill")!.GetComponent<UiImage>()!.FillAmount);
+    }
 }
