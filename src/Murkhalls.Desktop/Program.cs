@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Murkhalls.Desktop.Device;
+using Murkhalls.Desktop.Diagnostics;
 
 namespace Murkhalls.Desktop;
 
@@ -6,27 +8,66 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!HostOptions.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine("Murkhalls needs a graphical display. On a machine without one, run it under `xvfb-run -a`.");
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, "Murkhalls");
-        if (!Raylib.IsWindowReady())
+        if (options.Help)
         {
-            Console.Error.WriteLine("Murkhalls could not open its window.");
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (!DisplayCheck.DisplayNamed(Environment.GetEnvironmentVariable) ||
+            (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayCheck.XDisplayReachable(Environment.GetEnvironmentVariable("DISPLAY"))))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 3;
         }
-        Raylib.SetTargetFPS(60);
-        while (!Raylib.WindowShouldClose())
+
+        var sinks = HostLog.CreateSinks(HostLog.DefaultPath(Environment.GetEnvironmentVariable), out var logFile);
+        try
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.EndDrawing();
+            return RunInWindow(options, sinks);
         }
-        Raylib.CloseWindow();
-        return 0;
+        catch (Exception e)
+        {
+            foreach (var s in sinks) s.Write(LogLevel.Error, $"Murkhalls stopped on an unexpected error: {e}");
+            return 1;
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    private static int RunInWindow(HostOptions options, IReadOnlyList<ILogSink> sinks)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Murkhalls");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+        try
+        {
+            // Escape belongs to the game (it frees the cursor), not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Bench) return BenchRunner.Run(options, sinks);
+            using var host = new GameHost(options, sinks);
+            if (options.Scene != null && host.Engine.Scenes.IndexOf(options.Scene) == -1)
+            {
+                Console.Error.WriteLine($"No scene named \"{options.Scene}\". Scenes: {string.Join(", ", host.SceneNames())}.");
+                return 2;
+            }
+            return host.Run();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 }

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Cameras;
+namespace Murkhalls.Game.cameras;
 
 /// <summary>
 /// Circles a target: dragging with the right button swings the camera round it and tilts it

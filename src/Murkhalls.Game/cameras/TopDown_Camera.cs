@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Cameras;
+namespace Murkhalls.Game.cameras;
 
 /// <summary>
 /// A strategy-style camera that looks down at a pivot (<see cref="cameraTarget"/>) from

@@ -7,12 +7,26 @@ public interface ILogSink
     void Write(LogLevel level, string line);
 }
 
-/// <summary>The engine's debug log: one line per call, fanned out to the sinks a host adds.</summary>
+/// <summary>
+/// The engine's debug log: one line per call, fanned out to the sinks a host adds. A message
+/// with line breaks (an exception with its stack) is folded onto one line, so every entry in
+/// a log file is exactly one line. Safe to call from the audio thread.
+/// </summary>
 public sealed class DebugLog
 {
-    private readonly List<ILogSink> _sinks = new();
+    private volatile ILogSink[] _sinks = Array.Empty<ILogSink>();
+    private readonly object _gate = new();
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (_gate) _sinks = [.. _sinks, sink];
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_gate) _sinks = Array.FindAll(_sinks, s => s != sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -20,11 +34,21 @@ public sealed class DebugLog
 
     public void Write(LogLevel level, string message)
     {
+        var line = OneLine(message);
         foreach (var s in _sinks)
         {
-            try { s.Write(level, message); }
+            try { s.Write(level, line); }
             catch (Exception) { /* a broken sink must not take the game down with it */ }
         }
+    }
+
+    /// <summary>Joins the lines of a message with " | ", dropping blank ones.</summary>
+    internal static string OneLine(string? message)
+    {
+        if (string.IsNullOrEmpty(message)) return "";
+        if (message.IndexOfAny(['\n', '\r']) < 0) return message;
+        var parts = message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return string.Join(" | ", parts);
     }
 }
 
@@ -32,9 +56,10 @@ public sealed class DebugLog
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Line)> _lines = new();
-    public IReadOnlyList<(LogLevel Level, string Line)> Lines => _lines;
+    public IReadOnlyList<(LogLevel Level, string Line)> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public void Write(LogLevel level, string line) { lock (_lines) _lines.Add((level, line)); }
     public bool Contains(string fragment) { lock (_lines) return _lines.Exists(l => l.Line.Contains(fragment, StringComparison.Ordinal)); }
+    public int Count(LogLevel level) { lock (_lines) return _lines.Count(l => l.Level == level); }
 }
 
 /// <summary>Writes "time level message" lines to a text writer, such as standard error or a log file.</summary>

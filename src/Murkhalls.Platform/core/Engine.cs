@@ -7,12 +7,12 @@ namespace Murkhalls.Platform;
 public sealed class Engine
 {
     private readonly List<EngineSystem> _systems = new();
-    private float _accumulator;
+    private double _accumulator;
 
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        Log = new DebugLog();
+        Log = options.Log ?? new DebugLog();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Random = new SharedRandom(options.RandomSeed);
         Lifecycle = new Lifecycle(this);
@@ -25,8 +25,18 @@ public sealed class Engine
         Scenes = new Scenes(this);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
+        Navigation = new NavigationSystem(this);
+        AddSystem(Navigation);
+        Tweens = new TweenSystem(this);
+        AddSystem(Tweens);
         Rendering = new RenderRegistry();
         AddSystem(Rendering);
+        Audio = new AudioMixer(this);
+        AddSystem(Audio);
+        Video = new VideoSystem(this);
+        AddSystem(Video);
+        UI = new UiSystem(this);
+        AddSystem(UI);
         Presenter = options.Presenter;
         RethrowHookExceptions = options.RethrowHookExceptions;
     }
@@ -40,7 +50,12 @@ public sealed class Engine
     public SharedRandom Random { get; }
     public DebugLog Log { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; }
+    public TweenSystem Tweens { get; }
     public RenderRegistry Rendering { get; }
+    public AudioMixer Audio { get; }
+    public VideoSystem Video { get; }
+    public UiSystem UI { get; }
 
     /// <summary>Draws the frame (step 6); null when headless.</summary>
     public IPresenter? Presenter { get; set; }
@@ -105,7 +120,7 @@ public sealed class Engine
         Time.InPhysicsStep = true;
         try
         {
-            while (_accumulator >= step && steps < Time.MaxStepsPerFrame)
+            while (_accumulator + TimeInfo.DueTolerance >= step && steps < Time.MaxStepsPerFrame)
             {
                 Lifecycle.RunPhysicsStep();
                 for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
@@ -114,7 +129,8 @@ public sealed class Engine
             }
         }
         finally { Time.InPhysicsStep = false; }
-        if (steps == Time.MaxStepsPerFrame && _accumulator > step) _accumulator = step * 0.5f;
+        // Past the cap the backlog is dropped, keeping only the part of a step already begun.
+        if (_accumulator >= step) _accumulator %= step;
     }
 
     /// <summary>Runs every quit hook once, writes the settings and asks the host to close.</summary>
@@ -123,7 +139,7 @@ public sealed class Engine
         if (QuitRequested) return;
         QuitRequested = true;
         Lifecycle.RunQuit();
-        Settings.SaveIfChanged();
+        Settings.SaveUnsaved();
         Device.Backend.Quit();
     }
 
@@ -187,6 +203,8 @@ public sealed class EngineOptions
     public SettingsStore? Settings { get; init; }
     public IPresenter? Presenter { get; init; }
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
+    /// <summary>A log made before the engine (say, for a settings store opened first); the sinks above are added to it.</summary>
+    public DebugLog? Log { get; init; }
     public int? RandomSeed { get; init; }
     public bool RethrowHookExceptions { get; init; }
 }

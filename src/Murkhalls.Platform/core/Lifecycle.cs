@@ -77,15 +77,13 @@ internal sealed class Lifecycle
 
     private static bool Desired(Component c) => c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// A destroyed component is skipped by every loop and swept out at the end of the frame,
+    /// so unloading a scene of thousands of components stays linear.
+    /// </summary>
     public void Unregister(Component c)
     {
-        Tombstone(_frame, c); Tombstone(_physics, c); Tombstone(_late, c); Tombstone(_quit, c);
-    }
-
-    private void Tombstone(List<Component?> list, Component c)
-    {
-        int i = list.IndexOf(c);
-        if (i >= 0) { list[i] = null; _hasTombstones = true; }
+        if (c.hooks != HookMask.None) _hasTombstones = true;
     }
 
     public void FlushPendingStarts()
@@ -115,7 +113,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c == null || !c.enableHooked) continue;
+            if (c == null || !c.enableHooked || c.destroyed) continue;
             if (!c.started) { Start(c); if (!c.enableHooked) continue; }
             try
             {
@@ -145,19 +143,23 @@ internal sealed class Lifecycle
     public void Compact()
     {
         if (!_hasTombstones) return;
-        _frame.RemoveAll(static c => c == null);
-        _physics.RemoveAll(static c => c == null);
-        _late.RemoveAll(static c => c == null);
-        _quit.RemoveAll(static c => c == null);
+        _frame.RemoveAll(static c => c == null || c.destroyed);
+        _physics.RemoveAll(static c => c == null || c.destroyed);
+        _late.RemoveAll(static c => c == null || c.destroyed);
+        _quit.RemoveAll(static c => c == null || c.destroyed);
         _hasTombstones = false;
     }
 
-    public void Guard(Component c, string hook, Action call)
+    public void Guard(Component c, string hook, Action call) => Guard(c, hook, null, call);
+
+    /// <summary>Runs a hook; a failure becomes one log line naming the hook (and <paramref name="detail"/>) unless tests ask for it to propagate.</summary>
+    public void Guard(Component c, string hook, string? detail, Action call)
     {
         try { call(); }
         catch (Exception e) when (!_engine.RethrowHookExceptions)
         {
-            _engine.Log.Error($"{hook} of {c} failed: {e}");
+            string what = detail == null ? hook : $"{hook} \"{detail}\"";
+            _engine.Log.Error($"{what} of {c} failed: {e}");
         }
     }
 }

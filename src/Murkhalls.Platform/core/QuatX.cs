@@ -25,27 +25,35 @@ public static class QuatX
 
     public static Vec3 Rotate(this Quat q, Vec3 v) => Vec3.Transform(v, q);
 
-    /// <summary>Reads the angles back, each in 0..360; at straight up or down the roll is folded into the yaw.</summary>
+    /// <summary>
+    /// Reads the angles back, each in 0..360. Worked in double precision from where the
+    /// rotation sends forward, right and up, so angles a hair short of straight up or down
+    /// still round-trip; at straight up or down the roll is folded into the yaw.
+    /// </summary>
     public static Vec3 ToEuler(this Quat q)
     {
-        q = Quat.Normalize(q);
-        Vec3 f = Vec3.Transform(Forward, q);
-        Vec3 r = Vec3.Transform(Right, q);
-        Vec3 u = Vec3.Transform(Up, q);
-        float sinPitch = MathX.Clamp(-f.Y, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
-        float yaw, roll;
-        if (MathF.Abs(sinPitch) < 0.99999f)
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double n = Math.Sqrt(x * x + y * y + z * z + w * w);
+        if (n < 1e-12) return Vec3.Zero;
+        x /= n; y /= n; z /= n; w /= n;
+        double fx = 2 * (x * z + w * y), fy = 2 * (y * z - w * x), fz = 1 - 2 * (x * x + y * y);
+        double rx = 1 - 2 * (y * y + z * z), ry = 2 * (x * y + w * z), rz = 2 * (x * z - w * y);
+        double uy = 1 - 2 * (x * x + z * z);
+        double flat = Math.Sqrt(fx * fx + fz * fz);
+        double pitch = Math.Atan2(-fy, flat);
+        double yaw, roll;
+        if (flat > 1e-5)
         {
-            yaw = MathF.Atan2(f.X, f.Z);
-            roll = MathF.Atan2(r.Y, u.Y);
+            yaw = Math.Atan2(fx, fz);
+            roll = Math.Atan2(ry, uy);
         }
         else
         {
-            roll = 0f;
-            yaw = MathF.Atan2(-r.Z, r.X);
+            roll = 0;
+            yaw = Math.Atan2(-rz, rx);
         }
-        return new Vec3(MathX.WrapAngle(pitch * MathX.Rad2Deg), MathX.WrapAngle(yaw * MathX.Rad2Deg), MathX.WrapAngle(roll * MathX.Rad2Deg));
+        const double toDeg = 180.0 / Math.PI;
+        return new Vec3(MathX.WrapAngle((float)(pitch * toDeg)), MathX.WrapAngle((float)(yaw * toDeg)), MathX.WrapAngle((float)(roll * toDeg)));
     }
 
     /// <summary>The rotation whose forward is <paramref name="forward"/> and whose up leans towards <paramref name="up"/>.</summary>
@@ -71,11 +79,15 @@ public static class QuatX
 
     public static Quat LookRotation(Vec3 forward) => LookRotation(forward, Vec3.UnitY);
 
-    /// <summary>Angle in degrees between two rotations, 0..180.</summary>
+    /// <summary>
+    /// Angle in degrees between two rotations, 0..180. Taken from the relative rotation with
+    /// atan2 rather than acos of a dot product, which loses everything below about 0.05°.
+    /// </summary>
     public static float Angle(Quat a, Quat b)
     {
-        float dot = MathF.Min(MathF.Abs(Quat.Dot(Quat.Normalize(a), Quat.Normalize(b))), 1f);
-        return dot > 1f - 1e-7f ? 0f : 2f * MathF.Acos(dot) * MathX.Rad2Deg;
+        var rel = Quat.Conjugate(Quat.Normalize(a)) * Quat.Normalize(b);
+        double v = Math.Sqrt((double)rel.X * rel.X + (double)rel.Y * rel.Y + (double)rel.Z * rel.Z);
+        return (float)(2.0 * Math.Atan2(v, Math.Abs((double)rel.W)) * (180.0 / Math.PI));
     }
 
     public static Quat Slerp(Quat a, Quat b, float t) => Quat.Slerp(a, b, MathX.Clamp01(t));

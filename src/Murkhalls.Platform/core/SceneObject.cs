@@ -54,6 +54,9 @@ public sealed class SceneObject
 
     internal void SetActiveSilently(bool active) => _activeSelf = active;
 
+    /// <summary>Keeps a copy asleep while it is being assembled, so it wakes in one batch once whole.</summary>
+    internal bool heldAsleep;
+
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
 
     /// <summary>Adds a component; <paramref name="setup"/> fills its fields before its creation hook runs.</summary>
@@ -164,7 +167,7 @@ public sealed class SceneObject
     internal void CollectActiveChanges(List<SceneObject> changed)
     {
         bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
-        bool now = _activeSelf && parentActive && Scene.IsRunning && !IsDestroyed && !IsTemplate;
+        bool now = _activeSelf && parentActive && Scene.IsRunning && !IsDestroyed && !IsTemplate && !heldAsleep;
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         changed.Add(this);

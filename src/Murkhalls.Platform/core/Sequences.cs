@@ -103,7 +103,7 @@ internal sealed class Sequences
             {
                 WaitKind.EndOfFrame => endOfFrame,
                 WaitKind.NextFrame => !endOfFrame && frame > h.waitFrame,
-                WaitKind.Seconds => !endOfFrame && frame > h.waitFrame && now >= h.resumeAt,
+                WaitKind.Seconds => !endOfFrame && frame > h.waitFrame && now + TimeInfo.DueTolerance >= h.resumeAt,
                 WaitKind.Sequence => !endOfFrame && !h.awaited!.IsRunning,
                 _ => false,
             };

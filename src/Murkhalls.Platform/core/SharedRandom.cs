@@ -22,7 +22,9 @@ public sealed class SharedRandom
     public float Range(float min, float max)
     {
         float t = (NextUInt() >> 8) / 16777215f; // 24 bits, both ends reachable
-        return min + (max - min) * t;
+        float v = min + (max - min) * t;
+        // Rounding may step one ulp past an end; the range is closed, so hold it there.
+        return min <= max ? MathX.Clamp(v, min, max) : MathX.Clamp(v, max, min);
     }
 
     /// <summary>Uniform int in the half-open range [min, max); min when the range is empty.</summary>

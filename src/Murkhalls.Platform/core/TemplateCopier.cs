@@ -6,6 +6,8 @@ namespace Murkhalls.Platform;
 /// <summary>
 /// Deep copies of an object tree. References that point inside the template are redirected
 /// into the copy; references to anything outside (other scene objects, clips, meshes) stay.
+/// Arrays and lists held by components are copied too, so a copy never shares a list with
+/// its template.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -15,22 +17,28 @@ internal static class TemplateCopier
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{template.Name}'.");
-        var scene = parent?.SceneObject.Scene ?? engine.Scenes.Current;
+        // A copy joins its parent's scene, else its template's (so a scene builder's copies land in
+        // the scene being built); a template kept across loads hands its copies to the current scene.
+        var scene = parent?.SceneObject.Scene
+            ?? (template.Scene == engine.Scenes.PersistentScene ? engine.Scenes.Current : template.Scene);
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component from, Component to)>();
         var root = CopyTree(scene, template, map, pairs);
-        foreach (var (_, to) in pairs) Remap(to, map);
 
+        // The copy stays asleep until it is whole: every component attached, remapped and
+        // placed, so creation hooks see their siblings and the final pose.
+        root.heldAsleep = true;
+        foreach (var (_, to) in pairs) Remap(to, map);
         if (parent != null) root.Transform.SetParent(parent, keepWorldPose: false);
         if (position.HasValue) root.Transform.Position = position.Value;
         if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
-
         foreach (var (_, to) in pairs)
         {
             to.SceneObject.components.Add(to);
             engine.Lifecycle.Register(to);
         }
         foreach (var (_, to) in pairs) to.OnCopied();
+        root.heldAsleep = false;
         root.RefreshActive();
         return root;
     }
@@ -65,28 +73,31 @@ internal static class TemplateCopier
         {
             var value = f.GetValue(c);
             if (value == null) continue;
-            if (map.TryGetValue(value, out var inside)) { f.SetValue(c, inside); continue; }
-            if (value is Array arr && IsReferenceKind(arr.GetType().GetElementType()!))
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
-                f.SetValue(c, copy);
-            }
-            else if (value is IList list && value.GetType().IsGenericType
-                     && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
-                     && IsReferenceKind(value.GetType().GetGenericArguments()[0]))
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
-                f.SetValue(c, copy);
-            }
+            if (map.TryGetValue(value, out var inside)) f.SetValue(c, inside);
+            else if (value is Array arr) f.SetValue(c, CopyArray(arr, map));
+            else if (IsList(value.GetType())) f.SetValue(c, CopyList((IList)value, map));
         }
     }
 
-    private static bool IsReferenceKind(Type t) =>
-        typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
+    private static Array CopyArray(Array source, Dictionary<object, object> map)
+    {
+        var copy = (Array)source.Clone();
+        if (copy.Rank == 1 && !copy.GetType().GetElementType()!.IsValueType)
+            for (int i = 0; i < copy.Length; i++)
+                if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+        return copy;
+    }
 
+    private static IList CopyList(IList source, Dictionary<object, object> map)
+    {
+        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        foreach (var e in source) copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+        return copy;
+    }
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    /// <summary>Fields that can hold a reference; value-type fields were already copied with the component.</summary>
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (FieldCache)
@@ -94,7 +105,8 @@ internal static class TemplateCopier
             if (FieldCache.TryGetValue(type, out var cached)) return cached;
             var fields = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.FieldType.IsValueType) fields.Add(f);
             return FieldCache[type] = fields.ToArray();
         }
     }

@@ -15,6 +15,8 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
     private Mat4 _localToWorld = Mat4.Identity;
     private bool _stale = true;
+    /// <summary>Live colliders on this object; while any exist, moves are reported to the physics world.</summary>
+    internal int liveColliders;
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
@@ -169,6 +171,7 @@ public sealed class Transform
     {
         _stale = true;
         Version++;
+        if (liveColliders > 0) SceneObject.Engine.Physics.TransformMoved(SceneObject);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
     }
 

@@ -83,9 +83,15 @@ public sealed class DeviceServices
     /// <summary>Starts the desktop's opener (xdg-open) with an argument list, never through a shell.</summary>
     public static void LaunchWithSystemOpener(string url)
     {
+        using var _ = Process.Start(SystemOpenerStartInfo(url));
+    }
+
+    /// <summary>The opener's command line: the program and the address as its single argument.</summary>
+    public static ProcessStartInfo SystemOpenerStartInfo(string url)
+    {
         var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         psi.ArgumentList.Add(url);
-        using var _ = Process.Start(psi);
+        return psi;
     }
 }
 

@@ -6,7 +6,7 @@ namespace Murkhalls.Platform;
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
-    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _held = new(), _tapped = new();
     private readonly bool[] _mouse = new bool[3];
     private Vec2 _delta, _pointer, _leftStick, _rightStick;
     private float _scroll;
@@ -17,7 +17,9 @@ public sealed class ScriptedInput : IInputBackend
 
     public ScriptedInput Hold(params Key[] keys) { foreach (var k in keys) _held.Add(k); return this; }
     public ScriptedInput Release(params Key[] keys) { foreach (var k in keys) _held.Remove(k); return this; }
-    public ScriptedInput ReleaseAll() { _held.Clear(); Array.Clear(_mouse); _south = false; return this; }
+    /// <summary>Keys down for the next frame only: pressed in that frame, released in the one after.</summary>
+    public ScriptedInput Tap(params Key[] keys) { foreach (var k in keys) _tapped.Add(k); return this; }
+    public ScriptedInput ReleaseAll() { _held.Clear(); _tapped.Clear(); Array.Clear(_mouse); _south = false; return this; }
     public ScriptedInput SetMouseButton(MouseButton b, bool down) { _mouse[(int)b] = down; return this; }
     public ScriptedInput MovePointerTo(Vec2 position) { _delta += position - _pointer; _pointer = position; return this; }
     public ScriptedInput MovePointerBy(Vec2 delta) { _delta += delta; _pointer += delta; return this; }
@@ -31,6 +33,8 @@ public sealed class ScriptedInput : IInputBackend
     {
         Array.Clear(s.Keys);
         foreach (var k in _held) s.Keys[(int)k] = true;
+        foreach (var k in _tapped) s.Keys[(int)k] = true;
+        _tapped.Clear();
         Array.Copy(_mouse, s.MouseButtons, 3);
         s.PointerPosition = _pointer;
         s.PointerDelta = _delta;

@@ -4,6 +4,7 @@ namespace Murkhalls.Platform;
 public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
+    private bool _unloading;
 
     internal Scene(Engine engine, string name, int buildIndex)
     {
@@ -19,6 +20,8 @@ public sealed class Scene
     /// <summary>False while the scene is being built; its objects wake when it starts running.</summary>
     public bool IsRunning { get; private set; }
     public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>Ambient light and fog of this scene.</summary>
+    public SceneEnvironment Environment { get; } = new();
 
     public SceneObject Create(string name, Transform? parent = null)
     {
@@ -64,7 +67,7 @@ public sealed class Scene
     }
 
     internal void List(SceneObject o) => _objects.Add(o);
-    internal void Unlist(SceneObject o) => _objects.Remove(o);
+    internal void Unlist(SceneObject o) { if (!_unloading) _objects.Remove(o); }
 
     /// <summary>Wakes every object in one batch: all creations before any enable, all before any start.</summary>
     internal void Run()
@@ -73,6 +76,11 @@ public sealed class Scene
         var changed = Engine.Lifecycle.BorrowObjectBuffer();
         foreach (var o in _objects.ToArray())
             if (o.Transform.Parent == null) o.CollectActiveChanges(changed);
+        // Objects a builder marked to keep across loads moved out of this scene while it was
+        // asleep; they wake in the same batch.
+        if (this != Engine.Scenes.PersistentScene)
+            foreach (var o in Engine.Scenes.PersistentScene._objects.ToArray())
+                if (o.Transform.Parent == null) o.CollectActiveChanges(changed);
         if (changed.Count > 0) Engine.Lifecycle.ApplyActiveChanges(changed);
         Engine.Lifecycle.ReturnObjectBuffer(changed);
     }
@@ -80,8 +88,16 @@ public sealed class Scene
     /// <summary>Destroys every object; used when a load replaces this scene.</summary>
     internal void Unload()
     {
-        foreach (var o in _objects.ToArray())
-            if (o.Transform.Parent == null && !o.IsDestroyed) Engine.Destroy(o);
+        _unloading = true;
+        // Destroy hooks may still create objects here; those go too.
+        for (bool any = true; any;)
+        {
+            any = false;
+            foreach (var o in _objects.ToArray())
+                if (o.Transform.Parent == null && !o.IsDestroyed && o.Scene == this) { Engine.Destroy(o); any = true; }
+        }
+        _objects.Clear();
+        _unloading = false;
         IsRunning = false;
     }
 

@@ -59,7 +59,7 @@ public sealed class Scenes
     public void Load(int index)
     {
         CheckIndex(index);
-        _async = null;
+        DropAsync();
         _pendingPlain = _buildList[index];
         _pendingPlainIndex = index;
     }
@@ -68,7 +68,7 @@ public sealed class Scenes
     {
         int i = IndexOf(name);
         if (i >= 0) { Load(i); return; }
-        if (i == -2) { _async = null; _pendingPlain = _extras[name]; _pendingPlainIndex = -1; return; }
+        if (i == -2) { DropAsync(); _pendingPlain = _extras[name]; _pendingPlainIndex = -1; return; }
         throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
     }
 
@@ -77,15 +77,28 @@ public sealed class Scenes
     {
         CheckIndex(index);
         _pendingPlain = null;
+        DropAsync();
         var e = _buildList[index];
         _async = new SceneLoad(new Scene(_engine, e.Name, index), e.Build);
         return _async;
+    }
+
+    /// <summary>A newer load supersedes a half-built one; what it built so far never runs.</summary>
+    private void DropAsync()
+    {
+        if (_async == null) return;
+        var dropped = _async;
+        _async = null;
+        dropped.Abandon();
+        _engine.Log.Info($"Scene load of {dropped.Scene.Name} dropped for a newer load.");
     }
 
     /// <summary>Builds and starts a scene at once; hosts use it for the first scene.</summary>
     public void LoadNow(int index)
     {
         CheckIndex(index);
+        DropAsync();
+        _pendingPlain = null;
         var e = _buildList[index];
         Swap(BuildAll(new Scene(_engine, e.Name, index), e.Build));
     }
@@ -152,14 +165,15 @@ public sealed class Scenes
 /// <summary>An asynchronous load in progress.</summary>
 public sealed class SceneLoad
 {
-    private readonly IEnumerator<float> _stages;
+    private readonly StagedSceneBuilder _build;
+    private IEnumerator<float>? _stages;
     private bool _built;
     private float _built01;
 
     internal SceneLoad(Scene scene, StagedSceneBuilder build)
     {
         Scene = scene;
-        _stages = build(scene).GetEnumerator();
+        _build = build;
     }
 
     internal Scene Scene { get; }
@@ -172,6 +186,8 @@ public sealed class SceneLoad
     internal bool Advance()
     {
         if (_built) return false;
+        // Building starts at the end of the frame that asked, never inside the caller.
+        _stages ??= _build(Scene).GetEnumerator();
         if (_stages.MoveNext())
         {
             _built01 = MathF.Max(_built01, MathX.Clamp01(_stages.Current));
@@ -179,8 +195,16 @@ public sealed class SceneLoad
             return true;
         }
         _built = true;
+        _stages.Dispose();
         Progress = 0.9f;
         return false;
+    }
+
+    internal void Abandon()
+    {
+        _stages?.Dispose();
+        _built = true;
+        Scene.Unload();
     }
 
     internal void Complete()

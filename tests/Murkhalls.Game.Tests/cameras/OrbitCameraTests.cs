@@ -1,4 +1,4 @@
-using Murkhalls.Game.Cameras;
+using Murkhalls.Game.cameras;
 
 namespace Murkhalls.Game.Tests.cameras;
 

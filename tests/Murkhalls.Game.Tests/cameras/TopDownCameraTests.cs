@@ -1,4 +1,4 @@
-using Murkhalls.Game.Cameras;
+using Murkhalls.Game.cameras;
 
 namespace Murkhalls.Game.Tests.cameras;
 
@@ -108,6 +108,17 @@ public class TopDownCameraTests
         Assert.Equal(expected.X, h.Rig.cameraTarget.X, 4);
         Assert.Equal(0f, h.Rig.cameraTarget.Y, 4);
         Assert.Equal(expected.Z, h.Rig.cameraTarget.Z, 4);
+    }
+
+    [Fact]
+    public void Where_the_bands_overlap_left_and_bottom_win()
+    {
+        var h = Rig(c => { c.smoothing = false; c.useKeyboardInput = false; });
+        h.Input.ScreenSize = new Vec2(150f, 150f);
+        h.Input.MovePointerTo(new Vec2(75f, 75f));
+        h.Step();
+        Assert.Equal(-0.5f * PanAtStart, h.Rig.cameraTarget.X, 4);
+        Assert.Equal(-0.5f * PanAtStart, h.Rig.cameraTarget.Z, 4);
     }
 
     [Theory]

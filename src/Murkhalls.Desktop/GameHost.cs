@@ -1,0 +1,82 @@
+using Raylib_cs;
+using Murkhalls.Desktop.Device;
+using Murkhalls.Desktop.Diagnostics;
+using Murkhalls.Desktop.Input;
+using Murkhalls.Desktop.Rendering;
+using Murkhalls.Game.Scenes;
+
+namespace Murkhalls.Desktop;
+
+/// <summary>The running game in its window: the engine, its desktop backends, and the frame loop.</summary>
+public sealed class GameHost : IDisposable
+{
+    private const float FixedFrameTime = 1f / 60f;
+    private readonly HostOptions _options;
+    private readonly RaylibInput _input = new();
+    private readonly RaylibDevice _device;
+    private readonly FramePresenter _presenter = new();
+
+    public GameHost(HostOptions options, IReadOnlyList<ILogSink> sinks)
+    {
+        _options = options;
+        _device = new RaylibDevice(_input, applyFrameRate: !options.FixedTimeStep);
+        if (options.FixedTimeStep) Raylib.SetTargetFPS(0);
+        var settingsLog = new DebugLog();
+        foreach (var s in sinks) settingsLog.AddSink(s);
+        Engine = new Engine(new EngineOptions
+        {
+            Input = _input,
+            Device = _device,
+            Presenter = _presenter,
+            Settings = SettingsStore.AtFile(SettingsStore.DefaultPath(), settingsLog),
+            LogSinks = sinks,
+        });
+        GameScenes.Register(Engine.Scenes);
+        DiagnosticScenes.Register(Engine.Scenes);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Names of the scenes --scene accepts, for the message when a name is not one of them.</summary>
+    public IEnumerable<string> SceneNames()
+    {
+        for (int i = 0; i < Engine.Scenes.BuildListCount; i++) yield return Engine.Scenes.NameOf(i);
+        foreach (var n in Engine.Scenes.ExtraNames) yield return n;
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or the asked-for frames are done; returns the exit code.</summary>
+    public int Run()
+    {
+        if (_options.Quality is { } quality) Engine.Device.QualityLevel = quality;
+        if (_options.Scene != null) Engine.Scenes.LoadNow(_options.Scene);
+        else Engine.Scenes.LoadNow(0);
+        Engine.Log.Info($"Started in scene \"{Engine.Scenes.Current.Name}\".");
+
+        long frames = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            HandleWindowKeys();
+            _device.Update();
+            float dt = _options.FixedTimeStep ? FixedFrameTime : Raylib.GetFrameTime();
+            Engine.Input.GamepadLookPixels = GamepadMapping.LookPixelsForFrame(dt);
+            frames++;
+            bool last = _options.Frames is { } n && frames >= n;
+            if (last && _options.ScreenshotPath != null) _presenter.CaptureNextFrame(_options.ScreenshotPath);
+            Engine.Step(dt);
+            if (last || _device.QuitRequested || Engine.QuitRequested) break;
+        }
+        Engine.Quit();
+        return _presenter.CaptureSucceeded == false ? 1 : 0;
+    }
+
+    /// <summary>F11 and Alt+Enter switch between the window and the whole screen.</summary>
+    private static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose() => _presenter.Dispose();
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Murkhalls.Desktop;
+
+/// <summary>
+/// Command-line options. The game needs none; these serve tests and bug reports
+/// (a picture of frame N of a given scene) and the frame-rate benchmark.
+/// </summary>
+public sealed record HostOptions
+{
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames to run before writing the screenshot or exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? Scene { get; init; }
+    public bool Bench { get; init; }
+    /// <summary>Seconds each benchmark case is measured for.</summary>
+    public float BenchSeconds { get; init; } = 3f;
+    /// <summary>Quality level to start at (the game's stored setting still applies once its options load).</summary>
+    public int? Quality { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Help { get; init; }
+
+    /// <summary>Frames are timed at a fixed 1/60 s when a fixed run is asked for, so the same run gives the same picture.</summary>
+    public bool FixedTimeStep => Frames != null;
+
+    public const string Usage = """
+        Usage: Murkhalls.Desktop [options]
+          --scene NAME          start in the named scene (of the build list or an authoring scene)
+          --frames N            run N frames at a fixed 1/60 s each, then exit
+          --screenshot PATH     with --frames: write the last frame to PATH (.png) before exiting
+          --size WxH            window size (default 1280x720)
+          --quality N           start at quality level N (0, 1 or 2)
+          --bench [SECONDS]     measure frames per second of the benchmark scene at each quality level
+          --help                show this text
+        """;
+
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (string.IsNullOrWhiteSpace(scene)) return Fail(out error, "--scene needs a scene name.");
+                    options = options with { Scene = scene };
+                    break;
+                case "--frames":
+                    var n = Next();
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Fail(out error, $"--frames needs a whole number of frames of at least 1; got \"{n}\".");
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var path = Next();
+                    if (string.IsNullOrWhiteSpace(path)) return Fail(out error, "--screenshot needs a file path.");
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, $"--screenshot writes PNG images; give a path ending in .png (got \"{path}\").");
+                    options = options with { ScreenshotPath = path };
+                    break;
+                case "--size":
+                    var size = Next();
+                    if (!TryParseSize(size, out int w, out int h)) return Fail(out error, $"--size needs WIDTHxHEIGHT between 64x64 and 7680x4320; got \"{size}\".");
+                    options = options with { Width = w, Height = h };
+                    break;
+                case "--quality":
+                    var q = Next();
+                    if (q is not ("0" or "1" or "2")) return Fail(out error, $"--quality needs 0, 1 or 2; got \"{q}\".");
+                    options = options with { Quality = q[0] - '0' };
+                    break;
+                case "--bench":
+                    options = options with { Bench = true };
+                    if (i + 1 < args.Count && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out float secs))
+                    {
+                        if (!(secs >= 0.2f && secs <= 600f)) return Fail(out error, $"--bench takes 0.2 to 600 seconds per case; got {args[i + 1]}.");
+                        options = options with { BenchSeconds = secs };
+                        i++;
+                    }
+                    break;
+                default:
+                    return Fail(out error, $"Unknown option \"{a}\".");
+            }
+        }
+        if (options.ScreenshotPath != null && options.Frames == null) return Fail(out error, "--screenshot needs --frames N to say which frame to capture.");
+        if (options.Bench && (options.ScreenshotPath != null || options.Frames != null)) return Fail(out error, "--bench runs on its own; drop --frames and --screenshot.");
+        return true;
+    }
+
+    private static bool TryParseSize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = s?.Split('x', 'X');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 7680 && h is >= 64 and <= 4320;
+    }
+
+    private static bool Fail(out string error, string message)
+    {
+        error = message;
+        return false;
+    }
+}

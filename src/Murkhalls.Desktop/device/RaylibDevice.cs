@@ -1,0 +1,111 @@
+using System.Net.NetworkInformation;
+using Raylib_cs;
+using Murkhalls.Desktop.Input;
+
+namespace Murkhalls.Desktop.Device;
+
+/// <summary>
+/// The desktop's answers to the engine's device questions. The cursor lock the game asks for
+/// is only put in force while the window has focus: losing focus releases the cursor, and it
+/// is taken again only after the player clicks back into the window.
+/// </summary>
+public sealed class RaylibDevice : IDeviceBackend
+{
+    public const int DefaultFrameRate = 60;
+    private readonly RaylibInput _input;
+    private readonly bool _applyFrameRate;
+    private bool _lockWanted, _visibleWanted = true, _lockApplied, _hiddenApplied;
+    private bool _focused = true, _waitForClick;
+    private int _targetFrameRate = -1;
+    private NetworkReachability _reachability;
+    private double _reachabilityCheckedAt = double.NegativeInfinity;
+
+    /// <param name="applyFrameRate">False for fixed-step captures and the benchmark, which run as fast as they can.</param>
+    public RaylibDevice(RaylibInput input, bool applyFrameRate)
+    {
+        _input = input;
+        _applyFrameRate = applyFrameRate;
+        if (applyFrameRate) Raylib.SetTargetFPS(DefaultFrameRate);
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool CursorLocked { get => _lockWanted; set { _lockWanted = value; Apply(); } }
+    public bool CursorVisible { get => _visibleWanted; set { _visibleWanted = value; Apply(); } }
+
+    /// <summary>Frames per second to aim for; zero or less means the desktop's usual rate.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            if (_applyFrameRate) Raylib.SetTargetFPS(value > 0 ? value : DefaultFrameRate);
+        }
+    }
+
+    public int QualityLevel { get; set; } = 2;
+
+    /// <summary>Kept for the game to read back; a desktop session's screen saver is the desktop's business.</summary>
+    public int SleepTimeout { get; set; }
+
+    public NetworkReachability InternetReachability
+    {
+        get
+        {
+            double now = Raylib.GetTime();
+            if (now - _reachabilityCheckedAt > 5.0)
+            {
+                _reachabilityCheckedAt = now;
+                _reachability = HasUsableNetwork() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            }
+            return _reachability;
+        }
+    }
+
+    public void LaunchUrl(string url) => DeviceServices.LaunchWithSystemOpener(url);
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Once per frame, before the engine steps: follows window focus.</summary>
+    public void Update()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused) _waitForClick = true;
+        }
+        if (_waitForClick && focused && Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) _waitForClick = false;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        bool lockNow = _lockWanted && _focused && !_waitForClick;
+        if (lockNow != _lockApplied)
+        {
+            if (lockNow) { Raylib.DisableCursor(); _input.DiscardNextMouseDelta(); }
+            else Raylib.EnableCursor();
+            _lockApplied = lockNow;
+            _hiddenApplied = lockNow;
+        }
+        bool hideNow = lockNow || (!_visibleWanted && _focused);
+        if (hideNow != _hiddenApplied)
+        {
+            if (hideNow) Raylib.HideCursor(); else Raylib.ShowCursor();
+            _hiddenApplied = hideNow;
+        }
+    }
+
+    private static bool HasUsableNetwork()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+                if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback) return true;
+        }
+        catch (NetworkInformationException) { }
+        return false;
+    }
+}

@@ -1,0 +1,65 @@
+using Raylib_cs;
+using MouseButton = Murkhalls.Platform.MouseButton;
+using RlMouseButton = Raylib_cs.MouseButton;
+
+namespace Murkhalls.Desktop.Input;
+
+/// <summary>Reads keyboard, mouse, touches and the first connected gamepad once per frame.</summary>
+public sealed class RaylibInput : IInputBackend
+{
+    private const int MaxGamepads = 4;
+    private readonly TouchTracker _touches = new();
+    private readonly List<(int, Vec2)> _fingers = new();
+    private readonly List<Touch> _touchScratch = new();
+    private bool _discardDelta;
+
+    /// <summary>Locking the cursor makes the first reported movement jump; the device calls this so it is dropped.</summary>
+    public void DiscardNextMouseDelta() => _discardDelta = true;
+
+    public void Poll(InputState s)
+    {
+        for (int k = 1; k < (int)Key.Count; k++) s.Keys[k] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)k));
+        s.MouseButtons[(int)MouseButton.Left] = Raylib.IsMouseButtonDown(RlMouseButton.Left);
+        s.MouseButtons[(int)MouseButton.Right] = Raylib.IsMouseButtonDown(RlMouseButton.Right);
+        s.MouseButtons[(int)MouseButton.Middle] = Raylib.IsMouseButtonDown(RlMouseButton.Middle);
+        s.PointerPosition = Raylib.GetMousePosition();
+        Vec2 delta = Raylib.GetMouseDelta();
+        if (_discardDelta) { delta = Vec2.Zero; _discardDelta = false; }
+        s.PointerDelta = delta;
+        s.ScrollDelta = Raylib.GetMouseWheelMove();
+        s.ScreenSize = new Vec2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        PollGamepad(s);
+        PollTouches(s);
+    }
+
+    private static void PollGamepad(InputState s)
+    {
+        s.LeftStick = s.RightStick = Vec2.Zero;
+        s.GamepadSouth = false;
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            s.LeftStick = GamepadMapping.Shape(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)), squared: false);
+            s.RightStick = GamepadMapping.Shape(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)), squared: true);
+            s.GamepadSouth = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+            return;
+        }
+    }
+
+    private void PollTouches(InputState s)
+    {
+        _fingers.Clear();
+        int count = Raylib.GetTouchPointCount();
+        bool mouseDown = s.MouseButtons[(int)MouseButton.Left];
+        for (int i = 0; i < count; i++)
+        {
+            Vec2 pos = Raylib.GetTouchPosition(i);
+            // On a desktop the held mouse also shows up as touch point 0; it is already the mouse.
+            if (i == 0 && mouseDown && Vec2.DistanceSquared(pos, s.PointerPosition) < 1f) continue;
+            _fingers.Add((Raylib.GetTouchPointId(i), pos));
+        }
+        _touches.Update(_fingers, _touchScratch);
+        s.Touches.Clear();
+        s.Touches.AddRange(_touchScratch);
+    }
+}

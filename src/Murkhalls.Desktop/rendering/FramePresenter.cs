@@ -1,0 +1,108 @@
+using Raylib_cs;
+using Murkhalls.Desktop.Effects;
+
+namespace Murkhalls.Desktop.Rendering;
+
+/// <summary>
+/// Presents one frame: the 3D view into an off-screen target at the quality level's
+/// resolution, then through the image effects into a window-sized target, the interface on
+/// top, and that target onto the window. The last target is also what a screenshot reads.
+/// </summary>
+public sealed class FramePresenter : IPresenter, IDisposable
+{
+    private readonly SceneRenderer _renderer = new();
+    private readonly PostPass _post = new();
+    private RenderTexture2D _scene, _final;
+    private string? _capturePath;
+
+    /// <summary>The air of the running scene; replaced once scenes describe their own.</summary>
+    public Func<Engine, SceneLook> Look { get; set; } = _ => SceneLook.Default;
+    /// <summary>The image effects in force on the main camera this frame.</summary>
+    public Func<Engine, PostSettings> Effects { get; set; } = _ => PostSettings.Neutral;
+    /// <summary>Draws the interface over the finished 3D picture, in window pixels.</summary>
+    public Action<Engine, int, int>? DrawInterface { get; set; }
+
+    public SceneRenderer Renderer => _renderer;
+    public long FramesPresented { get; private set; }
+    /// <summary>Set after a capture: whether the file was written.</summary>
+    public bool? CaptureSucceeded { get; private set; }
+
+    /// <summary>Writes the next presented frame to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
+    public void Present(Engine engine)
+    {
+        int width = Math.Max(Raylib.GetScreenWidth(), 1), height = Math.Max(Raylib.GetScreenHeight(), 1);
+        var quality = QualityProfile.For(engine.Device.QualityLevel);
+        int sceneW = Math.Max((int)MathF.Round(width * quality.ResolutionScale), 1);
+        int sceneH = Math.Max((int)MathF.Round(height * quality.ResolutionScale), 1);
+        EnsureTarget(ref _scene, sceneW, sceneH, TextureFilter.Bilinear);
+        EnsureTarget(ref _final, width, height, TextureFilter.Point);
+
+        Raylib.BeginTextureMode(_scene);
+        var camera = engine.Rendering.MainCamera;
+        if (camera != null) _renderer.Render(engine, camera, sceneW, sceneH, quality, Look(engine));
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginTextureMode(_final);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var effects = Effects(engine);
+        effects.Time = engine.Time.SinceStart;
+        _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
+        DrawInterface?.Invoke(engine, width, height);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var t = _final.Texture;
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+        FramesPresented++;
+
+        if (_capturePath != null)
+        {
+            CaptureSucceeded = WritePng(_final, _capturePath, engine.Log);
+            _capturePath = null;
+        }
+    }
+
+    /// <summary>Reads a target back (stored upside down) and writes it as PNG.</summary>
+    public static bool WritePng(RenderTexture2D target, string path, DebugLog log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not create the folder for the screenshot {path}: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) log.Info($"Screenshot written to {path}.");
+        else log.Error($"Could not write the screenshot to {path}.");
+        return ok;
+    }
+
+    private static void EnsureTarget(ref RenderTexture2D target, int width, int height, TextureFilter filter)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, filter);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+    }
+
+    public void Dispose()
+    {
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        if (_final.Id != 0) Raylib.UnloadRenderTexture(_final);
+        _post.Dispose();
+        _renderer.Dispose();
+    }
+}

@@ -1,0 +1,58 @@
+namespace Murkhalls.Desktop.Rendering;
+
+/// <summary>
+/// Picks the lights the surface shader gets this frame. A torch on the camera always comes
+/// first (it is what the player looks by), then directional lights, then the point and spot
+/// lights whose reach touches the view, nearest reach first, up to the quality budget.
+/// </summary>
+public sealed class LightSelection
+{
+    private readonly record struct Candidate(Light Light, float Score);
+    private readonly List<Candidate> _candidates = new();
+
+    public void Select(IReadOnlyList<Light> lights, Transform camera, Frustum frustum, CameraSpot? torch, FrameLights into)
+    {
+        into.Count = 0;
+        if (torch is { } t && into.Capacity > 0 && t.Intensity > 0f)
+            Add(into, LightKind.Spot, t.Color, t.Intensity, t.Range, t.SpotAngle, camera.Position, camera.Forward);
+
+        var candidates = _candidates;
+        candidates.Clear();
+        Vec3 eye = camera.Position;
+        foreach (var light in lights)
+        {
+            if (!(light.Intensity > 0f) || light.Color is { R: <= 0f, G: <= 0f, B: <= 0f }) continue;
+            float score;
+            if (light.Transform == camera || light.Transform.IsChildOf(camera)) score = float.NegativeInfinity;
+            else if (light.Kind == LightKind.Directional) score = float.MinValue;
+            else
+            {
+                Vec3 pos = light.Transform.Position;
+                if (!frustum.IntersectsSphere(FrameConversion.ToGl(pos), light.Range)) continue;
+                score = Vec3.Distance(eye, pos) - light.Range;
+            }
+            candidates.Add(new Candidate(light, score));
+        }
+        candidates.Sort((a, b) => a.Score.CompareTo(b.Score));
+        foreach (var c in candidates)
+        {
+            if (into.Count >= into.Capacity) break;
+            var l = c.Light;
+            Add(into, l.Kind, l.Color, l.Intensity, l.Range, l.SpotAngle, l.Transform.Position, l.Transform.Forward);
+        }
+    }
+
+    private static void Add(FrameLights into, LightKind kind, Color color, float intensity, float range, float spotAngle, Vec3 position, Vec3 forward)
+    {
+        int i = into.Count++;
+        Vec3 dir = FrameConversion.ToGl(MathX.SafeNormalize(forward));
+        into.PositionInvRange[i] = new Vec4(FrameConversion.ToGl(position), range > 0f ? 1f / range : 0f);
+        into.Colors[i] = new Vec3(color.R, color.G, color.B) * intensity;
+        into.SpotDirCos[i] = kind switch
+        {
+            LightKind.Spot => new Vec4(dir, MathF.Cos(MathX.Clamp(spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f)),
+            LightKind.Directional => new Vec4(dir, -3f),
+            _ => new Vec4(dir, -2f),
+        };
+    }
+}

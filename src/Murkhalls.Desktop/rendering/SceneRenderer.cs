@@ -1,0 +1,199 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Camera = Murkhalls.Platform.Camera;
+using Color = Murkhalls.Platform.Color;
+using Material = Murkhalls.Platform.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Murkhalls.Desktop.Rendering;
+
+/// <summary>Counts from the last drawn frame, for the benchmark and for tests.</summary>
+public struct RenderStats
+{
+    public int DrawCalls, Triangles, Culled, Lights, StaticBatches;
+}
+
+/// <summary>Where the camera is and what it sees, in the graphics library's frame and layout.</summary>
+public readonly struct View
+{
+    public View(Camera camera, float aspect)
+    {
+        var t = camera.Transform;
+        Eye = t.Position;
+        EyeGl = FrameConversion.ToGl(Eye);
+        ViewMatrix = Raymath.MatrixLookAt(EyeGl, FrameConversion.ToGl(Eye + t.Forward), FrameConversion.ToGl(t.Up));
+        Projection = Raymath.MatrixPerspective(MathX.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect,
+            MathF.Max(camera.Near, 1e-3f), MathF.Max(camera.Far, camera.Near + 1e-2f));
+        Frustum = Frustum.FromViewProjection(Mat4.Transpose(ViewMatrix) * Mat4.Transpose(Projection));
+    }
+
+    public Vec3 Eye { get; }
+    public Vec3 EyeGl { get; }
+    public Mat4 ViewMatrix { get; }
+    public Mat4 Projection { get; }
+    public Frustum Frustum { get; }
+}
+
+/// <summary>
+/// Draws what the main camera sees: merged static geometry and every other visible mesh,
+/// culled against the view, lit by the frame's chosen lights, see-through surfaces last
+/// and back to front.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public GpuMesh Gpu;
+        public Material Material;
+        public Mat4 ModelGl;
+        public bool Inverts;
+        public float Distance;
+    }
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly StaticBatches _statics = new();
+    private readonly LightSelection _lightSelection = new();
+    private readonly Dictionary<QualityProfile, LitShader> _shaders = new();
+    private readonly List<DrawItem> _opaque = new(), _transparent = new();
+    private readonly Comparison<DrawItem> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly Comparison<DrawItem> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private RlMaterial _material;
+    private FrameLights _lights = new(0);
+
+    public SceneRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+    }
+
+    public RenderStats Stats;
+    public GpuMeshCache Meshes => _meshes;
+    public TextureCache Textures => _textures;
+
+    /// <summary>Which visibility region a mesh lies in (0 = always seen); set by portal handling.</summary>
+    public Func<MeshHolder, int> RegionOf { get; set; } = _ => 0;
+    /// <summary>Whether a region can be seen this frame.</summary>
+    public Func<int, bool> RegionVisible { get; set; } = _ => true;
+
+    /// <summary>Draws into the currently bound target, which is <paramref name="width"/>×<paramref name="height"/>.</summary>
+    public void Render(Engine engine, Camera camera, int width, int height, QualityProfile quality, SceneLook look)
+    {
+        Stats = default;
+        var shader = ShaderFor(quality);
+        Raylib.ClearBackground(ToRl(camera.ClearColor));
+        var view = new View(camera, width / (float)Math.Max(height, 1));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view.ViewMatrix);
+        Rlgl.EnableDepthTest();
+
+        if (_lights.Capacity != quality.MaxLights) _lights = new FrameLights(quality.MaxLights);
+        _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, look.Torch, _lights);
+        Stats.Lights = _lights.Count;
+        shader.SetFrame(_lights, Rgb(look.Ambient), view.EyeGl, Rgb(look.FogColor), look.FogDensity);
+        _material.Shader = shader.Shader;
+
+        Gather(engine.Rendering.Meshes, view);
+        _opaque.Sort(_nearFirst);
+        _transparent.Sort(_farFirst);
+        DrawAll(_opaque, shader);
+        Rlgl.DisableDepthMask();
+        DrawAll(_transparent, shader);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        _meshes.EndFrame();
+    }
+
+    private void Gather(IReadOnlyList<MeshHolder> holders, in View view)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _statics.Refresh(holders, RegionOf);
+        Stats.StaticBatches = _statics.Batches.Count;
+        foreach (var b in _statics.Batches)
+        {
+            if (!RegionVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius)) { Stats.Culled++; continue; }
+            _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius });
+        }
+        foreach (var h in holders)
+        {
+            if (h.Mesh is not { TriangleCount: > 0 } mesh || _statics.IsMerged(h)) continue;
+            var localToWorld = h.Transform.LocalToWorld;
+            var sphere = BoundingSphere.Of(mesh, localToWorld);
+            if (!RegionVisible(RegionOf(h)) || !view.Frustum.IntersectsSphere(sphere.Center, sphere.Radius)) { Stats.Culled++; continue; }
+            var item = new DrawItem
+            {
+                Gpu = _meshes.Get(mesh),
+                Material = h.Material,
+                ModelGl = FrameConversion.ModelToGl(localToWorld),
+                Inverts = FrameConversion.Inverts(localToWorld),
+                Distance = Vec3.Distance(view.EyeGl, sphere.Center),
+            };
+            (h.Material.Transparent ? _transparent : _opaque).Add(item);
+        }
+    }
+
+    private unsafe void DrawAll(List<DrawItem> items, LitShader shader)
+    {
+        Material? last = null;
+        foreach (var item in items)
+        {
+            var m = item.Material;
+            if (!ReferenceEquals(m, last))
+            {
+                shader.SetSurface(Rgb(m.Emissive), m.Unlit, UvScale(m));
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture;
+                last = m;
+            }
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+            else if (item.Inverts) Rlgl.SetCullFace(0);
+            foreach (var piece in item.Gpu.Pieces)
+            {
+                Raylib.DrawMesh(piece, _material, item.ModelGl);
+                Stats.DrawCalls++;
+                Stats.Triangles += piece.TriangleCount;
+            }
+            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+            else if (item.Inverts) Rlgl.SetCullFace(1);
+        }
+    }
+
+    private LitShader ShaderFor(QualityProfile q)
+    {
+        if (!_shaders.TryGetValue(q, out var s)) _shaders[q] = s = new LitShader(q.MaxLights, q.PerVertexLighting);
+        return s;
+    }
+
+    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>A material's texture scale is world units per repeat; the shader wants repeats per unit.</summary>
+    private static Vec2 UvScale(Material m) => new(m.TextureScale.X != 0f ? 1f / m.TextureScale.X : 1f, m.TextureScale.Y != 0f ? 1f / m.TextureScale.Y : 1f);
+
+    public static Vec3 Rgb(Color c) => new(c.R, c.G, c.B);
+    public static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        _statics.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        foreach (var s in _shaders.Values) s.Dispose();
+        _shaders.Clear();
+        // The default material's shader is one of ours (already unloaded); only its map array is left.
+        unsafe { Raylib.MemFree(_material.Maps); }
+    }
+}

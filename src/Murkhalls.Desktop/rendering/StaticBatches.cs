@@ -1,0 +1,118 @@
+using System.Runtime.CompilerServices;
+
+namespace Murkhalls.Desktop.Rendering;
+
+/// <summary>Static meshes of one material in one patch of the world, to be merged into one draw.</summary>
+public sealed record StaticGroup(Material Material, int Region, List<MeshHolder> Members);
+
+/// <summary>
+/// Decides which static meshes to merge. Merging pays when several small pieces share a
+/// material: one draw instead of many. The world is cut into cells so a merged piece can
+/// still be culled against the view, and pieces behind different portals never mix, so a
+/// closed portal can still hide its side. See-through surfaces are drawn one by one (they
+/// need sorting), and a lone mesh gains nothing.
+/// </summary>
+public static class StaticBatchPlanner
+{
+    public const float CellSize = 12f;
+
+    public static List<StaticGroup> Plan(IEnumerable<MeshHolder> holders, Func<MeshHolder, int> regionOf, float cellSize = CellSize)
+    {
+        var byKey = new Dictionary<(Material, int, int, int, int), StaticGroup>();
+        var order = new List<StaticGroup>();
+        foreach (var h in holders)
+        {
+            if (!IsMergeable(h)) continue;
+            var (min, max) = h.Mesh!.Bounds;
+            Vec3 c = Vec3.Transform((min + max) * 0.5f, h.Transform.LocalToWorld);
+            int region = regionOf(h);
+            var key = (h.Material, region, (int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Y / cellSize), (int)MathF.Floor(c.Z / cellSize));
+            if (!byKey.TryGetValue(key, out var g))
+            {
+                g = new StaticGroup(h.Material, region, new List<MeshHolder>());
+                byKey[key] = g;
+                order.Add(g);
+            }
+            g.Members.Add(h);
+        }
+        order.RemoveAll(g => g.Members.Count < 2);
+        return order;
+    }
+
+    public static bool IsMergeable(MeshHolder h) =>
+        h.IsStatic && h.Mesh is { TriangleCount: > 0 } && !h.Material.Transparent && !FrameConversion.Inverts(h.Transform.LocalToWorld);
+
+    /// <summary>Changes whenever the set of static meshes, their meshes, materials or places change.</summary>
+    public static long Signature(IReadOnlyList<MeshHolder> holders, Func<MeshHolder, int> regionOf)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(long v) { h ^= (ulong)v; h *= 1099511628211UL; }
+        foreach (var m in holders)
+        {
+            if (!m.IsStatic) continue;
+            Mix(RuntimeHelpers.GetHashCode(m));
+            Mix(m.Mesh == null ? 0 : RuntimeHelpers.GetHashCode(m.Mesh));
+            Mix(m.Mesh?.Version ?? 0);
+            Mix(RuntimeHelpers.GetHashCode(m.Material));
+            Mix(m.Transform.Version);
+            Mix(regionOf(m));
+        }
+        return (long)h;
+    }
+}
+
+/// <summary>A merged static piece on the graphics card, in world coordinates.</summary>
+public sealed class StaticBatch
+{
+    public required Material Material { get; init; }
+    public required int Region { get; init; }
+    public required GpuMesh Gpu { get; init; }
+    public required BoundingSphere Sphere { get; init; }
+    public required int MemberCount { get; init; }
+}
+
+/// <summary>Keeps the merged static geometry current with the scene.</summary>
+public sealed class StaticBatches : IDisposable
+{
+    private readonly List<StaticBatch> _batches = new();
+    private readonly HashSet<MeshHolder> _merged = new(ReferenceEqualityComparer.Instance);
+    private long _signature;
+
+    public IReadOnlyList<StaticBatch> Batches => _batches;
+    public int Rebuilds { get; private set; }
+
+    public bool IsMerged(MeshHolder h) => _merged.Contains(h);
+
+    public void Refresh(IReadOnlyList<MeshHolder> holders, Func<MeshHolder, int> regionOf)
+    {
+        long signature = StaticBatchPlanner.Signature(holders, regionOf);
+        if (signature == _signature && Rebuilds > 0) return;
+        _signature = signature;
+        Rebuilds++;
+        Clear();
+        foreach (var group in StaticBatchPlanner.Plan(holders, regionOf))
+        {
+            var entries = new List<CombineEntry>(group.Members.Count);
+            foreach (var m in group.Members) entries.Add(new CombineEntry(m.Mesh!, m.Transform.LocalToWorld));
+            var combined = MeshRef.Combine(entries);
+            _batches.Add(new StaticBatch
+            {
+                Material = group.Material,
+                Region = group.Region,
+                Gpu = new GpuMesh(0, GpuMeshCache.Upload(MeshChunker.Build(combined))),
+                Sphere = BoundingSphere.Of(combined, Mat4.Identity),
+                MemberCount = group.Members.Count,
+            });
+            foreach (var m in group.Members) _merged.Add(m);
+        }
+    }
+
+    private void Clear()
+    {
+        foreach (var b in _batches) GpuMeshCache.Unload(b.Gpu);
+        _batches.Clear();
+        _merged.Clear();
+    }
+
+    public void Dispose() => Clear();
+}

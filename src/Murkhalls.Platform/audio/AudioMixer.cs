@@ -1,0 +1,292 @@
+namespace Murkhalls.Platform;
+
+/// <summary>
+/// The software mixer: every live <see cref="SoundSource"/> plays through it, into three groups
+/// (master, music, effects) whose levels are set in decibels through named parameters.
+/// <para>
+/// Host contract: open a 32-bit float stereo stream at <see cref="SampleRate"/>, set
+/// <see cref="ClockedByOutput"/>, and whenever the device wants N frames call
+/// <see cref="Render"/> with a span of 2·N samples, on the main thread between frames.
+/// Without a host nothing is mixed, but playback still moves on with the frame clock so
+/// one-shots end and playback times advance as they would on a device.
+/// </para>
+/// </summary>
+public sealed class AudioMixer : EngineSystem
+{
+    public const int OutputChannels = 2;
+    public const int DefaultMaxVoices = 64;
+    public const string MasterParameter = "MasterVolume", MusicParameter = "MusicVolume", EffectsParameter = "EffectsVolume";
+
+    private readonly Engine _engine;
+    private readonly Voice[] _voices;
+    private readonly float[] _groupDecibels = new float[3];
+    private readonly Dictionary<string, MixerGroup> _parameters = new();
+    private readonly List<SoundListener> _listeners = new();
+    private long _started;
+    private int _sampleRate = 48_000;
+    private bool _warnedStealing;
+
+    internal AudioMixer(Engine engine, int maxVoices = DefaultMaxVoices)
+    {
+        _engine = engine;
+        _voices = new Voice[maxVoices];
+        for (int i = 0; i < maxVoices; i++) _voices[i] = new Voice();
+        ExposeParameter(MasterParameter, MixerGroup.Master);
+        ExposeParameter(MusicParameter, MixerGroup.Music);
+        ExposeParameter(EffectsParameter, MixerGroup.Effects);
+    }
+
+    /// <summary>Output frames per second; clips at other rates are resampled.</summary>
+    public int SampleRate
+    {
+        get => _sampleRate;
+        set
+        {
+            if (value < 8000 || value > 384_000) throw new ArgumentOutOfRangeException(nameof(value), value, "The output rate must be from 8000 to 384000 Hz.");
+            _sampleRate = value;
+        }
+    }
+
+    /// <summary>True once a host pulls samples: then only <see cref="Render"/> moves playback on, not the frame clock.</summary>
+    public bool ClockedByOutput { get; set; }
+
+    public int MaxVoices => _voices.Length;
+
+    public int ActiveVoices
+    {
+        get
+        {
+            int n = 0;
+            foreach (var v in _voices) if (v.Active) n++;
+            return n;
+        }
+    }
+
+    /// <summary>How many voices were cut short to make room for new ones.</summary>
+    public int StolenVoices { get; private set; }
+
+    /// <summary>The live listener that spatial sources are heard from, or null.</summary>
+    public SoundListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
+
+    // --- groups and parameters ------------------------------------------------------------
+
+    /// <summary>Makes <paramref name="name"/> set the level of <paramref name="group"/>.</summary>
+    public void ExposeParameter(string name, MixerGroup group)
+    {
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("A mixer parameter needs a name.", nameof(name));
+        _parameters[name] = group;
+    }
+
+    public IReadOnlyCollection<string> ParameterNames => _parameters.Keys;
+
+    /// <summary>Sets an exposed level in decibels (−∞ silences). An unknown name or a value that is not a level changes nothing and says why.</summary>
+    public bool SetFloat(string name, float decibels)
+    {
+        if (!_parameters.TryGetValue(name, out var group))
+        {
+            _engine.Log.Warning($"The mixer has no parameter named \"{name}\"; known: {string.Join(", ", _parameters.Keys)}.");
+            return false;
+        }
+        if (float.IsNaN(decibels) || float.IsPositiveInfinity(decibels))
+        {
+            _engine.Log.Warning($"Mixer parameter \"{name}\" ignored {decibels} dB: not a level.");
+            return false;
+        }
+        SetGroupDecibels(group, decibels);
+        return true;
+    }
+
+    public bool GetFloat(string name, out float decibels)
+    {
+        decibels = 0f;
+        if (!_parameters.TryGetValue(name, out var group)) return false;
+        decibels = _groupDecibels[(int)group];
+        return true;
+    }
+
+    public float GetGroupDecibels(MixerGroup group) => _groupDecibels[(int)group];
+
+    /// <summary>Levels above <see cref="Decibels.Max"/> are held there.</summary>
+    public void SetGroupDecibels(MixerGroup group, float decibels)
+    {
+        if (float.IsNaN(decibels)) throw new ArgumentException("A group level cannot be NaN.", nameof(decibels));
+        _groupDecibels[(int)group] = MathF.Min(decibels, Decibels.Max);
+    }
+
+    /// <summary>Linear gain of a group including master.</summary>
+    public float GroupGain(MixerGroup group)
+    {
+        float master = Decibels.ToGain(_groupDecibels[(int)MixerGroup.Master]);
+        return group == MixerGroup.Master ? master : master * Decibels.ToGain(_groupDecibels[(int)group]);
+    }
+
+    // --- rendering ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Mixes the next <c>span.Length / 2</c> frames of every playing voice into
+    /// <paramref name="interleavedStereo"/> (left, right, left, …), replacing what was there,
+    /// and moves playback on by as much. Allocates nothing.
+    /// </summary>
+    public void Render(Span<float> interleavedStereo)
+    {
+        if (interleavedStereo.Length % OutputChannels != 0)
+            throw new ArgumentException($"A stereo buffer needs an even length; got {interleavedStereo.Length}.", nameof(interleavedStereo));
+        interleavedStereo.Clear();
+        int frames = interleavedStereo.Length / OutputChannels;
+        if (frames == 0) return;
+        for (int i = 0; i < _voices.Length; i++)
+            if (_voices[i].Active) Mix(_voices[i], interleavedStereo, frames);
+        for (int i = 0; i < interleavedStereo.Length; i++)
+            interleavedStereo[i] = MathX.Clamp(interleavedStereo[i], -1f, 1f);
+    }
+
+    private void Mix(Voice v, Span<float> output, int frames)
+    {
+        var clip = v.Clip!;
+        TargetGains(v, out float targetLeft, out float targetRight);
+        float gainLeft = v.LastLeft, gainRight = v.LastRight;
+        float stepLeft = (targetLeft - gainLeft) / frames, stepRight = (targetRight - gainRight) / frames;
+        v.LastLeft = targetLeft;
+        v.LastRight = targetRight;
+
+        float[] s = clip.Samples;
+        int length = clip.Frames;
+        bool stereo = clip.Channels == 2;
+        double step = clip.SampleRate / (double)_sampleRate;
+        double pos = v.Position;
+        bool loops = v.Loops;
+        for (int f = 0; f < frames; f++)
+        {
+            int i0 = (int)pos;
+            int i1 = i0 + 1;
+            if (i1 >= length) i1 = loops ? 0 : i0;
+            float frac = (float)(pos - i0);
+            gainLeft += stepLeft;
+            gainRight += stepRight;
+            float left, right;
+            if (stereo)
+            {
+                left = s[2 * i0] + (s[2 * i1] - s[2 * i0]) * frac;
+                right = s[2 * i0 + 1] + (s[2 * i1 + 1] - s[2 * i0 + 1]) * frac;
+            }
+            else
+            {
+                left = right = s[i0] + (s[i1] - s[i0]) * frac;
+            }
+            output[2 * f] += left * gainLeft;
+            output[2 * f + 1] += right * gainRight;
+            pos += step;
+            if (pos >= length)
+            {
+                if (!loops) { End(v); return; }
+                pos -= length * Math.Floor(pos / length);
+            }
+        }
+        v.Position = pos;
+    }
+
+    /// <summary>Source volume × one-shot scale × group levels × distance falloff, split into left and right.</summary>
+    private void TargetGains(Voice v, out float left, out float right)
+    {
+        var src = v.Source!;
+        float gain = src.Volume * v.VolumeScale * GroupGain(src.Group);
+        float pan = 0f;
+        var listener = Listener;
+        if (src.Spatial && listener != null)
+        {
+            Vec3 offset = src.Transform.Position - listener.Transform.Position;
+            float distance = offset.Length();
+            gain *= src.Falloff(distance);
+            if (distance > 1e-4f) pan = Vec3.Dot(offset / distance, listener.Transform.Right) * src.SpatialPan;
+        }
+        left = gain * MathF.Min(1f, 1f - pan);
+        right = gain * MathF.Min(1f, 1f + pan);
+    }
+
+    /// <summary>Moves playback on without mixing, for runs without an output device.</summary>
+    internal void Advance(double seconds)
+    {
+        if (seconds <= 0) return;
+        for (int i = 0; i < _voices.Length; i++)
+        {
+            var v = _voices[i];
+            if (!v.Active) continue;
+            int length = v.Clip!.Frames;
+            double pos = v.Position + seconds * v.Clip.SampleRate;
+            if (pos < length) { v.Position = pos; continue; }
+            if (v.Loops) v.Position = pos - length * Math.Floor(pos / length);
+            else End(v);
+        }
+    }
+
+    public override void AfterInput()
+    {
+        if (!ClockedByOutput) Advance(_engine.Time.FrameTime);
+    }
+
+    // --- voices --------------------------------------------------------------------------
+
+    internal Voice Start(SoundSource source, SoundClip clip, bool oneShot, float volumeScale)
+    {
+        var v = FreeVoice();
+        v.Source = source;
+        v.Clip = clip;
+        v.Position = 0;
+        v.OneShot = oneShot;
+        v.VolumeScale = volumeScale;
+        v.Started = ++_started;
+        TargetGains(v, out v.LastLeft, out v.LastRight);
+        return v;
+    }
+
+    /// <summary>A free voice, or the oldest busy one (one-shots first) when all are taken.</summary>
+    private Voice FreeVoice()
+    {
+        Voice? oldest = null, oldestShot = null;
+        foreach (var v in _voices)
+        {
+            if (!v.Active) return v;
+            if (oldest == null || v.Started < oldest.Started) oldest = v;
+            if (v.OneShot && (oldestShot == null || v.Started < oldestShot.Started)) oldestShot = v;
+        }
+        var victim = oldestShot ?? oldest!;
+        StolenVoices++;
+        if (!_warnedStealing)
+        {
+            _warnedStealing = true;
+            _engine.Log.Warning($"All {_voices.Length} mixer voices are busy; the oldest sounds are cut short to make room.");
+        }
+        End(victim);
+        return victim;
+    }
+
+    private static void End(Voice v)
+    {
+        v.Source?.VoiceEnded(v);
+        v.Reset();
+    }
+
+    internal void StopAll(SoundSource source)
+    {
+        foreach (var v in _voices)
+            if (v.Active && v.Source == source) End(v);
+    }
+
+    internal void Stop(Voice v)
+    {
+        if (v.Active) End(v);
+    }
+
+    internal bool AnyPlaying(SoundSource source)
+    {
+        foreach (var v in _voices)
+            if (v.Active && v.Source == source) return true;
+        return false;
+    }
+
+    internal void SetLive(SoundListener listener, bool live)
+    {
+        if (live) _listeners.Add(listener);
+        else _listeners.Remove(listener);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Murkhalls.Platform;
+
+/// <summary>Amplitude levels in decibels: 0 dB leaves a level unchanged, −6.02 dB halves it, −∞ is silence.</summary>
+public static class Decibels
+{
+    /// <summary>Loudest level a group may be raised to.</summary>
+    public const float Max = 20f;
+
+    public static float ToGain(float decibels) => float.IsNegativeInfinity(decibels) ? 0f : MathF.Pow(10f, decibels / 20f);
+
+    public static float FromGain(float gain) => gain <= 0f ? float.NegativeInfinity : 20f * MathF.Log10(gain);
+}

@@ -1,0 +1,31 @@
+namespace Murkhalls.Platform;
+
+/// <summary>One clip playing on one source: the mixer's unit of work, pooled so playing allocates nothing.</summary>
+internal sealed class Voice
+{
+    public SoundSource? Source;
+    public SoundClip? Clip;
+    /// <summary>Read position in clip frames; fractional because clips may run at another rate than the output.</summary>
+    public double Position;
+    public float VolumeScale = 1f;
+    public bool OneShot;
+    /// <summary>Order of starting, so the oldest voice is the one given up when every voice is busy.</summary>
+    public long Started;
+    /// <summary>Gains at the end of the previous block; the next block ramps from them so level changes do not click.</summary>
+    public float LastLeft, LastRight;
+
+    public bool Active => Clip != null;
+
+    /// <summary>A non-one-shot voice loops while its source says so, read live as the source changes.</summary>
+    public bool Loops => !OneShot && Source != null && Source.Loop;
+
+    public void Reset()
+    {
+        Source = null;
+        Clip = null;
+        Position = 0;
+        VolumeScale = 1f;
+        OneShot = false;
+        LastLeft = LastRight = 0f;
+    }
+}

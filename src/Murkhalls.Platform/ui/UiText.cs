@@ -1,0 +1,20 @@
+namespace Murkhalls.Platform;
+
+/// <summary>A label whose text can be set; on screen (<see cref="UiText"/>) or in the world (<see cref="WorldLabel"/>).</summary>
+public interface ITextLabel
+{
+    string Text { get; set; }
+}
+
+/// <summary>An on-screen text label; pointers pass through it.</summary>
+public sealed class UiText : UiGraphic, ITextLabel
+{
+    private string _text = "";
+
+    public string Text { get => _text; set => _text = value ?? ""; }
+    /// <summary>Line height in reference pixels.</summary>
+    public float FontSize { get; set; } = 36f;
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+    /// <summary>Break lines at spaces to fit the width instead of running past it.</summary>
+    public bool Wrap { get; set; } = true;
+}

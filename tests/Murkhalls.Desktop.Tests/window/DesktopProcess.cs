@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Murkhalls.Desktop.Tests.Window;
+
+/// <summary>One run of the built desktop executable, with its own settings and log folders.</summary>
+public sealed record DesktopRun(int ExitCode, string StdOut, string StdErr, string StateDir)
+{
+    public string Output => StdOut + StdErr;
+    public string LogFile => Path.Combine(StateDir, "murkhalls", "murkhalls.log");
+}
+
+public static class DesktopProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Murkhalls.Desktop");
+
+    /// <param name="env">Variables to set; a null value removes the variable.</param>
+    public static DesktopRun Run(IEnumerable<string> args, IDictionary<string, string?> env)
+    {
+        var home = Directory.CreateTempSubdirectory("murkhalls-run-").FullName;
+        var psi = new ProcessStartInfo(Executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = home,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        foreach (var (k, v) in env)
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"Murkhalls.Desktop {string.Join(' ', args)} did not finish within {Timeout.TotalSeconds} s.");
+        }
+        p.WaitForExit();
+        return new DesktopRun(p.ExitCode, stdout.Result, stderr.Result, Path.Combine(home, "state"));
+    }
+
+    /// <summary>Runs a scene for some frames on the display and returns the last frame.</summary>
+    public static (PngImage Image, DesktopRun Run) Screenshot(string display, string scene, int frames = 4, IDictionary<string, string?>? env = null, params string[] extraArgs)
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("murkhalls-shot-").FullName, scene + ".png");
+        var vars = new Dictionary<string, string?>(env ?? new Dictionary<string, string?>()) { ["DISPLAY"] = display };
+        var run = Run(new[] { "--scene", scene, "--frames", frames.ToString(), "--screenshot", path }.Concat(extraArgs), vars);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.True(File.Exists(path), $"no screenshot was written:\n{run.Output}");
+        return (PngImage.Load(path), run);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Murkhalls.Desktop.Tests.Window;
+
+/// <summary>Where an ideal camera at a point looking along +z puts a world point on a screen: worked out by hand, not by the renderer.</summary>
+public static class Pinhole
+{
+    public static (int X, int Y) Project(Vec3 eye, Vec3 p, float fovDegrees, int width, int height)
+    {
+        Vec3 d = p - eye;
+        float t = MathF.Tan(fovDegrees * MathF.PI / 360f);
+        float aspect = width / (float)height;
+        float xn = d.X / d.Z / (t * aspect), yn = d.Y / d.Z / t;
+        return ((int)MathF.Round((xn + 1f) * 0.5f * width), (int)MathF.Round((1f - yn) * 0.5f * height));
+    }
+}

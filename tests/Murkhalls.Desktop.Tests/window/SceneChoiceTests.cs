@@ -1,0 +1,28 @@
+namespace Murkhalls.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class SceneChoiceTests
+{
+    private readonly DisplayServer _display;
+    public SceneChoiceTests(DisplayServer display) { _display = display; }
+
+    [WindowFact]
+    public void An_unknown_scene_name_lists_the_scenes_there_are()
+    {
+        var run = DesktopProcess.Run(new[] { "--scene", "nowhere", "--frames", "1" }, new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("No scene named \"nowhere\"", run.StdErr);
+        Assert.Contains("Intro", run.StdErr);
+        Assert.Contains("testroom", run.StdErr);
+    }
+
+    [WindowFact]
+    public void Without_a_scene_option_it_starts_at_build_index_zero_and_quits_cleanly()
+    {
+        var run = DesktopProcess.Run(new[] { "--frames", "3" }, new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Started in scene \"Intro\"", run.StdErr);
+        Assert.True(File.Exists(run.LogFile), "the log file should be written under XDG_STATE_HOME");
+        Assert.Contains("Started in scene \"Intro\"", File.ReadAllText(run.LogFile));
+    }
+}

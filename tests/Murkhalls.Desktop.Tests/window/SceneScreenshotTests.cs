@@ -1,0 +1,59 @@
+namespace Murkhalls.Desktop.Tests.Window;
+
+/// <summary>
+/// The test room (see the desktop's diagnostic scenes) photographed by the real executable:
+/// a camera at (0, 1.6, 0) looking along +z with a 60° field of view, a red cube to the left,
+/// a green block to the right, a one-sided panel facing the camera and one facing away.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class SceneScreenshotTests
+{
+    private static readonly Vec3 Eye = new(0f, 1.6f, 0f);
+    private readonly DisplayServer _display;
+
+    public SceneScreenshotTests(DisplayServer display) { _display = display; }
+
+    private static (int X, int Y) At(float x, float y, float z) => Pinhole.Project(Eye, new Vec3(x, y, z), 60f, 1280, 720);
+
+    [WindowFact]
+    public void Lit_objects_appear_where_the_camera_sees_them_unmirrored_with_front_faces_kept()
+    {
+        var (img, run) = DesktopProcess.Screenshot(_display.Require(), "testroom");
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        Assert.Contains("Quit hooks ran.", run.StdErr);
+
+        // Front face of the red cube (left of centre) and of the green block (right of centre).
+        var red = Region(img, At(-1.5f, 0.5f, 4.5f));
+        Assert.True(red.R > 120 && red.R > 3 * red.G && red.R > 3 * red.B, $"red cube front face should be bright red, got {red}");
+        var green = Region(img, At(1.6f, 1.2f, 5.6f));
+        Assert.True(green.G > 120 && green.G > 3 * green.R && green.G > 3 * green.B, $"green block front face should be bright green, got {green}");
+
+        // Lit, not merely ambient: the ambient share alone would leave the face below 40.
+        Assert.True(red.R > 3 * 0.08 * 0.9 * 255, $"the red face looks unlit: {red}");
+
+        // A one-sided panel facing the camera is drawn; its twin facing away is culled, leaving the wall behind it.
+        var facing = Region(img, At(-3.2f, 3.6f, 11.8f));
+        Assert.True(facing.R > 150 && facing.G > 150 && facing.B < 80, $"the panel facing the camera should show yellow, got {facing}");
+        var away = Region(img, At(3.2f, 3.6f, 11.8f));
+        Assert.False(away.R > 150 && away.B > 150, $"the panel facing away should be culled, but magenta shows: {away}");
+
+        // The top of the frame is the dark room beyond the lamp's reach, not a blank or white screen.
+        var sky = img.Mean(0, 0, 1280, 40);
+        Assert.True(sky.R < 40 && sky.G < 40 && sky.B < 50, $"the top band should be near black, got {sky}");
+    }
+
+    [WindowFact]
+    public void Every_quality_level_draws_the_same_scene_at_window_size()
+    {
+        var display = _display.Require();
+        foreach (var level in new[] { 0, 1, 2 })
+        {
+            var (img, _) = DesktopProcess.Screenshot(display, "testroom", 4, null, "--quality", level.ToString());
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            var red = Region(img, At(-1.5f, 0.5f, 4.5f));
+            Assert.True(red.R > 100 && red.R > 3 * red.G, $"quality {level}: red cube missing, got {red}");
+        }
+    }
+
+    private static (double R, double G, double B) Region(PngImage img, (int X, int Y) c) => img.Mean(c.X - 5, c.Y - 5, 10, 10);
+}

@@ -1,0 +1,72 @@
+using System.Collections;
+
+namespace Murkhalls.Platform.Tests.core;
+
+/// <summary>An engine with a captured log and one shared list of events that test components append to.</summary>
+internal sealed class Harness
+{
+    public readonly List<string> Events = new();
+    public readonly MemoryLogSink Log = new();
+    public readonly Engine Engine;
+
+    public Harness(bool rethrow = true, IPresenter? presenter = null)
+    {
+        Engine = new Engine(new EngineOptions
+        {
+            RethrowHookExceptions = rethrow,
+            LogSinks = [Log],
+            RandomSeed = 1,
+            Presenter = presenter,
+        });
+    }
+
+    public Scene Current => Engine.Scenes.Current;
+
+    /// <summary>Adds a scene to the build list and loads it at once.</summary>
+    public Harness Load(Action<Scene> build)
+    {
+        int i = Engine.Scenes.Add($"scene{Engine.Scenes.BuildListCount}", build);
+        Engine.Scenes.LoadNow(i);
+        return this;
+    }
+
+    public void Step(int frames = 1, float frameTime = 0.02f)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(frameTime);
+    }
+
+    public Recorder Add(SceneObject o, string id) => o.AddComponent<Recorder>(r => { r.Events = Events; r.Id = id; });
+}
+
+/// <summary>Writes every lifecycle hook it receives to the shared list as "id.hook".</summary>
+internal class Recorder : Component
+{
+    public List<string> Events = null!;
+    public string Id = "";
+    public Action<Recorder>? OnCreateDo, OnFrameDo;
+
+    public void Note(string what) => Events.Add($"{Id}.{what}");
+
+    protected internal override void OnCreate() { Note("create"); OnCreateDo?.Invoke(this); }
+    protected internal override void OnEnable() => Note("enable");
+    protected internal override void OnStart() => Note("start");
+    protected internal override void OnDisable() => Note("disable");
+    protected internal override void OnPhysicsStep() => Note("step");
+    protected internal override void OnFrame() { Note("frame"); OnFrameDo?.Invoke(this); }
+    protected internal override void OnLateFrame() => Note("late");
+    protected internal override void OnQuit() => Note("quit");
+    protected internal override void OnDestroy() => Note("destroy");
+
+    // Targets for delayed calls and sequences.
+    private void Ping() => Note($"ping@{Time.FrameCount}");
+    public void Boom() => throw new InvalidOperationException("boom");
+
+    public IEnumerator Ticker()
+    {
+        for (int i = 0; ; i++)
+        {
+            Note($"tick{i}");
+            yield return null;
+        }
+    }
+}

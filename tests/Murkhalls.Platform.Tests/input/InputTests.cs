@@ -1,0 +1,114 @@
+namespace Murkhalls.Platform.Tests.input;
+
+public class InputTests
+{
+    private static (Engine engine, ScriptedInput script) Make()
+    {
+        var script = new ScriptedInput();
+        var engine = new Engine(new EngineOptions { Input = script, RethrowHookExceptions = true });
+        engine.Scenes.Add("s", s => { });
+        engine.Scenes.LoadNow(0);
+        return (engine, script);
+    }
+
+    [Fact]
+    public void Keys_and_mouse_buttons_report_held_pressed_and_released_per_frame()
+    {
+        var (engine, script) = Make();
+        var input = engine.Input;
+        var seen = new List<string>();
+        void Frame(Action<ScriptedInput> act)
+        {
+            act(script);
+            engine.Step(0.02f);
+            seen.Add($"{B(input.GetKey(Key.E))}{B(input.GetKeyDown(Key.E))}{B(input.GetKeyUp(Key.E))} " +
+                     $"{B(input.GetMouseButton(MouseButton.Left))}{B(input.GetMouseButtonDown(0))}{B(input.GetMouseButtonUp(0))}");
+        }
+        static char B(bool b) => b ? '1' : '0';
+
+        Frame(s => s.Hold(Key.E).SetMouseButton(MouseButton.Left, true));
+        Frame(s => { });
+        Frame(s => s.Release(Key.E).SetMouseButton(MouseButton.Left, false));
+        Frame(s => { });
+        Frame(s => s.Tap(Key.E));
+        Frame(s => { });
+        // held pressed released, for the key then the left button
+        Assert.Equal(new[] { "110 110", "100 100", "001 001", "000 000", "110 000", "001 000" }, seen);
+    }
+
+    public static TheoryData<Key[], float, float> AxisCases => new()
+    {
+        // keys held, Horizontal, Vertical
+        { new[] { Key.D }, 1f, 0f },
+        { new[] { Key.Left }, -1f, 0f },
+        { new[] { Key.A, Key.D }, 0f, 0f },
+        { new[] { Key.W, Key.Up }, 0f, 1f },
+        { new[] { Key.S, Key.D }, 1f, -1f },
+        { Array.Empty<Key>(), 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AxisCases))]
+    public void Movement_axes_come_from_wasd_and_the_arrows(Key[] held, float horizontal, float vertical)
+    {
+        var (engine, script) = Make();
+        script.Hold(held);
+        engine.Step(0.02f);
+        Assert.Equal(horizontal, engine.Input.GetAxis(Input.Horizontal));
+        Assert.Equal(vertical, engine.Input.GetAxis(Input.Vertical));
+    }
+
+    [Fact]
+    public void The_stick_adds_to_the_keys_within_minus_1_to_1_and_jump_is_space_or_the_south_button()
+    {
+        var (engine, script) = Make();
+        script.Hold(Key.D).SetSticks(new Vec2(0.5f, -0.25f), Vec2.Zero);
+        engine.Step(0.02f);
+        Assert.Equal(1f, engine.Input.GetAxis(Input.Horizontal));
+        Assert.Equal(-0.25f, engine.Input.GetAxis(Input.Vertical));
+
+        script.ReleaseAll().SetGamepadSouth(true);
+        engine.Step(0.02f);
+        Assert.True(engine.Input.GetButtonDown(Input.Jump));
+        script.SetGamepadSouth(false).Hold(Key.Space);
+        engine.Step(0.02f);
+        Assert.True(engine.Input.GetButton(Input.Jump));
+        Assert.False(engine.Input.GetButtonDown(Input.Jump));
+        Assert.Throws<ArgumentException>(() => engine.Input.GetButton("Jmup"));
+        Assert.Throws<ArgumentException>(() => engine.Input.GetAxis("Sideways"));
+    }
+
+    [Fact]
+    public void Pointer_axes_are_pixels_moved_this_frame_positive_right_and_up_and_last_one_frame()
+    {
+        var (engine, script) = Make();
+        script.MovePointerTo(new Vec2(100, 100));
+        engine.Step(0.02f);
+        script.MovePointerBy(new Vec2(7, 3)).MovePointerBy(new Vec2(1, 1)).Scroll(2f);
+        engine.Step(0.02f);
+        Assert.Equal(8f, engine.Input.GetAxis(Input.MouseX));
+        Assert.Equal(-4f, engine.Input.GetAxis(Input.MouseY)); // the pointer went down the screen
+        Assert.Equal(2f, engine.Input.GetAxis(Input.MouseScrollWheel));
+        Assert.Equal(new Vec2(108, 104), engine.Input.PointerPosition);
+
+        engine.Step(0.02f);
+        Assert.Equal(0f, engine.Input.GetAxis(Input.MouseX));
+        Assert.Equal(0f, engine.Input.ScrollDelta);
+        Assert.Equal(new Vec2(108, 104), engine.Input.PointerPosition);
+    }
+
+    [Fact]
+    public void Touches_and_screen_size_come_from_the_script()
+    {
+        var (engine, script) = Make();
+        script.ScreenSize = new Vec2(800, 600);
+        script.AddTouch(new Touch(0, new Vec2(10, 20), Vec2.Zero, TouchPhase.Began))
+              .AddTouch(new Touch(1, new Vec2(30, 40), new Vec2(1, 0), TouchPhase.Moved));
+        engine.Step(0.02f);
+        Assert.Equal(2, engine.Input.TouchCount);
+        Assert.Equal(TouchPhase.Moved, engine.Input.GetTouch(1).Phase);
+        Assert.Equal((800, 600), (engine.Input.ScreenWidth, engine.Input.ScreenHeight));
+        engine.Step(0.02f);
+        Assert.Equal(0, engine.Input.TouchCount);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Text;
+
+namespace Murkhalls.Platform.Tests.settings;
+
+public class SettingsStoreTests
+{
+    private static (SettingsStore store, MemoryLogSink log) Open(string path)
+    {
+        var log = new MemoryLogSink();
+        var debug = new DebugLog();
+        debug.AddSink(log);
+        return (SettingsStore.AtFile(path, debug), log);
+    }
+
+    [Fact]
+    public void Values_saved_by_one_store_are_read_by_the_next_and_a_missing_file_means_no_keys()
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, "nested", "settings.json");
+        var (first, firstLog) = Open(path);
+        Assert.False(first.HasKey("volume"));
+        Assert.Equal(0, first.GetInt("volume"));
+        Assert.True(firstLog.Contains("no file"));
+
+        first.SetInt("volume", -7);
+        first.SetFloat("gain", 0.1f);
+        first.SetFloat("brightness", 1.2345678f);
+        first.SetInt("level", int.MaxValue);
+        first.SetFloat("level", 3f); // a key changes type with its last set
+        Assert.True(first.Save());
+
+        var (second, log) = Open(path);
+        Assert.Equal(-7, second.GetInt("volume"));
+        Assert.Equal(0.1f, second.GetFloat("gain"));
+        Assert.Equal(1.2345678f, second.GetFloat("brightness"));
+        Assert.Equal(3f, second.GetFloat("level"));
+        Assert.Equal(0, second.GetInt("level")); // wrong type reads as 0
+        Assert.Equal(0f, second.GetFloat("volume"));
+        Assert.Empty(log.Lines.Where(l => l.Level != LogLevel.Info));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.bad-*"));
+    }
+
+    public static TheoryData<string, byte[], string[]> BadFiles => new()
+    {
+        // what is wrong, the file, the keys still read from it
+        { "empty", Array.Empty<byte>(), Array.Empty<string>() },
+        { "truncated", Encoding.UTF8.GetBytes("{\"ints\":{\"volume\":3,\"gra"), Array.Empty<string>() },
+        { "not JSON", Encoding.UTF8.GetBytes("volume=3"), Array.Empty<string>() },
+        { "binary", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x80 }, Array.Empty<string>() },
+        { "a list", Encoding.UTF8.GetBytes("[1,2,3]"), Array.Empty<string>() },
+        { "a key given twice", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1,\"a\":2}}"), Array.Empty<string>() },
+        { "wrong value type", Encoding.UTF8.GetBytes("{\"ints\":{\"volume\":\"loud\",\"level\":2},\"floats\":{\"gain\":0.5}}"), new[] { "level", "gain" } },
+        { "fraction among ints", Encoding.UTF8.GetBytes("{\"ints\":{\"level\":2.5,\"other\":1}}"), new[] { "other" } },
+        { "section not an object", Encoding.UTF8.GetBytes("{\"ints\":[1],\"floats\":{\"gain\":0.5}}"), new[] { "gain" } },
+        { "float out of range", Encoding.UTF8.GetBytes("{\"floats\":{\"gain\":1e300,\"ok\":1}}"), new[] { "ok" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_never_crashes_logs_one_clear_line_and_is_kept_aside_before_the_next_write(string what, byte[] content, string[] kept)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("settings.json");
+        File.WriteAllBytes(path, content);
+
+        var (store, log) = Open(path);
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(path, warning.Line);
+        foreach (var key in kept) Assert.True(store.HasKey(key), $"{what}: lost {key}");
+        Assert.False(store.HasKey("volume"));
+        Assert.Equal(content, File.ReadAllBytes(path)); // reading alone changes nothing
+
+        store.SetInt("fresh", 1);
+        Assert.True(store.Save());
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.bad-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+
+        var (reread, rereadLog) = Open(path);
+        Assert.Equal(1, reread.GetInt("fresh"));
+        foreach (var key in kept) Assert.True(reread.HasKey(key));
+        Assert.DoesNotContain(rereadLog.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_reads_normally()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("settings.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"ints\":{\"a\":4}}")]);
+        var (store, log) = Open(path);
+        Assert.Equal(4, store.GetInt("a"));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void An_unwritable_folder_warns_once_keeps_values_in_memory_and_writes_at_quit_once_it_can()
+    {
+        using var dir = new TempDir();
+        var blocker = dir.File("blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var path = Path.Combine(blocker, "settings.json");
+        var (store, log) = Open(path);
+        var engine = new Engine(new EngineOptions { Settings = store, RethrowHookExceptions = true });
+        engine.Scenes.Add("s", s => { });
+        engine.Scenes.LoadNow(0);
+
+        store.SetInt("volume", 5);
+        engine.Step(0.02f);
+        store.SetInt("volume", 6);
+        engine.Step(0.02f);
+        engine.Step(0.02f);
+        Assert.Equal(6, store.GetInt("volume"));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("cannot write"));
+
+        File.Delete(blocker);
+        engine.Quit();
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(6, Open(path).store.GetInt("volume"));
+    }
+
+    private sealed class Slider : Component
+    {
+        public string Path = "";
+        public bool FileHadValueBeforeEndOfFrame;
+        protected internal override void OnFrame()
+        {
+            for (int i = 1; i <= 10; i++) Settings.SetFloat("volume", i / 10f);
+        }
+        protected internal override void OnLateFrame() =>
+            FileHadValueBeforeEndOfFrame = File.Exists(Path) && File.ReadAllText(Path).Contains("volume");
+    }
+
+    [Fact]
+    public void Changes_in_a_frame_reach_the_file_at_the_end_of_that_frame()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("settings.json");
+        var (store, _) = Open(path);
+        var engine = new Engine(new EngineOptions { Settings = store, RethrowHookExceptions = true });
+        Slider slider = null!;
+        engine.Scenes.Add("s", s => slider = s.Create("slider").AddComponent<Slider>(x => x.Path = path));
+        engine.Scenes.LoadNow(0);
+
+        engine.Step(0.02f);
+        Assert.False(slider.FileHadValueBeforeEndOfFrame);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(1f, Open(path).store.GetFloat("volume"));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Fact]
+    public void The_default_file_follows_xdg_config_home_else_the_home_config_folder()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/tmp/cfg");
+            Assert.Equal("/tmp/cfg/murkhalls/settings.json", SettingsStore.DefaultPath());
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "relative/ignored");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".config", "murkhalls", "settings.json"), SettingsStore.DefaultPath());
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved); }
+    }
+
+    [Fact]
+    public void A_non_finite_float_is_refused_with_a_log_line()
+    {
+        var log = new MemoryLogSink();
+        var debug = new DebugLog();
+        debug.AddSink(log);
+        var store = SettingsStore.InMemory(debug);
+        store.SetFloat("gain", 0.5f);
+        store.SetFloat("gain", float.NaN);
+        Assert.Equal(0.5f, store.GetFloat("gain"));
+        Assert.True(log.Contains("gain"));
+    }
+}
