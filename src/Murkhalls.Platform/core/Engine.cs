@@ -25,6 +25,10 @@ public sealed class Engine
         Scenes = new Scenes(this);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
+        Navigation = new NavigationSystem(this);
+        AddSystem(Navigation);
+        Tweens = new TweenSystem(this);
+        AddSystem(Tweens);
         Rendering = new RenderRegistry();
         AddSystem(Rendering);
         Audio = new AudioMixer(this);
@@ -46,6 +50,8 @@ public sealed class Engine
     public SharedRandom Random { get; }
     public DebugLog Log { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; }
+    public TweenSystem Tweens { get; }
     public RenderRegistry Rendering { get; }
     public AudioMixer Audio { get; }
     public VideoSystem Video { get; }
