@@ -36,7 +36,7 @@ public class SettingsStoreTests
         Assert.Equal(3f, second.GetFloat("level"));
         Assert.Equal(0, second.GetInt("level")); // wrong type reads as 0
         Assert.Equal(0f, second.GetFloat("volume"));
-        Assert.Empty(log.Lines.Where(l => l.Level != LogLevel.Info));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.bad-*"));
     }
 
