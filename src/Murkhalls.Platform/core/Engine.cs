@@ -107,8 +107,8 @@ public sealed class Engine
 
         // 7. end of frame
         Sequences.ResumeEndOfFrameWaits();
-        Settings.SaveIfChanged();
         Scenes.ProcessPendingLoad();
+        Settings.SaveIfChanged(); // after the load, so what destroy hooks stored goes out this frame
         Lifecycle.Compact();
     }
 
@@ -191,7 +191,7 @@ public sealed class Engine
         Sequences.StopAll(c);
         Lifecycle.Unregister(c);
         if (c.live) { c.live = false; c.OnLiveChanged(false); }
-        if (wasCreated) Lifecycle.Guard(c, "OnDestroy", c.OnDestroy);
+        if (wasCreated) Lifecycle.Call(c, Hook.Destroy);
     }
 }
 
