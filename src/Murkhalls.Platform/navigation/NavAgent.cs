@@ -6,12 +6,15 @@ namespace Murkhalls.Platform;
 /// and halts within <see cref="StoppingDistance"/> of the end. An unreachable destination leads it
 /// to the reachable point nearest to it. A disabled agent stands still where it is.
 /// </summary>
-/// <remarks>The agent moves in the frame hooks (step 3) by the frame time; its object's position is its feet.</remarks>
+/// <remarks>
+/// The agent moves in the frame hooks (step 3) by the frame time, keeping its object's origin
+/// <see cref="BaseOffset"/> above the floor.
+/// </remarks>
 public sealed class NavAgent : Component
 {
     private List<Vec3> _path = new();
     private int _corner;
-    private Vec3 _destination;
+    private Vec3 _destination, _planned;
     private bool _hasDestination;
     private int _mapVersion = -1;
     private float _speedNow;
@@ -23,6 +26,8 @@ public sealed class NavAgent : Component
     /// <summary>Turning speed in degrees per second.</summary>
     public float AngularSpeed = 120f;
     public float StoppingDistance;
+    /// <summary>Height of the object's origin above the floor it walks on.</summary>
+    public float BaseOffset;
 
     public Vec3 Destination
     {
@@ -48,13 +53,22 @@ public sealed class NavAgent : Component
     public Vec3 Velocity { get; private set; }
     public IReadOnlyList<Vec3> Path => _path;
 
-    /// <summary>Plans a way to <paramref name="target"/>; asking again for the same place keeps the current path.</summary>
+    /// <summary>
+    /// Plans a way to <paramref name="target"/>. Asking again for the same place, or one less than half a
+    /// map cell from the place last planned for, keeps the current path.
+    /// </summary>
     public bool SetDestination(Vec3 target)
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
             throw new ArgumentException($"An agent's destination must be finite; got {target} on '{Name}'.", nameof(target));
         var nav = Engine.Navigation;
-        if (_hasDestination && Vec3.DistanceSquared(target, _destination) < 1e-4f && _mapVersion == nav.MapVersion) return DestinationReachable;
+        // A target that drifts by less than half a cell (a walking player) keeps the current plan.
+        float drift = (nav.Map?.CellSize ?? 0f) * 0.5f;
+        if (_hasDestination && Vec3.DistanceSquared(target, _planned) <= MathF.Max(drift * drift, 1e-8f) && _mapVersion == nav.MapVersion)
+        {
+            _destination = target;
+            return DestinationReachable;
+        }
         _destination = target;
         _hasDestination = true;
         Replan();
@@ -73,11 +87,12 @@ public sealed class NavAgent : Component
     {
         var map = Engine.Navigation.Map;
         _mapVersion = Engine.Navigation.MapVersion;
+        _planned = _destination;
         _corner = 0;
         if (map == null) { _path.Clear(); DestinationReachable = false; return; }
         DestinationReachable = map.FindPath(Transform.Position, _destination, _path);
-        // The first point is where the agent already stands.
-        if (_path.Count > 1) _corner = 1;
+        // The first point is where the agent stands, unless it stood off the map and must walk onto it.
+        if (_path.Count > 1 && Flat(_path[0] - Transform.Position) < 1e-3f) _corner = 1;
     }
 
     protected internal override void OnFrame()
@@ -114,7 +129,7 @@ public sealed class NavAgent : Component
             distance = 0f;
         }
         var map = Engine.Navigation.Map;
-        if (map != null) pos.Y = map.HeightAt(pos);
+        if (map != null) pos.Y = map.HeightAt(pos) + BaseOffset;
         Transform.Position = pos;
         Velocity = (pos - start) / dt;
         if (heading != Vec3.Zero) Turn(heading, dt);
