@@ -19,10 +19,13 @@ public sealed class Orbit_Camera : Component
     public float yMinLimit = -90f;
     public float yMaxLimit = 90f;
 
+    /// <summary>The camera object's own body, if it has one; its rotation is frozen so physics never turns the view.</summary>
+    internal RigidBody? rigidbody;
+
     /// <summary>Heading round the target, degrees.</summary>
-    public float x;
+    internal float x;
     /// <summary>Tilt, degrees; positive looks down at the target from above.</summary>
-    public float y;
+    internal float y;
 
     /// <summary>Wraps an angle once into −360..360, then clamps it to <paramref name="min"/>..<paramref name="max"/>.</summary>
     public static float ClampAngle(float angle, float min, float max)
@@ -38,6 +41,9 @@ public sealed class Orbit_Camera : Component
         x = angles.Y;
         // Read back as 350, a camera tilted ten degrees up would otherwise clamp to straight down.
         y = MathX.DeltaAngle(0f, angles.X);
+
+        rigidbody = GetComponent<RigidBody>();
+        if (rigidbody != null) rigidbody.FreezeRotation = true;
     }
 
     protected override void OnLateFrame()

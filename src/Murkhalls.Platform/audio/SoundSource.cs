@@ -41,7 +41,7 @@ public sealed class SoundSource : Component
 
     public MixerGroup Group { get; set; } = MixerGroup.Effects;
 
-    /// <summary>Heard from the listener: fades with distance and pans to the side it comes from.</summary>
+    /// <summary>Heard from the listener: fades with distance and pans to the side it comes from. Without a live listener it plays at full level, centred.</summary>
     public bool Spatial { get; set; }
     /// <summary>Within this distance a spatial source is heard at full level.</summary>
     public float MinDistance { get; set; } = 1f;

@@ -11,6 +11,7 @@ public abstract class Component
     private bool _enabled = true;
     internal bool created, started, live, enableHooked, destroyed;
     internal HookMask hooks;
+    internal List<KeyValuePair<string, Action>>? delayedTargets;
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
@@ -69,6 +70,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.created = c.started = c.live = c.enableHooked = c.destroyed = false;
+        c.delayedTargets = null; // bound to the original
         c.SceneObject = null!;
         return c;
     }

@@ -16,65 +16,126 @@ internal sealed class DelayedCalls
         public Action Call;
         public double Due;
         public long Order;
+
+        /// <summary>Earlier due first; equal times in the order they were asked for.</summary>
+        public readonly bool Before(in Entry other) => Due < other.Due || (Due == other.Due && Order < other.Order);
     }
 
     private readonly Engine _engine;
-    private readonly List<Entry> _entries = new();
+    // A binary min-heap: a frame that fires k of n pending calls costs k log n, not k n.
+    private Entry[] _heap = new Entry[16];
+    private int _count;
+    private readonly List<Entry> _deferred = new();
     private long _nextOrder;
 
     public DelayedCalls(Engine engine) { _engine = engine; }
 
-    public int Count => _entries.Count;
+    public int Count => _count + _deferred.Count;
 
     public void Schedule(Component owner, string name, float seconds)
     {
         if (owner.destroyed) return;
         if (float.IsNaN(seconds)) throw new ArgumentException($"Delay for \"{name}\" on {owner} is not a number.", nameof(seconds));
-        var call = ResolveCached(owner, name);
-        var e = new Entry
+        Push(new Entry
         {
-            Owner = owner, Name = name, Call = call,
+            Owner = owner, Name = name, Call = ResolveCached(owner, name),
             Due = _engine.Time.SinceStartPrecise + Math.Max(0f, seconds),
             Order = _nextOrder++,
-        };
-        int at = _entries.Count;
-        while (at > 0 && _entries[at - 1].Due > e.Due) at--;
-        _entries.Insert(at, e);
+        });
     }
 
-    public void Cancel(Component owner, string name) =>
-        _entries.RemoveAll(e => e.Owner == owner && e.Name == name);
+    public void Cancel(Component owner, string name)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+            if (_heap[i].Owner == owner && _heap[i].Name == name) RemoveAt(i);
+        _deferred.RemoveAll(e => e.Owner == owner && e.Name == name);
+    }
 
-    public void CancelAll(Component owner) => _entries.RemoveAll(e => e.Owner == owner);
+    public void CancelAll(Component owner)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+            if (_heap[i].Owner == owner) RemoveAt(i);
+        if (_deferred.Count > 0) _deferred.RemoveAll(e => e.Owner == owner);
+    }
 
     public bool IsPending(Component owner, string name)
     {
-        foreach (var e in _entries) if (e.Owner == owner && e.Name == name) return true;
+        for (int i = 0; i < _count; i++) if (_heap[i].Owner == owner && _heap[i].Name == name) return true;
+        foreach (var e in _deferred) if (e.Owner == owner && e.Name == name) return true;
         return false;
     }
 
     /// <summary>Fires every call due by now, earliest first; calls scheduled meanwhile wait for a later frame.</summary>
     public void FireDue()
     {
-        double now = _engine.Time.SinceStartPrecise;
+        double limit = _engine.Time.SinceStartPrecise + TimeInfo.DueTolerance;
         long cutoff = _nextOrder;
-        int i = 0;
-        while (i < _entries.Count)
+        while (_count > 0 && _heap[0].Due <= limit)
         {
-            var e = _entries[i];
-            if (e.Due > now + TimeInfo.DueTolerance) break;
-            if (e.Order >= cutoff) { i++; continue; }
-            _entries.RemoveAt(i);
+            var e = _heap[0];
+            RemoveAt(0);
+            if (e.Order >= cutoff) { _deferred.Add(e); continue; }
             if (e.Owner.destroyed) continue;
             _engine.Lifecycle.Guard(e.Owner, "Delayed call", e.Name, e.Call);
         }
+        if (_deferred.Count == 0) return;
+        foreach (var e in _deferred) Push(e);
+        _deferred.Clear();
     }
 
+    private void Push(in Entry e)
+    {
+        if (_count == _heap.Length) Array.Resize(ref _heap, _count * 2);
+        _heap[_count] = e;
+        SiftUp(_count++);
+    }
+
+    private void RemoveAt(int i)
+    {
+        _count--;
+        if (i < _count)
+        {
+            _heap[i] = _heap[_count];
+            SiftDown(i);
+            SiftUp(i);
+        }
+        _heap[_count] = default;
+    }
+
+    private void SiftUp(int i)
+    {
+        while (i > 0)
+        {
+            int parent = (i - 1) / 2;
+            if (!_heap[i].Before(_heap[parent])) return;
+            (_heap[i], _heap[parent]) = (_heap[parent], _heap[i]);
+            i = parent;
+        }
+    }
+
+    private void SiftDown(int i)
+    {
+        while (true)
+        {
+            int l = 2 * i + 1, r = l + 1, least = i;
+            if (l < _count && _heap[l].Before(_heap[least])) least = l;
+            if (r < _count && _heap[r].Before(_heap[least])) least = r;
+            if (least == i) return;
+            (_heap[i], _heap[least]) = (_heap[least], _heap[i]);
+            i = least;
+        }
+    }
+
+    /// <summary>Each component keeps the operations it has scheduled, so rescheduling allocates nothing.</summary>
     private static Action ResolveCached(Component owner, string name)
     {
+        var cache = owner.delayedTargets ??= new List<KeyValuePair<string, Action>>(2);
+        foreach (var kv in cache) if (kv.Key == name) return kv.Value;
         var method = Resolve(owner.GetType(), name, typeof(void))
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless operation named \"{name}\" to call later (on '{owner.SceneObject.Name}').", nameof(name));
-        return method.CreateDelegate<Action>(owner);
+        var call = method.CreateDelegate<Action>(owner);
+        cache.Add(new KeyValuePair<string, Action>(name, call));
+        return call;
     }
 
     private static readonly Dictionary<(Type, string, Type), MethodInfo?> Methods = new();

@@ -25,6 +25,10 @@ public sealed class Engine
         Scenes = new Scenes(this);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
+        Navigation = new NavigationSystem(this);
+        AddSystem(Navigation);
+        Tweens = new TweenSystem(this);
+        AddSystem(Tweens);
         Rendering = new RenderRegistry();
         AddSystem(Rendering);
         Audio = new AudioMixer(this);
@@ -46,6 +50,8 @@ public sealed class Engine
     public SharedRandom Random { get; }
     public DebugLog Log { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; }
+    public TweenSystem Tweens { get; }
     public RenderRegistry Rendering { get; }
     public AudioMixer Audio { get; }
     public VideoSystem Video { get; }
@@ -101,8 +107,8 @@ public sealed class Engine
 
         // 7. end of frame
         Sequences.ResumeEndOfFrameWaits();
-        Settings.SaveIfChanged();
         Scenes.ProcessPendingLoad();
+        Settings.SaveIfChanged(); // after the load, so what destroy hooks stored goes out this frame
         Lifecycle.Compact();
     }
 
@@ -185,7 +191,7 @@ public sealed class Engine
         Sequences.StopAll(c);
         Lifecycle.Unregister(c);
         if (c.live) { c.live = false; c.OnLiveChanged(false); }
-        if (wasCreated) Lifecycle.Guard(c, "OnDestroy", c.OnDestroy);
+        if (wasCreated) Lifecycle.Call(c, Hook.Destroy);
     }
 }
 
@@ -212,6 +218,7 @@ public abstract class EngineSystem
     public virtual void PhysicsStep(float step) { }
     /// <summary>Step 5, after the late-frame hooks.</summary>
     public virtual void AfterLateFrame() { }
+    /// <summary>Once per destroyed tree, with its root; every object below it is already marked destroyed.</summary>
     public virtual void ObjectDestroyed(SceneObject obj) { }
 }
 

@@ -19,9 +19,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    public static string DefaultPath()
+    public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable);
+
+    /// <summary>The same, reading the environment through <paramref name="env"/>.</summary>
+    public static string DefaultPath(Func<string, string?> env)
     {
-        var root = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        var root = env("XDG_STATE_HOME");
         if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
             root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
         return System.IO.Path.Combine(root, "murkhalls", "murkhalls.log");

@@ -47,31 +47,45 @@ internal sealed class Lifecycle
     /// <summary>Applies a batch of hierarchy changes: all disables, then bookkeeping, then all creations, then all enables.</summary>
     public void ApplyActiveChanges(List<SceneObject> changed) => ApplyTo(changed, null);
 
+    private enum Phase { Disable, Live, Create, Enable }
+
     private void ApplyTo(List<SceneObject> objs, Component? only)
     {
         for (int i = 0; i < objs.Count; i++)
             if (!objs[i].ActiveInHierarchy) _engine.Sequences.StopAllOnObject(objs[i]);
-        ForEach(objs, only, c => { if (c.enableHooked && !Desired(c)) { c.enableHooked = false; Guard(c, "OnDisable", c.OnDisable); } });
-        ForEach(objs, only, c => { bool want = Desired(c); if (c.live != want) { c.live = want; c.OnLiveChanged(want); } });
-        ForEach(objs, only, c => { if (c.SceneObject.ActiveInHierarchy && !c.created && !c.destroyed) { c.created = true; Guard(c, "OnCreate", c.OnCreate); } });
-        ForEach(objs, only, c =>
+        for (var phase = Phase.Disable; phase <= Phase.Enable; phase++)
         {
-            if (!c.enableHooked && c.live && c.created && Desired(c))
+            if (only != null) { Apply(only, phase); continue; }
+            for (int i = 0; i < objs.Count; i++)
             {
-                c.enableHooked = true;
-                Guard(c, "OnEnable", c.OnEnable);
-                if (!c.started) _pendingStart.Add(c);
+                var list = objs[i].components;
+                for (int j = 0; j < list.Count; j++) Apply(list[j], phase);
             }
-        });
+        }
     }
 
-    private static void ForEach(List<SceneObject> objs, Component? only, Action<Component> step)
+    private void Apply(Component c, Phase phase)
     {
-        if (only != null) { step(only); return; }
-        for (int i = 0; i < objs.Count; i++)
+        switch (phase)
         {
-            var list = objs[i].components;
-            for (int j = 0; j < list.Count; j++) step(list[j]);
+            case Phase.Disable:
+                if (c.enableHooked && !Desired(c)) { c.enableHooked = false; Call(c, Hook.Disable); }
+                break;
+            case Phase.Live:
+                bool want = Desired(c);
+                if (c.live != want) { c.live = want; c.OnLiveChanged(want); }
+                break;
+            case Phase.Create:
+                if (c.SceneObject.ActiveInHierarchy && !c.created && !c.destroyed) { c.created = true; Call(c, Hook.Create); }
+                break;
+            case Phase.Enable:
+                if (!c.enableHooked && c.live && c.created && Desired(c))
+                {
+                    c.enableHooked = true;
+                    Call(c, Hook.Enable);
+                    if (!c.started) _pendingStart.Add(c);
+                }
+                break;
         }
     }
 
@@ -99,7 +113,7 @@ internal sealed class Lifecycle
     private void Start(Component c)
     {
         c.started = true;
-        Guard(c, "OnStart", c.OnStart);
+        Call(c, Hook.Start);
     }
 
     public void RunPhysicsStep() => Run(_physics, HookMask.PhysicsStep);
@@ -136,7 +150,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < _quit.Count; i++)
         {
             var c = _quit[i];
-            if (c != null && c.created && !c.destroyed) Guard(c, "OnQuit", c.OnQuit);
+            if (c != null && c.created && !c.destroyed) Call(c, Hook.Quit);
         }
     }
 
@@ -150,7 +164,26 @@ internal sealed class Lifecycle
         _hasTombstones = false;
     }
 
-    public void Guard(Component c, string hook, Action call) => Guard(c, hook, null, call);
+    /// <summary>Runs one lifecycle hook without allocating; a failure is logged as with <see cref="Guard"/>.</summary>
+    public void Call(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: c.OnCreate(); break;
+                case Hook.Start: c.OnStart(); break;
+                case Hook.Enable: c.OnEnable(); break;
+                case Hook.Disable: c.OnDisable(); break;
+                case Hook.Quit: c.OnQuit(); break;
+                case Hook.Destroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) when (!_engine.RethrowHookExceptions)
+        {
+            _engine.Log.Error($"On{hook} of {c} failed: {e}");
+        }
+    }
 
     /// <summary>Runs a hook; a failure becomes one log line naming the hook (and <paramref name="detail"/>) unless tests ask for it to propagate.</summary>
     public void Guard(Component c, string hook, string? detail, Action call)
@@ -163,6 +196,8 @@ internal sealed class Lifecycle
         }
     }
 }
+
+internal enum Hook { Create, Start, Enable, Disable, Quit, Destroy }
 
 /// <summary>Which hooks a component type overrides, found once per type.</summary>
 internal static class HookCache

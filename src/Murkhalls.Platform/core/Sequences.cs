@@ -47,7 +47,8 @@ internal sealed class Sequences
     {
         var method = DelayedCalls.Resolve(owner.GetType(), operation, typeof(IEnumerator))
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless routine named \"{operation}\" (on '{owner.SceneObject.Name}').", nameof(operation));
-        return Start(owner, (IEnumerator)method.Invoke(owner, null)!, operation);
+        // Called through a delegate, not reflection, so an exception reaches the caller as thrown.
+        return Start(owner, method.CreateDelegate<Func<IEnumerator>>(owner)(), operation);
     }
 
     public SequenceHandle Start(Component owner, IEnumerator routine, string? name)

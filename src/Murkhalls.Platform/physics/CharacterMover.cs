@@ -90,11 +90,13 @@ public sealed class CharacterMover : Collider
 
         Transform.Position = pos;
         if (inWorld) Engine.Physics.Moved(this);
+        // Hits are heard while the move is still under way: velocity, flags and grounded flag
+        // still describe the previous move, as a push by the mover's speed expects.
+        ReportHits();
         float dt = Time.DeltaTime;
         Velocity = dt > 0f ? (pos - start) / dt : Vec3.Zero;
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
-        ReportHits();
         return flags;
     }
 

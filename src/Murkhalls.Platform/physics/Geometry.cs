@@ -207,7 +207,8 @@ internal static class Geometry
     public static bool Cast(in WorldShape s, Vec3 o, Vec3 dir, float r, float maxT, out float t, out Vec3 normal, out Vec3 point)
     {
         t = 0f; normal = default; point = default;
-        if (Distance(s, o) < r - 1e-5f || (r == 0f && Distance(s, o) <= 0f)) return false;
+        float startGap = Distance(s, o);
+        if (startGap < r - 1e-5f || (r == 0f && startGap <= 0f)) return false;
         bool hit = s.Kind == ShapeKind.Box
             ? CastBox(s, o, dir, r, maxT, out t, out normal)
             : RayCapsule(o, dir, s.A, s.B, s.Radius + r, out t, out normal);

@@ -1,8 +1,9 @@
 namespace Murkhalls.Platform;
 
 /// <summary>
-/// One contact of a character mover during a move. The mover reuses these records, so keep the
-/// values, not the record, beyond the call that receives it.
+/// One contact of a character mover during a move. The mover reports its hits at the end of the
+/// move, before it updates its velocity, flags and grounded flag, so a handler still reads those of
+/// the previous move. The mover reuses these records: keep the values, not the record.
 /// </summary>
 public sealed class MoverHit
 {

@@ -97,6 +97,8 @@ public sealed class Scenes
     public void LoadNow(int index)
     {
         CheckIndex(index);
+        DropAsync();
+        _pendingPlain = null;
         var e = _buildList[index];
         Swap(BuildAll(new Scene(_engine, e.Name, index), e.Build));
     }

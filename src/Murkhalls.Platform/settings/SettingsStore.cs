@@ -37,9 +37,12 @@ public sealed class SettingsStore
     public static SettingsStore AtDefaultPath(DebugLog log) => new(DefaultPath(), log);
 
     /// <summary>$XDG_CONFIG_HOME/murkhalls/settings.json, else ~/.config/murkhalls/settings.json.</summary>
-    public static string DefaultPath()
+    public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable);
+
+    /// <summary>The same, reading the environment through <paramref name="env"/>.</summary>
+    public static string DefaultPath(Func<string, string?> env)
     {
-        var root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var root = env("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
             root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
         return Path.Combine(root, "murkhalls", "settings.json");

@@ -29,7 +29,12 @@ internal static class UiLayout
     public static Rect Place(SceneObject obj, Rect parentRect, Vec2 parentScale, out Vec2 scale)
     {
         var rect = obj.GetComponent<UiRect>();
-        if (rect == null) { scale = parentScale; return parentRect; }
-        return rect.Place(parentRect, parentScale, out scale);
+        if (rect != null) return rect.Place(parentRect, parentScale, out scale);
+        // no rectangle of its own: fill the parent, still scaled about the centre
+        Vec3 own = obj.Transform.LocalScale;
+        scale = parentScale * new Vec2(own.X, own.Y);
+        Vec2 size = parentRect.Size * new Vec2(own.X, own.Y);
+        Vec2 center = parentRect.Center;
+        return new Rect(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y);
     }
 }

@@ -5,7 +5,8 @@ namespace Murkhalls.Platform;
 /// The anchors mark a point or a span of the parent (0,0 top-left, 1,1 bottom-right);
 /// the element's size is the anchor span plus <see cref="Size"/>, and its pivot lands
 /// <see cref="Position"/> away from the anchor point. The object's local scale scales the
-/// element and everything inside it about the pivot. An object without a UiRect fills its parent.
+/// element and everything inside it about the pivot. An object without a UiRect fills its
+/// parent (scaled about the centre by its local scale).
 /// </summary>
 public sealed class UiRect : Component
 {

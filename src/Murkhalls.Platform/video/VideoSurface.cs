@@ -25,9 +25,9 @@ public sealed class VideoSurface : Component
     /// <summary>Start over at the end instead of stopping on the last frame.</summary>
     public bool Looping { get; set; }
 
-    /// <summary>The screen image that shows the frames, if any.</summary>
+    /// <summary>The screen image that shows the frames, if any: drawn in place of its sprite, tinted by its colour.</summary>
     public UiImage? TargetImage { get; set; }
-    /// <summary>The world quad that shows the frames, if any.</summary>
+    /// <summary>The world quad that shows the frames, if any: they replace its material's texture.</summary>
     public MeshHolder? TargetMesh { get; set; }
 
     public bool IsPrepared { get; private set; }

@@ -11,6 +11,20 @@ public sealed class VideoSystem : EngineSystem
 
     public IReadOnlyList<VideoSurface> Surfaces => _surfaces;
 
+    /// <summary>The live surface showing on <paramref name="image"/>, or null: the image then draws its frame instead of its sprite.</summary>
+    public VideoSurface? ShowingOn(UiImage image)
+    {
+        foreach (var s in _surfaces) if (s.TargetImage == image) return s;
+        return null;
+    }
+
+    /// <summary>The live surface showing on <paramref name="mesh"/>, or null.</summary>
+    public VideoSurface? ShowingOn(MeshHolder mesh)
+    {
+        foreach (var s in _surfaces) if (s.TargetMesh == mesh) return s;
+        return null;
+    }
+
     /// <summary>Time moves at the start of a frame, so a clip played during frame k has run k′ − k frame times at frame k′.</summary>
     public override void AfterInput()
     {

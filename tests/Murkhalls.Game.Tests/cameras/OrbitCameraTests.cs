@@ -113,6 +113,18 @@ public class OrbitCameraTests
         Assert.Equal(-10f, MathX.DeltaAngle(0f, h.Camera.Transform.EulerAngles.X), 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_on_the_camera_has_its_rotation_frozen_when_the_scene_starts(bool withBody)
+    {
+        var h = WithTarget(out _);
+        var body = withBody ? h.Camera.AddComponent<RigidBody>(b => b.UseGravity = false) : null;
+        h.Step();
+        Assert.Same(body, h.Rig.rigidbody);
+        if (body != null) Assert.True(body.FreezeRotation);
+    }
+
     [Fact]
     public void Without_a_target_the_camera_stays_where_it_is()
     {

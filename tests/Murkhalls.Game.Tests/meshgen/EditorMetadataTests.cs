@@ -34,6 +34,51 @@ public class EditorMetadataTests
             ("width", 1f, "0.1-25", "Dimensions"), ("height", 1f, "0.01-25", null), ("depth", 1f, "0.1-25", null),
             ("stepWidth", 0.25f, "0.01-1", "Step Size"),
         },
+        [typeof(CylinderGenerator)] = new (string, object, string?, string?)[]
+        {
+            ("flatShading", false, null, null),
+            ("height", 1f, "0.1-50", "Dimensions"), ("radiusTop", 1f, "0.1-50", null), ("radiusBottom", 1f, "0.1-50", null),
+            ("radialSegments", 16, "1-50", "Segments"), ("heightSegments", 4, "1-50", null),
+            ("openEnded", false, null, "Trim"), ("thetaStart", 0f, "0-2", null), ("thetaLength", 2f, "0-2", null),
+        },
+        [typeof(ConeGenerator)] = new (string, object, string?, string?)[]
+        {
+            ("flatShading", false, null, null),
+            ("height", 1f, "0.1-50", "Dimensions"), ("radiusBottom", 1f, "0.1-50", null),
+            ("radialSegments", 16, "1-50", "Segments"), ("heightSegments", 4, "1-50", null),
+            ("openEnded", false, null, "Trim"), ("thetaStart", 0f, "0-2", null), ("thetaLength", 2f, "0-2", null),
+        },
+        [typeof(SphereGenerator)] = new (string, object, string?, string?)[]
+        {
+            ("flatShading", false, null, null),
+            ("radius", 0.5f, "0.1-15", "Dimensions"),
+            ("widthSegments", 32, "3-50", "Segments"), ("heightSegments", 16, "2-50", null),
+            ("phiStart", 0f, "0-2", "Vertical Trim"), ("phiLength", 2f, "0-2", null),
+            ("thetaStart", 0f, "0-1", "Horizontal Trim"), ("thetaLength", 1f, "0-1", null),
+        },
+        [typeof(IcoSphereGenerator)] = new (string, object, string?, string?)[]
+        {
+            ("flatShading", false, null, null),
+            ("radius", 0.5f, "0.1-15", "Parameters"), ("details", 2, "0-3", null),
+        },
+        [typeof(TorusGenerator)] = new (string, object, string?, string?)[]
+        {
+            ("flatShading", false, null, null),
+            ("radius", 1f, "0.1-15", "Dimensions"), ("tubeRadius", 0.2f, "0.01-1", null),
+            ("radialSegments", 32, "2-50", "Segments"), ("tubularSegments", 16, "2-50", null),
+            ("arc", 2f, "0-2", "Trim"),
+        },
+        [typeof(TorusKnotGenerator)] = new (string, object, string?, string?)[]
+        {
+            ("flatShading", false, null, null),
+            ("radius", 0.5f, "0.1-15", "Dimensions"), ("tubeRadius", 0.15f, "0.01-1", null),
+            ("tubularSegments", 32, "3-50", "Segments"), ("radialSegments", 12, "3-50", null),
+            ("p", 2, "1-15", "Knot Winds"), ("q", 3, "1-15", null),
+        },
+        [typeof(WedgeGenerator)] = new (string, object, string?, string?)[]
+        {
+            ("width", 1f, "0.1-50", "Dimensions"), ("height", 1f, "0.1-50", null), ("depth", 1f, "0.1-50", null),
+        },
     };
 
     public static TheoryData<Type> Generators()

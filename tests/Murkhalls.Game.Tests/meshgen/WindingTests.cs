@@ -14,28 +14,64 @@ public class WindingTests
         return (box.Aggregate(Vec3.Min) + box.Aggregate(Vec3.Max)) * 0.5f;
     };
 
-    private static readonly Dictionary<string, Action> Cases = new()
+    /// <summary>The nearest point of the torus's centre circle (radius 1 around the z axis).</summary>
+    private static Vec3 TorusCentreLine(Vec3 p) => Vec3.Normalize(p with { Z = 0 });
+
+    /// <summary>The knot's curve, recovered from each vertex: its normal points from the curve, one tube radius long.</summary>
+    private static Func<int, Vec3, Vec3> KnotCurve(MeshRef mesh, float tube) => (triangle, _) =>
     {
-        ["box"] = () => AssertWoundOutward(Mesh<BoxGenerator>(), Vec3.Zero),
-        ["box segmented flat"] = () => AssertWoundOutward(Mesh<BoxGenerator>(b =>
+        var t = mesh.Triangles;
+        Vec3 sum = Vec3.Zero;
+        for (int corner = 0; corner < 3; corner++)
         {
-            b.width = 3; b.height = 0.2f; b.depth = 2; b.widthSegments = 4; b.heightSegments = 2; b.depthSegments = 3; b.flatShading = true;
-        }), Vec3.Zero),
-        ["chair"] = () => { var m = Mesh<ChairGenerator>(); AssertWoundOutward(m, PieceCentres(m)); },
-        ["table flat"] = () => { var m = Mesh<TableGenerator>(t => t.flatShading = true); AssertWoundOutward(m, PieceCentres(m)); },
-        ["stairs"] = () => { var m = Mesh<StairsGenerator>(s => s.stepWidth = 0.1f); AssertWoundOutward(m, PieceCentres(m)); },
+            int v = t[3 * triangle + corner];
+            sum += mesh.Positions[v] - mesh.Normals[v] * tube;
+        }
+        return sum / 3f;
     };
 
-    public static TheoryData<string> Shapes()
+    private static readonly Dictionary<string, Func<MeshRef, Func<int, Vec3, Vec3>>> Inside = new()
+    {
+        ["box"] = _ => (_, _) => Vec3.Zero,
+        ["box segmented flat"] = _ => (_, _) => Vec3.Zero,
+        ["chair"] = PieceCentres,
+        ["table flat"] = PieceCentres,
+        ["stairs 10 steps"] = PieceCentres,
+        ["cylinder"] = _ => (_, _) => Vec3.Zero,
+        ["cylinder half"] = _ => (_, _) => Vec3.Zero,
+        ["cylinder tapered flat"] = _ => (_, _) => Vec3.Zero,
+        ["cone"] = _ => (_, _) => Vec3.Zero,
+        ["cone flat"] = _ => (_, _) => Vec3.Zero,
+        ["sphere"] = _ => (_, _) => Vec3.Zero,
+        ["sphere flat"] = _ => (_, _) => Vec3.Zero,
+        ["sphere band"] = _ => (_, _) => Vec3.Zero,
+        ["sphere half turn"] = _ => (_, _) => Vec3.Zero,
+        ["icosphere"] = _ => (_, _) => Vec3.Zero,
+        ["icosphere 0"] = _ => (_, _) => Vec3.Zero,
+        ["icosphere 3 flat"] = _ => (_, _) => Vec3.Zero,
+        ["torus"] = _ => (_, c) => TorusCentreLine(c),
+        ["torus flat"] = _ => (_, c) => TorusCentreLine(c),
+        ["torus half"] = _ => (_, c) => TorusCentreLine(c),
+        ["torus knot"] = mesh => KnotCurve(mesh, 0.15f),
+        ["torus knot 3,7 50x50"] = mesh => KnotCurve(mesh, 0.15f),
+        ["wedge"] = _ => (_, _) => new Vec3(1f / 3, 1f / 3, 0.5f),
+        ["wedge 2x1x3"] = _ => (_, _) => new Vec3(2f / 3, 1f / 3, 1.5f),
+    };
+
+    public static TheoryData<string> WoundShapes()
     {
         var data = new TheoryData<string>();
-        foreach (var name in Cases.Keys) data.Add(name);
+        foreach (var name in Inside.Keys) data.Add(name);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Triangles_face_out_of_the_solid(string shape) => Cases[shape]();
+    [MemberData(nameof(WoundShapes))]
+    public void Triangles_face_out_of_the_solid(string shape)
+    {
+        var mesh = Shapes.Build[shape]();
+        AssertWoundOutward(mesh, Inside[shape](mesh));
+    }
 
     [Fact]
     public void The_winding_check_rejects_a_face_turned_inwards()

@@ -50,6 +50,22 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_stereo_clip_keeps_its_sides_and_a_mono_clip_plays_on_both()
+    {
+        var samples = new float[200];
+        for (int f = 0; f < 100; f++) { samples[2 * f] = 0.2f; samples[2 * f + 1] = -0.4f; }
+        var (world, source) = OneSource(s => s.Clip = new SoundClip("wide", samples, Rate, channels: 2));
+        source.Play();
+        source.PlayOneShot(Constant(0.1f));
+
+        var mix = Render(world.Engine.Audio, 50);
+
+        Assert.Equal(0.3f, mix[20], 5);
+        Assert.Equal(-0.3f, mix[21], 5);
+        Assert.Equal(50f / Rate, source.PlaybackTime, 6);
+    }
+
+    [Fact]
     public void Volume_change_ramps_over_one_block_instead_of_jumping()
     {
         var (world, source) = OneSource(s => s.Clip = Constant(1f));
@@ -257,6 +273,27 @@ public class MixerTests
         Assert.Equal(-6.0206f, db, 3);
         Assert.Equal(0.5f, mixer.GroupGain(MixerGroup.Music), 4);
         Assert.Throws<ArgumentException>(() => mixer.Render(new float[3]));
+    }
+
+    [Fact]
+    public void Playing_on_an_inactive_object_or_without_a_clip_does_nothing_and_says_so()
+    {
+        var sink = new ListSink();
+        SoundSource source = null!;
+        var engine = new Engine(new EngineOptions { LogSinks = new[] { sink } });
+        engine.Scenes.Add("s", s => source = s.Create("speaker").AddComponent<SoundSource>());
+        engine.Scenes.LoadNow(0);
+
+        source.Play();
+        source.Clip = Constant(0.5f);
+        source.SceneObject.SetActive(false);
+        source.Play();
+        source.PlayOneShot(Constant(0.5f));
+
+        Assert.Equal(0, engine.Audio.ActiveVoices);
+        Assert.Equal(3, sink.Lines.Count);
+        Assert.Contains("no clip", sink.Lines[0]);
+        Assert.Contains("inactive", sink.Lines[1]);
     }
 
     private sealed class ListSink : ILogSink

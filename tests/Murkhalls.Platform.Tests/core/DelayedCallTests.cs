@@ -107,4 +107,41 @@ public class DelayedCallTests
         Assert.Contains("r.ping@1", h.Events);
         Assert.True(h.Log.Contains("Delayed call \"Boom\""));
     }
+
+    private sealed class Several : Component
+    {
+        public List<string> Fired = new();
+        private void A() => Fired.Add($"A@{Time.FrameCount}");
+        private void B() => Fired.Add($"B@{Time.FrameCount}");
+        private void C() => Fired.Add($"C@{Time.FrameCount}");
+        private void D() => Fired.Add($"D@{Time.FrameCount}");
+    }
+
+    [Fact]
+    public void Calls_fire_earliest_first_and_equal_times_in_the_order_asked()
+    {
+        var h = new Harness();
+        Several s = null!;
+        h.Load(sc => s = sc.Create("o").AddComponent<Several>());
+        foreach (var (name, delay) in new[] { ("C", 0.1f), ("A", 0.02f), ("D", 0.1f), ("B", 0.02f), ("A", 0.06f), ("C", 0.5f) })
+            s.DelayedCall(name, delay);
+        s.CancelDelayedCall("C");
+        h.Step(30);
+        Assert.Equal(new[] { "A@1", "B@1", "A@3", "D@5" }, s.Fired);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_object_calls_its_own_operations()
+    {
+        var h = new Harness();
+        Recorder original = null!;
+        h.Load(sc => original = h.Add(sc.Create("o"), "original"));
+        original.DelayedCall("Ping", 0.02f);
+        var copy = h.Engine.Instantiate(original.SceneObject).GetComponent<Recorder>()!;
+        copy.Id = "copy";
+        copy.Events = h.Events; // a copy owns copies of its lists
+        copy.DelayedCall("Ping", 0.04f);
+        h.Step(3);
+        Assert.Equal(new[] { "original.ping@1", "copy.ping@2" }, h.Events.Where(e => e.Contains("ping")));
+    }
 }

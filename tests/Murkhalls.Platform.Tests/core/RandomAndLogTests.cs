@@ -75,34 +75,26 @@ public class RandomAndLogTests
     [Fact]
     public void The_log_file_lives_under_xdg_state_home_starts_fresh_each_run_and_keeps_the_last_one()
     {
-        var saved = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        try
+        using var dir = new TempDir();
+        var path = FileLogSink.DefaultPath(name => name == "XDG_STATE_HOME" ? dir.Path : null);
+        Assert.Equal(Path.Combine(dir.Path, "murkhalls", "murkhalls.log"), path);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(Path.Combine(home, ".local", "state", "murkhalls", "murkhalls.log"), FileLogSink.DefaultPath(_ => null));
+
+        foreach (var run in new[] { "first run", "second run" })
         {
-            using var dir = new TempDir();
-            Environment.SetEnvironmentVariable("XDG_STATE_HOME", dir.Path);
-            var path = FileLogSink.DefaultPath();
-            Assert.Equal(Path.Combine(dir.Path, "murkhalls", "murkhalls.log"), path);
-
-            foreach (var run in new[] { "first run", "second run" })
-            {
-                var sink = FileLogSink.TryOpen(path, out var problem);
-                Assert.NotNull(sink);
-                Assert.Null(problem);
-                var log = new DebugLog();
-                log.AddSink(sink!);
-                log.Warning($"{run}\nsecond line");
-                sink!.Dispose();
-            }
-            var lines = File.ReadAllLines(path);
-            Assert.Single(lines);
-            Assert.EndsWith("WARNING second run | second line", lines[0]);
-            Assert.Contains("first run", File.ReadAllText(path + ".1"));
-
-            Environment.SetEnvironmentVariable("XDG_STATE_HOME", null);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".local", "state", "murkhalls", "murkhalls.log"), FileLogSink.DefaultPath());
+            var sink = FileLogSink.TryOpen(path, out var problem);
+            Assert.NotNull(sink);
+            Assert.Null(problem);
+            var log = new DebugLog();
+            log.AddSink(sink!);
+            log.Warning($"{run}\nsecond line");
+            sink!.Dispose();
         }
-        finally { Environment.SetEnvironmentVariable("XDG_STATE_HOME", saved); }
+        var lines = File.ReadAllLines(path);
+        Assert.Single(lines);
+        Assert.EndsWith("WARNING second run | second line", lines[0]);
+        Assert.Contains("first run", File.ReadAllText(path + ".1"));
     }
 
     [Fact]

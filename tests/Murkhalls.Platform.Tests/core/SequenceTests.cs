@@ -36,6 +36,8 @@ public class SequenceTests
 
         public IEnumerator Named() => Steps("n", null, 100);
 
+        public IEnumerator RefusesAtOnce() => throw new InvalidOperationException("refused before any step");
+
         public IEnumerator Outer()
         {
             Note("outer");
@@ -63,6 +65,8 @@ public class SequenceTests
 
         var e = Assert.Throws<InvalidOperationException>(() => r.StartSequence(r.FailsAtOnce()));
         Assert.Equal("first step broke", e.Message);
+        e = Assert.Throws<InvalidOperationException>(() => r.StartSequence("RefusesAtOnce"));
+        Assert.Equal("refused before any step", e.Message);
     }
 
     public static TheoryData<object?, string[]> WaitCases => new()

@@ -36,7 +36,7 @@ public class SettingsStoreTests
         Assert.Equal(3f, second.GetFloat("level"));
         Assert.Equal(0, second.GetInt("level")); // wrong type reads as 0
         Assert.Equal(0f, second.GetFloat("volume"));
-        Assert.Empty(log.Lines.Where(l => l.Level != LogLevel.Info));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.bad-*"));
     }
 
@@ -149,19 +149,16 @@ public class SettingsStoreTests
         Assert.False(File.Exists(path + ".tmp"));
     }
 
-    [Fact]
-    public void The_default_file_follows_xdg_config_home_else_the_home_config_folder()
+    [Theory]
+    [InlineData("/tmp/cfg", "/tmp/cfg/murkhalls/settings.json")]
+    [InlineData("relative/ignored", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void The_default_file_follows_xdg_config_home_else_the_home_config_folder(string? xdg, string? expected)
     {
-        var saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/tmp/cfg");
-            Assert.Equal("/tmp/cfg/murkhalls/settings.json", SettingsStore.DefaultPath());
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "relative/ignored");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".config", "murkhalls", "settings.json"), SettingsStore.DefaultPath());
-        }
-        finally { Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved); }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        expected ??= Path.Combine(home, ".config", "murkhalls", "settings.json");
+        Assert.Equal(expected, SettingsStore.DefaultPath(name => name == "XDG_CONFIG_HOME" ? xdg : null));
     }
 
     [Fact]

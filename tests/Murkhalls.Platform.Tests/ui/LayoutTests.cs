@@ -9,7 +9,8 @@ public class LayoutTests
     [InlineData(1920, 1080, 1f)]
     [InlineData(1280, 720, 2f / 3f)]
     [InlineData(3840, 2160, 2f)]
-    public void A_corner_anchored_rectangle_keeps_its_corner_at_any_16_by_9_size(float w, float h, float scale)
+    [InlineData(2400, 1080, 1.118034f)] // a wide phone: the scale blends the width and height ratios
+    public void A_corner_anchored_rectangle_keeps_its_corner_at_any_screen_size(float w, float h, float scale)
     {
         UiRect bottomRight = null!, topLeft = null!;
         var world = new TestScene(s =>
@@ -28,6 +29,7 @@ public class LayoutTests
     public void Stretched_children_follow_parents_and_local_scale_works_about_the_pivot()
     {
         UiRect panel = null!, inner = null!, badge = null!;
+        SceneObject plain = null!;
         var world = new TestScene(s =>
         {
             var canvas = s.Create("canvas");
@@ -35,10 +37,14 @@ public class LayoutTests
             panel = Under(canvas, s, "panel", r => { r.AnchorAt(new Vec2(0.5f, 0.5f)); r.Size = new Vec2(800, 400); });
             inner = Under(panel.SceneObject, s, "inner", r => r.Stretch(10));
             badge = Under(panel.SceneObject, s, "badge", r => { r.AnchorAt(Vec2.Zero); r.Size = new Vec2(100, 100); });
+            plain = s.Create("plain", panel.SceneObject);
+            plain.AddComponent<UiImage>();
         }, new Vec2(960, 540));
 
         Assert.Equal(new Rect(280, 170, 400, 200), Round(panel.ScreenRect));
         Assert.Equal(new Rect(285, 175, 390, 190), Round(inner.ScreenRect));
+        plain.Transform.LocalScale = new Vec3(0.5f, 0.25f, 1);
+        Assert.Equal(new Rect(380, 245, 200, 50), Round(plain.GetComponent<UiImage>()!.ScreenRect));
 
         panel.LocalScale = new Vec3(2, 2, 1);
         Assert.Equal(new Rect(80, 70, 800, 400), Round(panel.ScreenRect));

@@ -1,0 +1,97 @@
+using System.Reflection;
+
+namespace Murkhalls.Platform;
+
+/// <summary>
+/// A clip tied to the object it animates: track paths resolved to transforms and event names to
+/// operations of that object's components, both checked once, when bound, so a misspelt path or
+/// operation fails at once with a message naming the clip, the object and the name.
+/// </summary>
+internal sealed class ClipBinding
+{
+    private readonly Transform[] _targets;
+    private readonly Action[] _calls;
+
+    public ClipBinding(AnimClipRef clip, SceneObject root)
+    {
+        Clip = clip;
+        _targets = new Transform[clip.Tracks.Count];
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            string path = clip.Tracks[i].Path;
+            _targets[i] = path.Length == 0 ? root.Transform
+                : root.Transform.Find(path) ?? throw new InvalidOperationException($"Clip '{clip.Name}' animates '{path}', which is not a child of '{root.Name}'.");
+        }
+        _calls = new Action[clip.Events.Count];
+        for (int i = 0; i < _calls.Length; i++) _calls[i] = Resolve(clip, clip.Events[i], root);
+    }
+
+    public AnimClipRef Clip { get; }
+
+    public void Sample(float time)
+    {
+        for (int i = 0; i < _targets.Length; i++) Clip.Tracks[i].Apply(_targets[i], time);
+    }
+
+    /// <summary>Fires the events inside the window crossed by one advance; the start is included only at the start of a pass.</summary>
+    public void Fire(float from, float to, bool includeFrom)
+    {
+        var events = Clip.Events;
+        if (to >= from)
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                float t = events[i].Time;
+                if ((t > from || (includeFrom && t == from)) && t <= to) _calls[i]();
+            }
+        }
+        else
+        {
+            for (int i = events.Count - 1; i >= 0; i--)
+            {
+                float t = events[i].Time;
+                if ((t < from || (includeFrom && t == from)) && t >= to) _calls[i]();
+            }
+        }
+    }
+
+    private static Action Resolve(AnimClipRef clip, AnimEvent e, SceneObject root)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var component in root.components)
+        {
+            for (var type = component.GetType(); type != null && type != typeof(Component); type = type.BaseType)
+            {
+                foreach (var m in type.GetMethods(flags | BindingFlags.DeclaredOnly))
+                {
+                    if (m.Name != e.Operation || m.IsGenericMethodDefinition) continue;
+                    var ps = m.GetParameters();
+                    if (ps.Length == 0 && e.Argument == null)
+                        return () => Call(component, m, null);
+                    if (ps.Length == 1 && Accepts(ps[0].ParameterType, e.Argument))
+                    {
+                        var args = new[] { e.Argument };
+                        return () => Call(component, m, args);
+                    }
+                }
+            }
+        }
+        string wants = e.Argument == null ? "no argument" : $"a {e.Argument.GetType().Name}";
+        throw new InvalidOperationException(
+            $"Clip '{clip.Name}' calls \"{e.Operation}\" at {e.Time} s, but no component on '{root.Name}' has an operation of that name taking {wants}.");
+    }
+
+    private static bool Accepts(Type parameter, object? argument) =>
+        argument == null ? !parameter.IsValueType || Nullable.GetUnderlyingType(parameter) != null : parameter.IsInstanceOfType(argument);
+
+    private static void Call(Component target, MethodInfo m, object?[]? args)
+    {
+        if (target.destroyed) return;
+        try { m.Invoke(target, args); }
+        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        {
+            if (target.Engine.RethrowHookExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+            target.Engine.Log.Error($"Animation event \"{m.Name}\" of {target} failed: {ex.InnerException}");
+        }
+    }
+}
