@@ -218,6 +218,7 @@ public abstract class EngineSystem
     public virtual void PhysicsStep(float step) { }
     /// <summary>Step 5, after the late-frame hooks.</summary>
     public virtual void AfterLateFrame() { }
+    /// <summary>Once per destroyed tree, with its root; every object below it is already marked destroyed.</summary>
     public virtual void ObjectDestroyed(SceneObject obj) { }
 }
 

@@ -7,7 +7,7 @@ namespace Murkhalls.Platform;
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly HashSet<Key> _held = new(), _tapped = new();
-    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mouse = new bool[3], _clicked = new bool[3];
     private Vec2 _delta, _pointer, _leftStick, _rightStick;
     private float _scroll;
     private bool _south;
@@ -19,7 +19,9 @@ public sealed class ScriptedInput : IInputBackend
     public ScriptedInput Release(params Key[] keys) { foreach (var k in keys) _held.Remove(k); return this; }
     /// <summary>Keys down for the next frame only: pressed in that frame, released in the one after.</summary>
     public ScriptedInput Tap(params Key[] keys) { foreach (var k in keys) _tapped.Add(k); return this; }
-    public ScriptedInput ReleaseAll() { _held.Clear(); _tapped.Clear(); Array.Clear(_mouse); _south = false; return this; }
+    /// <summary>A mouse button down for the next frame only.</summary>
+    public ScriptedInput Click(MouseButton b) { _clicked[(int)b] = true; return this; }
+    public ScriptedInput ReleaseAll() { _held.Clear(); _tapped.Clear(); Array.Clear(_mouse); Array.Clear(_clicked); _south = false; return this; }
     public ScriptedInput SetMouseButton(MouseButton b, bool down) { _mouse[(int)b] = down; return this; }
     public ScriptedInput MovePointerTo(Vec2 position) { _delta += position - _pointer; _pointer = position; return this; }
     public ScriptedInput MovePointerBy(Vec2 delta) { _delta += delta; _pointer += delta; return this; }
@@ -35,7 +37,8 @@ public sealed class ScriptedInput : IInputBackend
         foreach (var k in _held) s.Keys[(int)k] = true;
         foreach (var k in _tapped) s.Keys[(int)k] = true;
         _tapped.Clear();
-        Array.Copy(_mouse, s.MouseButtons, 3);
+        for (int i = 0; i < 3; i++) s.MouseButtons[i] = _mouse[i] || _clicked[i];
+        Array.Clear(_clicked);
         s.PointerPosition = _pointer;
         s.PointerDelta = _delta;
         s.ScrollDelta = _scroll;

@@ -30,10 +30,10 @@ public class InputTests
         Frame(s => { });
         Frame(s => s.Release(Key.E).SetMouseButton(MouseButton.Left, false));
         Frame(s => { });
-        Frame(s => s.Tap(Key.E));
+        Frame(s => s.Tap(Key.E).Click(MouseButton.Left));
         Frame(s => { });
         // held pressed released, for the key then the left button
-        Assert.Equal(new[] { "110 110", "100 100", "001 001", "000 000", "110 000", "001 000" }, seen);
+        Assert.Equal(new[] { "110 110", "100 100", "001 001", "000 000", "110 110", "001 001" }, seen);
     }
 
     public static TheoryData<Key[], float, float> AxisCases => new()
