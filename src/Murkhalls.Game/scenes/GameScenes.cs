@@ -13,5 +13,7 @@ public static class GameScenes
     {
         // Each scene is a plain lit room until its own content is authored.
         foreach (var name in Names) scenes.Add(name, scene => PlaceholderRoom.Build(scene));
+        // Authoring scenes sit outside the build list, loadable by name only.
+        AuthoringGallery.Register(scenes);
     }
 }

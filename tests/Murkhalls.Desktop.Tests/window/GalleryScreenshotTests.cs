@@ -1,0 +1,112 @@
+namespace Murkhalls.Desktop.Tests.Window;
+
+/// <summary>
+/// The authoring gallery photographed through each of its camera rigs. Its shapes stand in a
+/// row along +x coloured from red (left) through the spectrum to violet (right), on a dull
+/// ground under a pale sky, so colour alone tells shapes from ground and left from right.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class GalleryScreenshotTests
+{
+    private readonly DisplayServer _display;
+
+    public GalleryScreenshotTests(DisplayServer display) { _display = display; }
+
+    private enum View { FromAbove, FromFront, Orbiting }
+
+    private static readonly (string Scene, View View)[] Rigs =
+    {
+        ("gallery", View.FromAbove),
+        ("gallery-freefly", View.FromFront),
+        ("gallery-twin", View.FromFront),
+        ("gallery-orbit", View.Orbiting),
+    };
+
+    [WindowFact]
+    public void Each_rig_shows_the_shapes_drawn_lit_and_in_row_order()
+    {
+        var display = _display.Require();
+        var problems = new List<string>();
+        var shots = new Dictionary<string, PngImage>();
+        foreach (var (scene, view) in Rigs)
+        {
+            var (img, _) = DesktopProcess.Screenshot(display, scene, frames: 30);
+            shots[scene] = img;
+            problems.AddRange(Check(img, view).Select(p => $"{scene}: {p}"));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+
+        // Each rig really took the view: no two pictures are the same.
+        for (int i = 0; i < Rigs.Length; i++)
+            for (int j = i + 1; j < Rigs.Length; j++)
+                Assert.True(PngImage.MeanDifference(shots[Rigs[i].Scene], shots[Rigs[j].Scene]) > 2.0,
+                    $"{Rigs[i].Scene} and {Rigs[j].Scene} show the same picture");
+    }
+
+    private static IEnumerable<string> Check(PngImage img, View view)
+    {
+        var shape = ShapePixels(img);
+
+        // Drawn: several distinct shape colours, each over a patch of pixels.
+        var hues = shape.GroupBy(p => (int)(p.Hue * 12f)).Where(g => g.Count() >= 40).ToList();
+        if (hues.Count < 3) yield return $"only {hues.Count} shape colours are visible";
+
+        // Lit: the sun makes faces turned to it far brighter than ambient light alone, and faces
+        // at different angles differ within one shape's colour.
+        if (hues.Count > 0)
+        {
+            var values = hues.OrderByDescending(g => g.Count()).First().Select(p => p.Value).OrderBy(v => v).ToArray();
+            int dim = values[values.Length / 10], bright = values[values.Length * 9 / 10];
+            if (bright < 150) yield return $"the brightest faces reach only {bright}: unlit?";
+            if (bright - dim < 25) yield return $"faces are shaded alike ({dim}..{bright}): is the light ignored?";
+        }
+
+        // Not mirrored: the warmer half of the shape pixels lies left of the cooler half.
+        if (shape.Count > 0)
+        {
+            float median = shape.Select(p => p.Hue).OrderBy(h => h).ElementAt(shape.Count / 2);
+            double warmX = shape.Where(p => p.Hue < median).Select(p => (double)p.X).DefaultIfEmpty(double.NaN).Average();
+            double coolX = shape.Where(p => p.Hue >= median).Select(p => (double)p.X).DefaultIfEmpty(double.NaN).Average();
+            if (!(warmX < coolX)) yield return $"red-end shapes sit at x≈{warmX:F0}, violet-end at x≈{coolX:F0}: the row is mirrored";
+        }
+
+        var top = img.Mean(0, 0, img.Width, 30);
+        bool sky = top.B > top.R + 25;
+        if (view == View.FromAbove && sky) yield return $"the top of a view from above shows sky {top}";
+        if (view != View.FromAbove && !sky) yield return $"the top of a view across the ground should show sky, got {top}";
+
+        if (view == View.Orbiting)
+        {
+            int centred = shape.Count(p => Math.Abs(p.X - img.Width / 2) < 40 && Math.Abs(p.Y - img.Height / 2) < 40);
+            if (centred < 30) yield return $"the orbited shape is not in the middle of the view ({centred} shape pixels there)";
+        }
+    }
+
+    private readonly record struct ShapePixel(int X, int Y, float Hue, int Value);
+
+    /// <summary>Strongly coloured pixels: the shapes. Ground, sky and text are all far greyer.</summary>
+    private static List<ShapePixel> ShapePixels(PngImage img)
+    {
+        var list = new List<ShapePixel>();
+        for (int y = 0; y < img.Height; y += 2)
+            for (int x = 0; x < img.Width; x += 2)
+            {
+                var (r, g, b) = img[x, y];
+                int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+                if (max < 50 || max - min < 0.45f * max) continue;
+                list.Add(new ShapePixel(x, y, Hue(r, g, b, max, min), max));
+            }
+        return list;
+    }
+
+    /// <summary>Hue in 0..1 with red at 0; a red leaning to magenta counts as red, not as the violet end.</summary>
+    private static float Hue(int r, int g, int b, int max, int min)
+    {
+        float d = max - min, h;
+        if (max == r) h = (g - b) / d / 6f;
+        else if (max == g) h = ((b - r) / d + 2f) / 6f;
+        else h = ((r - g) / d + 4f) / 6f;
+        if (h < 0f) h += 1f;
+        return h > 0.92f ? h - 1f : h;
+    }
+}
