@@ -3,8 +3,9 @@ namespace Murkhalls.Platform;
 /// <summary>
 /// Advances dynamic rigid bodies one physics step: forces, then motion in pieces short enough not
 /// to skip through thin geometry, then contacts pushed apart along the least-overlap direction.
-/// Contacts push and stop bodies but only impulses and forces turn them; friction and resting
-/// contact bleed off spin so that a body settles and falls asleep.
+/// A contact acts at the body's lowest corners (or the bottom of a round shape), so a box landing on
+/// an edge tips onto a face; friction and resting contact bleed off spin so that a body settles and
+/// falls asleep.
 /// </summary>
 internal sealed class BodySolver
 {
@@ -61,6 +62,7 @@ internal sealed class BodySolver
         else b.AngularVelocity = (b.AngularVelocity + b.torque / b.Inertia * dt) / (1f + MathF.Max(0f, b.AngularDrag) * dt);
         b.force = b.torque = Vec3.Zero;
 
+        float invInertia = b.FreezeRotation ? 0f : 1f / b.Inertia;
         float reach = MinHalfSize() * 0.5f;
         float travel = (b.Velocity * dt).Length();
         int pieces = Math.Clamp((int)MathF.Ceiling(travel / MathF.Max(reach, 0.01f)), 1, 32);
@@ -77,7 +79,7 @@ internal sealed class BodySolver
                     t.Rotation.X + spin.X * 0.5f * h, t.Rotation.Y + spin.Y * 0.5f * h,
                     t.Rotation.Z + spin.Z * 0.5f * h, t.Rotation.W + spin.W * 0.5f * h));
             }
-            for (int iter = 0; iter < 2; iter++) ResolveContacts(b);
+            for (int iter = 0; iter < 2; iter++) ResolveContacts(b, invInertia);
         }
         for (int i = 0; i < _own.Count; i++) _world.Moved(_own[i]);
         UpdateSleep(b, dt);
@@ -102,7 +104,7 @@ internal sealed class BodySolver
         return m;
     }
 
-    private void ResolveContacts(RigidBody b)
+    private void ResolveContacts(RigidBody b, float invInertia)
     {
         for (int k = 0; k < _own.Count; k++)
         {
@@ -121,31 +123,72 @@ internal sealed class BodySolver
                 if (depth <= Slop) continue;
                 var ob = other.AttachedBody;
                 bool shared = ob != null && !ob.IsKinematic && ob != b;
-                Separate(b, ob, shared, n, depth - Slop);
+                Vec3 arm = ContactPoint(cur, n) - b.Transform.Position;
+                Separate(b, ob, shared, n, depth - Slop, arm, invInertia);
             }
         }
     }
 
-    private static void Separate(RigidBody a, RigidBody? other, bool shared, Vec3 n, float depth)
+    /// <summary>Where a body's shape presses on what lies along -n: the average of its lowest corners, or the bottom of a round shape.</summary>
+    private static Vec3 ContactPoint(in WorldShape s, Vec3 n)
+    {
+        if (s.IsRound)
+        {
+            float da = Vec3.Dot(s.A, n), db = Vec3.Dot(s.B, n);
+            Vec3 end = MathF.Abs(da - db) < 1e-3f ? (s.A + s.B) * 0.5f : da < db ? s.A : s.B;
+            return end - n * s.Radius;
+        }
+        float lowest = float.MaxValue;
+        for (int c = 0; c < 8; c++) lowest = MathF.Min(lowest, Vec3.Dot(Corner(s, c), n));
+        float band = 0.005f * (s.HalfExtents.X + s.HalfExtents.Y + s.HalfExtents.Z);
+        Vec3 sum = Vec3.Zero;
+        int count = 0;
+        for (int c = 0; c < 8; c++)
+        {
+            Vec3 p = Corner(s, c);
+            if (Vec3.Dot(p, n) <= lowest + band) { sum += p; count++; }
+        }
+        return sum / count;
+    }
+
+    private static Vec3 Corner(in WorldShape s, int c) =>
+        s.ToWorld(new Vec3((c & 1) == 0 ? -s.HalfExtents.X : s.HalfExtents.X, (c & 2) == 0 ? -s.HalfExtents.Y : s.HalfExtents.Y, (c & 4) == 0 ? -s.HalfExtents.Z : s.HalfExtents.Z));
+
+    /// <summary>Pushes the overlap apart, then stops the approach at the contact point; off-centre contacts turn the body.</summary>
+    private static void Separate(RigidBody a, RigidBody? other, bool shared, Vec3 n, float depth, Vec3 arm, float invInertia)
     {
         float wa = 1f / a.Mass, wb = shared ? 1f / other!.Mass : 0f, sum = wa + wb;
         a.Transform.Position += n * (depth * wa / sum);
         if (shared) { other!.Transform.Position -= n * (depth * wb / sum); other.Wake(); }
 
         Vec3 vb = shared ? other!.Velocity : Vec3.Zero;
-        Vec3 rel = a.Velocity - vb;
+        Vec3 rel = a.Velocity + Vec3.Cross(a.AngularVelocity, arm) - vb;
         float vn = Vec3.Dot(rel, n);
         if (vn >= 0f) return;
         float bounce = MathF.Max(a.Bounciness, shared ? other!.Bounciness : 0f);
-        Vec3 jn = n * (-(1f + bounce) * vn / sum);
-        // Friction takes off tangential speed in proportion to how hard the contact pressed.
+        Vec3 rn = Vec3.Cross(arm, n);
+        float jn = -(1f + bounce) * vn / (sum + invInertia * rn.LengthSquared());
+        Apply(a, other, shared, n * jn, arm, wa, wb, invInertia);
+
+        // Friction takes off sliding speed at the contact in proportion to how hard it pressed.
         Vec3 tangential = rel - n * vn;
         float tl = tangential.Length();
-        float mu = shared ? MathF.Sqrt(a.Friction * other!.Friction) : a.Friction;
-        Vec3 jt = tl > 1e-9f ? -tangential / tl * MathF.Min(tl / sum, mu * MathF.Abs(vn) * (1f + bounce) / sum) : Vec3.Zero;
-        a.Velocity += (jn + jt) * wa;
-        if (shared) other!.Velocity -= (jn + jt) * wb;
-        if (n.Y > 0.5f) a.AngularVelocity *= 0.85f;
+        if (tl > 1e-9f)
+        {
+            Vec3 dir = tangential / tl;
+            Vec3 rt = Vec3.Cross(arm, dir);
+            float mu = shared ? MathF.Sqrt(a.Friction * other!.Friction) : a.Friction;
+            float jt = MathF.Min(tl / (sum + invInertia * rt.LengthSquared()), mu * jn);
+            Apply(a, other, shared, -dir * jt, arm, wa, wb, invInertia);
+        }
+        if (n.Y > 0.5f) a.AngularVelocity *= 0.9f;
+    }
+
+    private static void Apply(RigidBody a, RigidBody? other, bool shared, Vec3 impulse, Vec3 arm, float wa, float wb, float invInertia)
+    {
+        a.Velocity += impulse * wa;
+        a.AngularVelocity += Vec3.Cross(arm, impulse) * invInertia;
+        if (shared) other!.Velocity -= impulse * wb;
     }
 
     private static void UpdateSleep(RigidBody b, float dt)

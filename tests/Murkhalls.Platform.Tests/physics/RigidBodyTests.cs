@@ -45,6 +45,25 @@ public class RigidBodyTests
         Assert.True(low.Velocity.Length() < 0.05f && top.Velocity.Length() < 0.05f);
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(20f)]
+    [InlineData(80f)]
+    [InlineData(10f)]
+    public void A_box_landing_on_an_edge_tips_onto_a_face_and_lies_still(float tilt)
+    {
+        var (level, body) = Crate(at: new Vec3(0, 2, 0));
+        body.Transform.LocalEulerAngles = new Vec3(tilt * 0.5f, 0, tilt);
+        level.Steps(400);
+        // Flat on a face: some box axis points straight up.
+        var r = body.Transform.Rotation;
+        float up = MathF.Max(MathF.Abs(r.Rotate(Vec3.UnitX).Y), MathF.Max(MathF.Abs(r.Rotate(Vec3.UnitY).Y), MathF.Abs(r.Rotate(Vec3.UnitZ).Y)));
+        Assert.True(up > MathF.Cos(3f * MathX.Deg2Rad), $"still tilted: best axis {up}, rotation {body.Transform.EulerAngles}");
+        Assert.True(body.Transform.Position.Y is > 0.48f and < 0.51f, $"y {body.Transform.Position.Y} up {up}");
+        Assert.True(body.Velocity.Length() < 0.05f && body.AngularVelocity.Length() < 0.05f, $"v {body.Velocity} w {body.AngularVelocity} y {body.Transform.Position.Y}");
+    }
+
     [Fact]
     public void A_kinematic_body_ignores_gravity_forces_and_impulses()
     {
