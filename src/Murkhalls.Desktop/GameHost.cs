@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Murkhalls.Desktop.Audio;
 using Murkhalls.Desktop.Device;
 using Murkhalls.Desktop.Diagnostics;
 using Murkhalls.Desktop.Input;
@@ -15,6 +16,7 @@ public sealed class GameHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly RaylibDevice _device;
     private readonly FramePresenter _presenter = new();
+    private readonly AudioOutput _audio;
 
     public GameHost(HostOptions options, IReadOnlyList<ILogSink> sinks)
     {
@@ -33,6 +35,7 @@ public sealed class GameHost : IDisposable
         });
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);
+        _audio = AudioOutput.Open(Engine.Audio, Engine.Log);
     }
 
     public Engine Engine { get; }
@@ -64,6 +67,7 @@ public sealed class GameHost : IDisposable
             bool last = _options.Frames is { } n && frames >= n;
             if (last && _options.ScreenshotPath != null) _presenter.CaptureNextFrame(_options.ScreenshotPath);
             Engine.Step(dt);
+            _audio.Pump();
             if (last || _device.QuitRequested || Engine.QuitRequested) break;
         }
         Engine.Quit();
@@ -78,5 +82,9 @@ public sealed class GameHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    public void Dispose() => _presenter.Dispose();
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _presenter.Dispose();
+    }
 }

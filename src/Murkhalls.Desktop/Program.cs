@@ -26,7 +26,7 @@ public static class Program
             return 3;
         }
 
-        var sinks = HostLog.CreateSinks(HostLog.DefaultPath(Environment.GetEnvironmentVariable), out var logFile);
+        var sinks = FileLogSink.ForDesktop();
         try
         {
             return RunInWindow(options, sinks);
@@ -38,7 +38,7 @@ public static class Program
         }
         finally
         {
-            logFile?.Dispose();
+            foreach (var s in sinks) (s as IDisposable)?.Dispose();
         }
     }
 

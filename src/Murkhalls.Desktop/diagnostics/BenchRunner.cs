@@ -27,12 +27,13 @@ public static class BenchRunner
             var engine = new Engine(new EngineOptions { Presenter = presenter, Device = device, LogSinks = sinks });
             engine.Scenes.Add("bench", scene => DiagnosticScenes.BuildBenchBoxes(scene, isStatic));
             engine.Scenes.LoadNow(0);
-            foreach (var level in QualityProfile.Levels)
+            for (int index = 0; index < engine.Rendering.Quality.Count; index++)
             {
-                device.QualityLevel = level.Level;
+                var level = engine.Rendering.Quality.For(index);
+                device.QualityLevel = index;
                 double fps = Measure(() => engine.Step(1f / 60f), options.BenchSeconds);
                 var st = presenter.Renderer.Stats;
-                Console.WriteLine($"  {(isStatic ? "static" : "moving"),-6} quality {level.Level} (scale {level.ResolutionScale:0.##}, {level.MaxLights} lights{(level.PerVertexLighting ? " per vertex" : " per pixel")}): " +
+                Console.WriteLine($"  {(isStatic ? "static" : "moving"),-6} quality {index} (scale {level.ResolutionScale:0.##}, {level.MaxLights} lights {(level.PerPixelLighting ? "per pixel" : "per vertex")}): " +
                                   $"{fps,8:0.0} fps  = {fps / floor:0.00} x floor   [{st.DrawCalls} draws, {st.Triangles} triangles, {st.Lights} lights]");
             }
         }

@@ -8,10 +8,14 @@ public static class DiagnosticScenes
 {
     public const string TestRoom = "testroom";
     public const string BenchBoxes = "benchboxes";
+    public const string TapeOn = "testroom-tape", TapeOff = "testroom-tape-off";
 
     public static void Register(Murkhalls.Platform.Scenes scenes)
     {
         scenes.AddExtra(TestRoom, BuildTestRoom);
+        scenes.AddExtra(TapeOn, scene => { BuildTestRoom(scene); AddTape(scene, enabled: true); });
+        scenes.AddExtra(TapeOff, scene => { BuildTestRoom(scene); AddTape(scene, enabled: false); });
+        scenes.AddExtra(InterfaceCheckScene.Name, InterfaceCheckScene.Build);
         scenes.AddExtra(BenchBoxes, scene => BuildBenchBoxes(scene, isStatic: false));
     }
 
@@ -24,6 +28,9 @@ public static class DiagnosticScenes
     /// </summary>
     public static void BuildTestRoom(Scene scene)
     {
+        scene.Environment.AmbientColor = new Color(0.08f, 0.08f, 0.09f);
+        scene.Environment.FogEnabled = true;
+        scene.Environment.FogDensity = 0.02f;
         var cam = scene.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = new Vec3(0f, 1.6f, 0f);
@@ -45,6 +52,10 @@ public static class DiagnosticScenes
         lamp.Transform.Position = new Vec3(0f, 2.6f, 2.5f);
         lamp.AddComponent<Light>(l => { l.Range = 14f; l.Intensity = 1.4f; l.Color = new Color(1f, 0.95f, 0.85f); });
     }
+
+    /// <summary>The tape look on the test room's camera, switched on or present but switched off.</summary>
+    private static void AddTape(Scene scene, bool enabled) =>
+        scene.Find("Main Camera")!.AddComponent<VhsFilter>(v => v.Enabled = enabled);
 
     /// <summary>500 lit cubes on a floor under 8 coloured lamps, seen from above one end.</summary>
     public static void BuildBenchBoxes(Scene scene, bool isStatic)

@@ -1,16 +1,22 @@
 namespace Murkhalls.Desktop.Effects;
 
-/// <summary>The full-screen pass for one frame: colour grading plus the two optional looks.</summary>
+/// <summary>The full-screen pass for one frame: colour grading plus the two optional looks, each 0 when off.</summary>
 public struct PostSettings
 {
     /// <summary>Multiplier on colour before contrast; 1 leaves the picture alone.</summary>
     public float Brightness;
     /// <summary>Spread around mid-grey; 1 leaves the picture alone.</summary>
     public float Contrast;
-    /// <summary>Display gamma adjustment; 1 leaves the picture alone, above 1 lifts the shadows.</summary>
+    /// <summary>1 leaves the curve alone, above 1 lifts the darks.</summary>
     public float Gamma;
-    /// <summary>0 off, 1 full tape look (scanlines, chroma bleed and offset, noise, tracking wobble).</summary>
-    public float Vhs;
+    /// <summary>Tape look: darkening of alternate lines (0..1).</summary>
+    public float Scanlines;
+    /// <summary>Tape look: red and blue offset and colour smear, in fractions of the picture width.</summary>
+    public float ColorBleed;
+    /// <summary>Tape look: sideways tracking sway, in fractions of the picture width.</summary>
+    public float Wobble;
+    /// <summary>Tape look: snow (0..1).</summary>
+    public float Snow;
     /// <summary>Film grain amount, 0 off.</summary>
     public float Grain;
     /// <summary>Corner darkening, 0 off.</summary>
@@ -20,5 +26,38 @@ public struct PostSettings
 
     public static PostSettings Neutral => new() { Brightness = 1f, Contrast = 1f, Gamma = 1f };
 
-    public readonly bool IsNeutral => Brightness == 1f && Contrast == 1f && Gamma == 1f && Vhs <= 0f && Grain <= 0f && Vignette <= 0f;
+    public readonly bool TapeLook => Scanlines > 0f || ColorBleed > 0f || Wobble > 0f || Snow > 0f;
+
+    /// <summary>
+    /// What the live image effects ask for. Brightness always applies: it is the player's own
+    /// setting and costs nothing in a pass that runs anyway. The tape look and the post effect
+    /// apply only where the quality level allows image effects.
+    /// </summary>
+    public static PostSettings From(IReadOnlyList<ImageEffect> effects, QualityLevel quality)
+    {
+        var s = Neutral;
+        foreach (var e in effects)
+        {
+            switch (e)
+            {
+                case BrightnessEffect b:
+                    s.Brightness = b.Multiplier;
+                    s.Contrast = MathF.Max(b.Contrast, 0f);
+                    s.Gamma = b.Gamma > 0f ? b.Gamma : 1f;
+                    break;
+                case VhsFilter v when quality.ImageEffects:
+                    float k = MathX.Clamp01(v.Strength);
+                    s.Scanlines = MathX.Clamp01(v.ScanlineStrength) * k;
+                    s.ColorBleed = MathF.Max(v.ColorBleed, 0f) * k;
+                    s.Wobble = MathF.Max(v.Wobble, 0f) * k;
+                    s.Snow = MathX.Clamp01(v.Noise) * k;
+                    break;
+                case PostEffect p when quality.ImageEffects:
+                    s.Grain = MathX.Clamp01(p.Grain);
+                    s.Vignette = MathX.Clamp01(p.Vignette);
+                    break;
+            }
+        }
+        return s;
+    }
 }

@@ -1,5 +1,7 @@
 using Raylib_cs;
+using Transform = Murkhalls.Platform.Transform;
 using Murkhalls.Desktop.Effects;
+using Murkhalls.Desktop.UI;
 
 namespace Murkhalls.Desktop.Rendering;
 
@@ -12,15 +14,14 @@ public sealed class FramePresenter : IPresenter, IDisposable
 {
     private readonly SceneRenderer _renderer = new();
     private readonly PostPass _post = new();
+    private FontCache? _fonts;
+    private RaylibPainter? _painter;
+    private VideoTextures? _video;
+    private InterfaceRenderer? _interface;
+    private WorldLabelRenderer? _labels;
     private RenderTexture2D _scene, _final;
     private string? _capturePath;
-
-    /// <summary>The air of the running scene; replaced once scenes describe their own.</summary>
-    public Func<Engine, SceneLook> Look { get; set; } = _ => SceneLook.Default;
-    /// <summary>The image effects in force on the main camera this frame.</summary>
-    public Func<Engine, PostSettings> Effects { get; set; } = _ => PostSettings.Neutral;
-    /// <summary>Draws the interface over the finished 3D picture, in window pixels.</summary>
-    public Action<Engine, int, int>? DrawInterface { get; set; }
+    private Transform? _cameraTransform;
 
     public SceneRenderer Renderer => _renderer;
     public long FramesPresented { get; private set; }
@@ -30,10 +31,28 @@ public sealed class FramePresenter : IPresenter, IDisposable
     /// <summary>Writes the next presented frame to a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    private void EnsureParts(Engine engine)
+    {
+        if (_fonts != null) return;
+        _fonts = new FontCache(engine.Log);
+        _painter = new RaylibPainter(_fonts);
+        _video = new VideoTextures(_painter);
+        _interface = new InterfaceRenderer(_fonts, _painter, _renderer.Textures, _video);
+        _labels = new WorldLabelRenderer(_fonts);
+        _renderer.TextureOverride = h => _video.ForMesh(h);
+        _renderer.DrawExtras = view => _labels.Draw(view, _cameraTransform!);
+    }
+
     public void Present(Engine engine)
     {
+        EnsureParts(engine);
+        // Pictures first: no other target may be bound while they are drawn.
+        _video!.Update(engine.Video);
+        _labels!.Prepare(engine.UI);
+        _interface!.Prepare(engine);
+
         int width = Math.Max(Raylib.GetScreenWidth(), 1), height = Math.Max(Raylib.GetScreenHeight(), 1);
-        var quality = QualityProfile.For(engine.Device.QualityLevel);
+        var quality = engine.Rendering.Quality.For(engine.Device.QualityLevel);
         int sceneW = Math.Max((int)MathF.Round(width * quality.ResolutionScale), 1);
         int sceneH = Math.Max((int)MathF.Round(height * quality.ResolutionScale), 1);
         EnsureTarget(ref _scene, sceneW, sceneH, TextureFilter.Bilinear);
@@ -41,16 +60,17 @@ public sealed class FramePresenter : IPresenter, IDisposable
 
         Raylib.BeginTextureMode(_scene);
         var camera = engine.Rendering.MainCamera;
-        if (camera != null) _renderer.Render(engine, camera, sceneW, sceneH, quality, Look(engine));
+        _cameraTransform = camera?.Transform;
+        if (camera != null) _renderer.Render(engine, camera, sceneW, sceneH, quality);
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndTextureMode();
 
         Raylib.BeginTextureMode(_final);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var effects = Effects(engine);
+        var effects = PostSettings.From(engine.Rendering.Effects, quality);
         effects.Time = engine.Time.SinceStart;
         _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
-        DrawInterface?.Invoke(engine, width, height);
+        _interface.Draw(engine);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -102,6 +122,11 @@ public sealed class FramePresenter : IPresenter, IDisposable
     {
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         if (_final.Id != 0) Raylib.UnloadRenderTexture(_final);
+        _interface?.Dispose();
+        _labels?.Dispose();
+        _video?.Dispose();
+        _painter?.Dispose();
+        _fonts?.Dispose();
         _post.Dispose();
         _renderer.Dispose();
     }

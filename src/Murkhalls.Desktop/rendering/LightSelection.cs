@@ -1,21 +1,19 @@
 namespace Murkhalls.Desktop.Rendering;
 
 /// <summary>
-/// Picks the lights the surface shader gets this frame. A torch on the camera always comes
-/// first (it is what the player looks by), then directional lights, then the point and spot
-/// lights whose reach touches the view, nearest reach first, up to the quality budget.
+/// Picks the lights the surface shader gets this frame. A light riding on the camera (a torch
+/// a scene hangs on it) always comes first, since it is what the player looks by; then
+/// directional lights, then the point and spot lights whose reach touches the view, nearest
+/// reach first, up to the quality budget.
 /// </summary>
 public sealed class LightSelection
 {
     private readonly record struct Candidate(Light Light, float Score);
     private readonly List<Candidate> _candidates = new();
 
-    public void Select(IReadOnlyList<Light> lights, Transform camera, Frustum frustum, CameraSpot? torch, FrameLights into)
+    public void Select(IReadOnlyList<Light> lights, Transform camera, Frustum frustum, FrameLights into)
     {
         into.Count = 0;
-        if (torch is { } t && into.Capacity > 0 && t.Intensity > 0f)
-            Add(into, LightKind.Spot, t.Color, t.Intensity, t.Range, t.SpotAngle, camera.Position, camera.Forward);
-
         var candidates = _candidates;
         candidates.Clear();
         Vec3 eye = camera.Position;

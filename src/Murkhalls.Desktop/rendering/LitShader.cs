@@ -23,12 +23,12 @@ public sealed class FrameLights
 }
 
 /// <summary>
-/// The surface shader: ambient plus a handful of point and spot lights, emission, distance fog
-/// and an unlit switch. The cheap variant lights per vertex; the others per pixel.
+/// The surface shader: ambient plus a handful of point, spot and directional lights, emission,
+/// distance fog and an unlit switch. The cheap variant lights per vertex; the others per pixel.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _emissive, _unlit, _uvScale, _ambient, _viewPos, _lightCount, _lightPos, _lightColor, _lightSpot, _fogColor, _fogDensity;
+    private readonly int _emissive, _unlit, _uvScale, _ambient, _viewPos, _lightCount, _lightPos, _lightColor, _lightSpot, _fogColor, _fogMode, _fogParams;
 
     public LitShader(int maxLights, bool perVertex)
     {
@@ -40,7 +40,7 @@ public sealed class LitShader : IDisposable
         _emissive = Loc("emissive"); _unlit = Loc("unlit"); _uvScale = Loc("uvScale");
         _ambient = Loc("ambient"); _viewPos = Loc("viewPos"); _lightCount = Loc("lightCount");
         _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
-        _fogColor = Loc("fogColor"); _fogDensity = Loc("fogDensity");
+        _fogColor = Loc("fogColor"); _fogMode = Loc("fogMode"); _fogParams = Loc("fogParams");
     }
 
     public Shader Shader { get; }
@@ -49,7 +49,8 @@ public sealed class LitShader : IDisposable
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public void SetFrame(FrameLights lights, Vec3 ambient, Vec3 viewPosGl, Vec3 fogColor, float fogDensity)
+    /// <param name="fog">The scene's fog, or null for clear air.</param>
+    public void SetFrame(FrameLights lights, Vec3 ambient, Vec3 viewPosGl, SceneEnvironment? fog)
     {
         int n = Math.Min(lights.Count, MaxLights);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
@@ -61,8 +62,13 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValueV(Shader, _lightColor, lights.Colors.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
             Raylib.SetShaderValueV(Shader, _lightSpot, lights.SpotDirCos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
         }
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+        int mode = fog == null ? 0 : fog.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        Raylib.SetShaderValue(Shader, _fogMode, mode, ShaderUniformDataType.Int);
+        if (fog != null)
+        {
+            Raylib.SetShaderValue(Shader, _fogColor, new Vec3(fog.FogColor.R, fog.FogColor.G, fog.FogColor.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogParams, new Vec3(MathF.Max(fog.FogDensity, 0f), fog.FogStart, fog.FogEnd), ShaderUniformDataType.Vec3);
+        }
     }
 
     public void SetSurface(Vec3 emissive, bool unlit, Vec2 uvScale)
@@ -151,8 +157,18 @@ public sealed class LitShader : IDisposable
         uniform int unlit;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        uniform int fogMode;
+        uniform vec3 fogParams;
         out vec4 finalColor;
+
+        // The share of a surface that still shows through the fog at distance d (same sums as the engine's).
+        float visibility(float d)
+        {
+            if (fogMode == 0) return 1.0;
+            if (fogMode == 1) return fogParams.z <= fogParams.y ? (d < fogParams.y ? 1.0 : 0.0) : clamp((fogParams.z - d) / (fogParams.z - fogParams.y), 0.0, 1.0);
+            float x = fogParams.x * d;
+            return fogMode == 2 ? exp(-x) : exp(-x * x);
+        }
 
         void main()
         {
@@ -166,8 +182,7 @@ public sealed class LitShader : IDisposable
             vec3 light = lightAt(fragPosition, n);
         #endif
             vec3 c = base.rgb * light + emissive;
-            float fd = length(viewPos - fragPosition) * fogDensity;
-            c = mix(fogColor, c, exp(-fd * fd));
+            c = mix(fogColor, c, visibility(length(viewPos - fragPosition)));
             finalColor = vec4(c, base.a);
         }
         """;

@@ -49,13 +49,14 @@ public sealed class SceneRenderer : IDisposable
         public Mat4 ModelGl;
         public bool Inverts;
         public float Distance;
+        public Texture2D? Texture;
     }
 
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly StaticBatches _statics = new();
     private readonly LightSelection _lightSelection = new();
-    private readonly Dictionary<QualityProfile, LitShader> _shaders = new();
+    private readonly Dictionary<(int, bool), LitShader> _shaders = new();
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly Comparison<DrawItem> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Comparison<DrawItem> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -75,12 +76,18 @@ public sealed class SceneRenderer : IDisposable
     public Func<MeshHolder, int> RegionOf { get; set; } = _ => 0;
     /// <summary>Whether a region can be seen this frame.</summary>
     public Func<int, bool> RegionVisible { get; set; } = _ => true;
+    /// <summary>A picture drawn on a mesh in place of its material's texture this frame (a playing video).</summary>
+    public Func<MeshHolder, Texture2D?> TextureOverride { get; set; } = _ => null;
+    /// <summary>Draws more into the 3D view after the opaque meshes, with the view's matrices and depth in force.</summary>
+    public Action<View>? DrawExtras { get; set; }
 
     /// <summary>Draws into the currently bound target, which is <paramref name="width"/>×<paramref name="height"/>.</summary>
-    public void Render(Engine engine, Camera camera, int width, int height, QualityProfile quality, SceneLook look)
+    public void Render(Engine engine, Camera camera, int width, int height, QualityLevel quality)
     {
         Stats = default;
         var shader = ShaderFor(quality);
+        _textures.Smooth = quality.SmoothTextures;
+        var env = camera.SceneObject.Scene.Environment;
         Raylib.ClearBackground(ToRl(camera.ClearColor));
         var view = new View(camera, width / (float)Math.Max(height, 1));
 
@@ -94,16 +101,17 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(view.ViewMatrix);
         Rlgl.EnableDepthTest();
 
-        if (_lights.Capacity != quality.MaxLights) _lights = new FrameLights(quality.MaxLights);
-        _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, look.Torch, _lights);
+        if (_lights.Capacity != shader.MaxLights) _lights = new FrameLights(shader.MaxLights);
+        _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, _lights);
         Stats.Lights = _lights.Count;
-        shader.SetFrame(_lights, Rgb(look.Ambient), view.EyeGl, Rgb(look.FogColor), look.FogDensity);
+        shader.SetFrame(_lights, Rgb(env.AmbientColor) * env.AmbientIntensity, view.EyeGl, env.FogEnabled && quality.Fog ? env : null);
         _material.Shader = shader.Shader;
 
         Gather(engine.Rendering.Meshes, view);
         _opaque.Sort(_nearFirst);
         _transparent.Sort(_farFirst);
         DrawAll(_opaque, shader);
+        DrawExtras?.Invoke(view);
         Rlgl.DisableDepthMask();
         DrawAll(_transparent, shader);
         Rlgl.EnableDepthMask();
@@ -141,6 +149,7 @@ public sealed class SceneRenderer : IDisposable
                 ModelGl = FrameConversion.ModelToGl(localToWorld),
                 Inverts = FrameConversion.Inverts(localToWorld),
                 Distance = Vec3.Distance(view.EyeGl, sphere.Center),
+                Texture = TextureOverride(h),
             };
             (h.Material.Transparent ? _transparent : _opaque).Add(item);
         }
@@ -149,15 +158,17 @@ public sealed class SceneRenderer : IDisposable
     private unsafe void DrawAll(List<DrawItem> items, LitShader shader)
     {
         Material? last = null;
+        bool lastOverridden = false;
         foreach (var item in items)
         {
             var m = item.Material;
-            if (!ReferenceEquals(m, last))
+            if (!ReferenceEquals(m, last) || item.Texture != null || lastOverridden)
             {
-                shader.SetSurface(Rgb(m.Emissive), m.Unlit, UvScale(m));
+                shader.SetSurface(Rgb(m.Emissive), m.Unlit, item.Texture != null ? Vec2.One : UvScale(m));
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture ?? (m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture);
                 last = m;
+                lastOverridden = item.Texture != null;
             }
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             else if (item.Inverts) Rlgl.SetCullFace(0);
@@ -172,9 +183,10 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private LitShader ShaderFor(QualityProfile q)
+    private LitShader ShaderFor(QualityLevel q)
     {
-        if (!_shaders.TryGetValue(q, out var s)) _shaders[q] = s = new LitShader(q.MaxLights, q.PerVertexLighting);
+        var key = (Math.Max(q.MaxLights, 1), q.PerPixelLighting);
+        if (!_shaders.TryGetValue(key, out var s)) _shaders[key] = s = new LitShader(key.Item1, perVertex: !q.PerPixelLighting);
         return s;
     }
 

@@ -13,6 +13,19 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<TextureRef, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private bool _smooth = true;
+
+    /// <summary>Filtered, mipmapped sampling (the better quality levels) or plain nearest-pixel sampling (the cheapest).</summary>
+    public bool Smooth
+    {
+        get => _smooth;
+        set
+        {
+            if (_smooth == value) return;
+            _smooth = value;
+            foreach (var (t, e) in _entries) if (e.Texture.Id != 0) ApplySampling(t, e, value);
+        }
+    }
 
     public Texture2D Get(TextureRef texture)
     {
@@ -23,17 +36,16 @@ public sealed class TextureCache : IDisposable
         }
         if (e.Version != texture.Version)
         {
-            Refresh(texture, e);
+            Refresh(texture, e, _smooth);
             e.Version = texture.Version;
         }
         return e.Texture;
     }
 
-    private static unsafe void Refresh(TextureRef t, Entry e)
+    private static unsafe void Refresh(TextureRef t, Entry e, bool smooth)
     {
         if (e.Staging.Length != t.Width * t.Height * 4) e.Staging = new byte[t.Width * t.Height * 4];
         ToRgba8(t, e.Staging);
-        bool mipmapped = t.Repeat && !t.PointFilter;
         if (e.Texture.Id == 0)
         {
             fixed (byte* p = e.Staging)
@@ -46,19 +58,33 @@ public sealed class TextureCache : IDisposable
         {
             Raylib.UpdateTexture(e.Texture, e.Staging);
         }
-        if (mipmapped) Raylib.GenTextureMipmaps(ref e.Texture);
+        if (t.Repeat && !t.PointFilter) Raylib.GenTextureMipmaps(ref e.Texture);
         Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        Raylib.SetTextureFilter(e.Texture, t.PointFilter ? TextureFilter.Point : mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        ApplySampling(t, e, smooth);
     }
 
-    /// <summary>Colour channels to bytes, top row first (the library's texture origin is the first row too).</summary>
+    private static void ApplySampling(TextureRef t, Entry e, bool smooth)
+    {
+        var filter = t.PointFilter || !smooth ? TextureFilter.Point : e.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        Raylib.SetTextureFilter(e.Texture, filter);
+    }
+
+    /// <summary>
+    /// Colour channels to bytes with the picture's bottom row first, so that texture coordinate
+    /// v = 0 is the bottom of the picture, as mesh texture coordinates count (v grows upwards).
+    /// </summary>
     public static void ToRgba8(TextureRef t, byte[] into)
     {
         var px = t.Pixels;
-        for (int i = 0; i < px.Length; i++)
+        for (int y = 0; y < t.Height; y++)
         {
-            var c = px[i];
-            into[i * 4] = c.R8; into[i * 4 + 1] = c.G8; into[i * 4 + 2] = c.B8; into[i * 4 + 3] = c.A8;
+            int src = y * t.Width, dst = (t.Height - 1 - y) * t.Width;
+            for (int x = 0; x < t.Width; x++)
+            {
+                var c = px[src + x];
+                int o = (dst + x) * 4;
+                into[o] = c.R8; into[o + 1] = c.G8; into[o + 2] = c.B8; into[o + 3] = c.A8;
+            }
         }
     }
 

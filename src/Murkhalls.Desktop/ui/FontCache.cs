@@ -1,0 +1,88 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Murkhalls.Desktop.UI;
+
+/// <summary>
+/// The interface font: a TrueType face baked at the pixel sizes text is drawn at (sizes are
+/// rounded to a few steps so only a handful are baked), or the library's built-in font when
+/// no face is installed.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    public static readonly string[] Candidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+    };
+
+    private const float Spacing = 0f;
+    private readonly Dictionary<int, Font> _baked = new();
+    private readonly string? _path;
+
+    public FontCache(DebugLog log, IEnumerable<string>? candidates = null)
+    {
+        _path = (candidates ?? Candidates).FirstOrDefault(File.Exists);
+        if (_path == null) log.Warning("No TrueType font found (install fonts-dejavu-core); text uses the built-in font.");
+    }
+
+    public bool UsesTrueType => _path != null;
+
+    /// <summary>Bake sizes: 8 px steps to 64, 16 px steps above, so text stays sharp without baking every size.</summary>
+    public static int BakeSize(float pixels)
+    {
+        int p = (int)MathF.Ceiling(MathX.Clamp(pixels, 8f, 256f));
+        int step = p <= 64 ? 8 : 16;
+        return (p + step - 1) / step * step;
+    }
+
+    private Font FontFor(float pixels)
+    {
+        if (_path == null) return Raylib.GetFontDefault();
+        int size = BakeSize(pixels);
+        if (!_baked.TryGetValue(size, out var font))
+        {
+            font = Raylib.LoadFontEx(_path, size, null!, 0);
+            if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
+            else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _baked[size] = font;
+        }
+        return font;
+    }
+
+    public Vec2 Measure(string text, float pixels) => Raylib.MeasureTextEx(FontFor(pixels), text, pixels, Spacing);
+
+    public void Draw(string text, Vec2 topLeft, float pixels, RlColor color) =>
+        Raylib.DrawTextEx(FontFor(pixels), text, topLeft, pixels, Spacing, color);
+
+    /// <summary>Splits text into lines that fit <paramref name="width"/>, breaking at spaces (a word longer than the width gets a line of its own).</summary>
+    public List<string> Wrap(string text, float pixels, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(candidate, pixels).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _baked.Values)
+            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        _baked.Clear();
+    }
+}

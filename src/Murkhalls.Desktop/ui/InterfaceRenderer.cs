@@ -1,0 +1,177 @@
+using Raylib_cs;
+using Murkhalls.Desktop.Rendering;
+using Color = Murkhalls.Platform.Color;
+
+namespace Murkhalls.Desktop.UI;
+
+/// <summary>
+/// Draws the canvases over the finished 3D picture: images (sprite drawings, game textures,
+/// video frames or plain colour, with their fill), text labels in the interface font, and the
+/// looks of buttons under and held by the pointer.
+/// </summary>
+public sealed class InterfaceRenderer : IDisposable
+{
+    private readonly List<UiDrawItem> _items = new();
+    private readonly FontCache _fonts;
+    private readonly RaylibPainter _painter;
+    private readonly TextureCache _textures;
+    private readonly VideoTextures _video;
+    private readonly Dictionary<(Sprite, int, int), RenderTexture2D> _prerendered = new();
+    private readonly HashSet<(Sprite, int, int)> _prerenderedUsed = new();
+
+    public InterfaceRenderer(FontCache fonts, RaylibPainter painter, TextureCache textures, VideoTextures video)
+    {
+        _fonts = fonts;
+        _painter = painter;
+        _textures = textures;
+        _video = video;
+    }
+
+    /// <summary>Before the frame's targets are bound: lists what to draw and pre-draws the sprite drawings a radial fill needs as pictures.</summary>
+    public void Prepare(Engine engine)
+    {
+        _items.Clear();
+        engine.UI.CollectDrawItems(_items);
+        _prerenderedUsed.Clear();
+        foreach (var item in _items)
+        {
+            if (item.Graphic is not UiImage { FillMethod: FillMethod.Radial360, Sprite.Drawing: not null } img || _video.ForImage(img) != null) continue;
+            var key = (img.Sprite!, Math.Max((int)item.ScreenRect.Width, 1), Math.Max((int)item.ScreenRect.Height, 1));
+            if (!_prerenderedUsed.Add(key) || _prerendered.ContainsKey(key)) continue;
+            var rt = default(RenderTexture2D);
+            PictureTarget.Ensure(ref rt, key.Item2, key.Item3);
+            PictureTarget.Begin(rt, new Raylib_cs.Color(0, 0, 0, 0));
+            _painter.Begin(new Rect(0, 0, key.Item2, key.Item3), Vec2.One, Color.White);
+            img.Sprite!.Draw(_painter);
+            PictureTarget.End();
+            _prerendered[key] = rt;
+        }
+        foreach (var key in _prerendered.Keys.Where(k => !_prerenderedUsed.Contains(k)).ToList())
+        {
+            Raylib.UnloadRenderTexture(_prerendered[key]);
+            _prerendered.Remove(key);
+        }
+    }
+
+    /// <summary>Draws the prepared items into the bound target.</summary>
+    public void Draw(Engine engine)
+    {
+        Vec2 pointer = engine.Input.PointerPosition;
+        bool pointerFree = !engine.Device.CursorLocked;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in _items)
+        {
+            switch (item.Graphic)
+            {
+                case UiImage img:
+                    var button = img.SceneObject.GetComponent<UiButton>();
+                    bool hovered = pointerFree && item.ScreenRect.Contains(pointer);
+                    var (rect, tint) = ImageLook.For(item.ScreenRect, img.Color, button, hovered);
+                    DrawImage(img, rect, tint);
+                    break;
+                case UiText text:
+                    DrawText(text, item.ScreenRect, item.Scale.Y);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(UiImage img, Rect rect, Color tint)
+    {
+        if (tint.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        var sprite = img.Sprite;
+        if (img.PreserveAspect && sprite != null) rect = FitAspect(rect, sprite.Aspect);
+        float fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
+        if (fill <= 0f) return;
+
+        Texture2D? picture = _video.ForImage(img) ?? (sprite?.Texture != null ? _textures.Get(sprite.Texture) : null);
+        if (img.FillMethod == FillMethod.Radial360 && fill < 1f)
+        {
+            if (picture == null && sprite?.Drawing != null && _prerendered.TryGetValue((sprite, Math.Max((int)rect.Width, 1), Math.Max((int)rect.Height, 1)), out var rt))
+                picture = rt.Texture;
+            DrawRadial(rect, fill, picture, tint);
+            return;
+        }
+
+        bool clipped = img.FillMethod is FillMethod.Horizontal or FillMethod.Vertical && fill < 1f;
+        if (clipped)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (img.FillMethod == FillMethod.Horizontal) Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Round(rect.Width * fill), (int)MathF.Ceiling(rect.Height));
+            else Raylib.BeginScissorMode((int)rect.X, (int)MathF.Round(rect.Y + rect.Height * (1f - fill)), (int)MathF.Ceiling(rect.Width), (int)MathF.Round(rect.Height * fill));
+        }
+        if (picture is { } tex)
+            Raylib.DrawTexturePro(tex, PictureTarget.Upright(tex), new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vec2.Zero, 0f, SceneRenderer.ToRl(tint));
+        else if (sprite?.Drawing != null)
+        {
+            _painter.Begin(rect, Vec2.One, tint);
+            sprite.Draw(_painter);
+        }
+        else Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), SceneRenderer.ToRl(tint));
+        if (clipped)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static void DrawRadial(Rect rect, float fill, Texture2D? picture, Color tint)
+    {
+        var edge = RadialFill.EdgePoints(rect, fill);
+        if (edge.Count < 2) return;
+        var c = SceneRenderer.ToRl(tint);
+        // Texture after Begin: starting a batch of another kind resets it to the blank one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(picture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 1 < edge.Count; i++)
+        {
+            Vertex(rect, rect.Center);
+            Vertex(rect, edge[i]);
+            Vertex(rect, edge[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Rect r, Vec2 p)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(UiText t, Rect rect, float scale)
+    {
+        if (t.Text.Length == 0 || t.Color.A <= 0f) return;
+        float px = t.FontSize * scale;
+        if (px < 1f) return;
+        var lines = t.Wrap ? _fonts.Wrap(t.Text, px, rect.Width) : new List<string>(t.Text.Split('\n'));
+        float lineHeight = px * 1.15f;
+        float blockWidth = 0f;
+        foreach (var line in lines) blockWidth = MathF.Max(blockWidth, _fonts.Measure(line, px).X);
+        var origin = TextPlacement.BlockOrigin(rect, new Vec2(blockWidth, lineHeight * lines.Count - (lineHeight - px)), t.Alignment);
+        var color = SceneRenderer.ToRl(t.Color);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float w = _fonts.Measure(lines[i], px).X;
+            _fonts.Draw(lines[i], new Vec2(TextPlacement.LineX(origin.X, blockWidth, w, t.Alignment), origin.Y + i * lineHeight), px, color);
+        }
+    }
+
+    private static Rect FitAspect(Rect r, Vec2 aspect)
+    {
+        if (aspect.X <= 0 || aspect.Y <= 0) return r;
+        float want = aspect.X / aspect.Y;
+        if (r.Width / r.Height > want) { float w = r.Height * want; return new Rect(r.Center.X - w * 0.5f, r.Y, w, r.Height); }
+        float h = r.Width / want;
+        return new Rect(r.X, r.Center.Y - h * 0.5f, r.Width, h);
+    }
+
+    public void Dispose()
+    {
+        foreach (var rt in _prerendered.Values) Raylib.UnloadRenderTexture(rt);
+        _prerendered.Clear();
+    }
+}

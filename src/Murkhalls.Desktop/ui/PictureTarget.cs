@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Murkhalls.Desktop.UI;
+
+/// <summary>
+/// Off-screen pictures (video frames, pre-drawn sprites, world text). Like every texture here
+/// they keep the graphics library's layout: v = 0 is the bottom of the picture, the way mesh
+/// texture coordinates count.
+/// </summary>
+public static class PictureTarget
+{
+    public static void Ensure(ref RenderTexture2D target, int width, int height)
+    {
+        width = Math.Max(width, 1);
+        height = Math.Max(height, 1);
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+    }
+
+    public static void Begin(RenderTexture2D target, Raylib_cs.Color clear)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(clear);
+    }
+
+    public static void End() => Raylib.EndTextureMode();
+
+    /// <summary>The source rectangle that shows a picture upright on screen.</summary>
+    public static Rectangle Upright(Texture2D t) => new(0, 0, t.Width, -t.Height);
+}

@@ -1,0 +1,113 @@
+using Raylib_cs;
+using Transform = Murkhalls.Platform.Transform;
+using Murkhalls.Desktop.Rendering;
+
+namespace Murkhalls.Desktop.UI;
+
+/// <summary>
+/// Text standing in the 3D world: each label's text is drawn once into a picture (again when it
+/// changes) and shown on a one-sided quad at the label, depth-tested against the scene, facing
+/// the side its forward points to (or the camera), so it reads the right way round from the
+/// front and is not seen mirrored from behind.
+/// </summary>
+public sealed class WorldLabelRenderer : IDisposable
+{
+    private const float PicturePixels = 64f;
+
+    private sealed class Picture
+    {
+        public RenderTexture2D Target;
+        public string Text = "";
+        public float Aspect;
+    }
+
+    private readonly FontCache _fonts;
+    private readonly Dictionary<WorldLabel, Picture> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<WorldLabel> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<WorldLabel> _gone = new();
+    private IReadOnlyList<WorldLabel> _labels = Array.Empty<WorldLabel>();
+
+    public WorldLabelRenderer(FontCache fonts) { _fonts = fonts; }
+
+    /// <summary>Before any target is bound: brings each label's picture up to date with its text.</summary>
+    public void Prepare(UiSystem ui)
+    {
+        _labels = ui.WorldLabels;
+        _seen.Clear();
+        foreach (var label in _labels)
+        {
+            _seen.Add(label);
+            if (!_pictures.TryGetValue(label, out var pic)) _pictures[label] = pic = new Picture { Text = "\0" };
+            if (pic.Text == label.Text) continue;
+            pic.Text = label.Text;
+            var lines = label.Text.Split('\n');
+            float width = 1f;
+            foreach (var line in lines) width = MathF.Max(width, _fonts.Measure(line, PicturePixels).X);
+            int w = (int)MathF.Ceiling(width) + 4, h = (int)(PicturePixels * lines.Length) + 4;
+            PictureTarget.Ensure(ref pic.Target, w, h);
+            pic.Aspect = w / (float)h;
+            PictureTarget.Begin(pic.Target, new Raylib_cs.Color(255, 255, 255, 0));
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float lw = _fonts.Measure(lines[i], PicturePixels).X;
+                _fonts.Draw(lines[i], new Vec2(TextPlacement.LineX(2f, w - 4f, lw, label.Alignment), 2f + i * PicturePixels), PicturePixels, Raylib_cs.Color.White);
+            }
+            PictureTarget.End();
+        }
+        foreach (var l in _pictures.Keys) if (!_seen.Contains(l)) _gone.Add(l);
+        foreach (var l in _gone) { Raylib.UnloadRenderTexture(_pictures[l].Target); _pictures.Remove(l); }
+        _gone.Clear();
+    }
+
+    /// <summary>Inside the 3D pass, after the opaque meshes: the labels, tested against depth but not hiding one another's clear edges.</summary>
+    public void Draw(in View view, Transform camera)
+    {
+        if (_labels.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var label in _labels)
+        {
+            if (!_pictures.TryGetValue(label, out var pic) || pic.Text.Length == 0 || label.Size <= 0f) continue;
+            var lines = Math.Max(pic.Text.Split('\n').Length, 1);
+            float height = label.Size * lines, width = height * pic.Aspect;
+            var (right, up) = Axes(label, camera);
+            Vec3 center = label.Transform.Position + Offset(label.Alignment, right, up, width, height);
+            if (!view.Frustum.IntersectsSphere(FrameConversion.ToGl(center), MathF.Max(width, height))) continue;
+            Quad(pic.Target.Texture, center, right * (width * 0.5f), up * (height * 0.5f), SceneRenderer.ToRl(label.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The reader's right and up: a reader in front of the label looks back along its forward, so their right is the label's left.</summary>
+    public static (Vec3 Right, Vec3 Up) Axes(WorldLabel label, Transform camera) =>
+        label.FaceCamera ? (camera.Right, camera.Up) : (-label.Transform.Right, label.Transform.Up);
+
+    /// <summary>From the label's anchor to the centre of its text, by alignment (upper-left anchors the top-left corner, and so on).</summary>
+    public static Vec3 Offset(TextAlign align, Vec3 right, Vec3 up, float width, float height)
+    {
+        int col = (int)align % 3, row = (int)align / 3;
+        return right * ((1 - col) * width * 0.5f) + up * ((row - 1) * height * 0.5f);
+    }
+
+    private static void Quad(Texture2D tex, Vec3 center, Vec3 halfRight, Vec3 halfUp, Raylib_cs.Color tint)
+    {
+        Vec3 tl = FrameConversion.ToGl(center - halfRight + halfUp), bl = FrameConversion.ToGl(center - halfRight - halfUp);
+        Vec3 br = FrameConversion.ToGl(center + halfRight - halfUp), tr = FrameConversion.ToGl(center + halfRight + halfUp);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pictures.Values) Raylib.UnloadRenderTexture(p.Target);
+        _pictures.Clear();
+    }
+}

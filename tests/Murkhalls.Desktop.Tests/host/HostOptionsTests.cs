@@ -1,0 +1,52 @@
+namespace Murkhalls.Desktop.Tests.Host;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void A_capture_run_reads_its_scene_frames_path_size_and_quality()
+    {
+        Assert.True(HostOptions.TryParse(new[] { "--scene", "testroom", "--frames", "12", "--screenshot", "out/a.png", "--size", "640x360", "--quality", "1" }, out var o, out _));
+        Assert.Equal(("testroom", 12, "out/a.png", 640, 360, 1), (o.Scene, o.Frames, o.ScreenshotPath, o.Width, o.Height, o.Quality));
+        Assert.True(o.FixedTimeStep);
+    }
+
+    [Fact]
+    public void The_game_needs_no_option_and_then_runs_on_real_time()
+    {
+        Assert.True(HostOptions.TryParse(Array.Empty<string>(), out var o, out _));
+        Assert.Null(o.Scene);
+        Assert.Null(o.Frames);
+        Assert.False(o.FixedTimeStep);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+    }
+
+    [Fact]
+    public void The_benchmark_takes_an_optional_length()
+    {
+        Assert.True(HostOptions.TryParse(new[] { "--bench", "1.5" }, out var o, out _));
+        Assert.True(o.Bench);
+        Assert.Equal(1.5f, o.BenchSeconds);
+        Assert.True(HostOptions.TryParse(new[] { "--bench" }, out o, out _));
+        Assert.Equal(3f, o.BenchSeconds);
+    }
+
+    [Theory]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("--frames needs a whole number", "--frames", "lots")]
+    [InlineData("--frames needs a whole number", "--frames", "-3")]
+    [InlineData("needs --frames", "--screenshot", "out.png")]
+    [InlineData("ending in .png", "--screenshot", "out.bmp", "--frames", "2")]
+    [InlineData("--scene needs a scene name", "--scene")]
+    [InlineData("--scene needs a scene name", "--scene", "--frames", "3")]
+    [InlineData("--size needs", "--size", "10x10")]
+    [InlineData("--size needs", "--size", "wide")]
+    [InlineData("--quality needs 0, 1 or 2", "--quality", "3")]
+    [InlineData("runs on its own", "--bench", "--frames", "3")]
+    [InlineData("0.2 to 600", "--bench", "0")]
+    [InlineData("Unknown option \"--bogus\"", "--bogus")]
+    public void Bad_options_are_refused_with_a_message_that_says_what_is_wrong(string expected, params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out var error));
+        Assert.Contains(expected, error);
+    }
+}
