@@ -46,6 +46,7 @@ public class MoverTests
         { "stops in a corner", 1.4f, 1.4f, 0f, 0.02f },
         { "climbs a 0.2 step with a 0.3 step offset", 3f, 0f, 0.2f, 0.15f },
         { "stops at a 0.4 step with a 0.3 step offset", 0.5f, 0f, 0f, 0.02f },
+        { "climbs a staircase of 0.2 steps", 3f, 0f, 0.8f, 0.15f },
         // The rounded foot touches the ramp uphill of its lowest point, so it rides a little above the surface.
         { "walks up a 30 degree ramp", 3f, 0f, 2f * MathF.Tan(MathF.PI / 6) + 0.5f / MathF.Cos(MathF.PI / 6) - 0.5f, 0.15f },
         { "stops at the foot of a 60 degree slope", 0.5f, 0f, 0f, 0.35f },
@@ -65,6 +66,14 @@ public class MoverTests
                 s.Box("step", new Vec3(3, 0.1f, 0), new Vec3(4, 0.2f, 4)); break;
             case "stops at a 0.4 step with a 0.3 step offset":
                 s.Box("step", new Vec3(3, 0.2f, 0), new Vec3(4, 0.4f, 4)); break;
+            case "climbs a staircase of 0.2 steps":
+                // Four treads 0.5 deep from x = 1, each a block running on to x = 5.
+                for (int i = 0; i < 4; i++)
+                {
+                    float front = 1f + 0.5f * i, top = 0.2f * (i + 1);
+                    s.Box($"tread{i}", new Vec3((front + 5f) / 2f, top / 2f, 0), new Vec3(5f - front, top, 4));
+                }
+                break;
             case "walks up a 30 degree ramp":
                 // A slab tilted about z so that it rises towards +x from x = 1.
                 s.Box("ramp", new Vec3(1 + 5 * MathF.Cos(MathF.PI / 6), 5 * MathF.Sin(MathF.PI / 6) - 0.5f / MathF.Cos(MathF.PI / 6), 0), new Vec3(10, 1, 4), euler: new Vec3(0, 0, 30)); break;
