@@ -8,13 +8,14 @@ public static class DiagnosticScenes
 {
     public const string TestRoom = "testroom";
     public const string BenchBoxes = "benchboxes";
-    public const string TapeOn = "testroom-tape", TapeOff = "testroom-tape-off";
+    public const string TapeOn = "testroom-tape", TapeOff = "testroom-tape-off", Torch = "testroom-torch";
 
     public static void Register(Murkhalls.Platform.Scenes scenes)
     {
         scenes.AddExtra(TestRoom, BuildTestRoom);
         scenes.AddExtra(TapeOn, scene => { BuildTestRoom(scene); AddTape(scene, enabled: true); });
         scenes.AddExtra(TapeOff, scene => { BuildTestRoom(scene); AddTape(scene, enabled: false); });
+        scenes.AddExtra(Torch, BuildTorchRoom);
         scenes.AddExtra(InterfaceCheckScene.Name, InterfaceCheckScene.Build);
         scenes.AddExtra(PortalCheckScene.Closed, scene => PortalCheckScene.Build(scene, open: false));
         scenes.AddExtra(PortalCheckScene.Open, scene => PortalCheckScene.Build(scene, open: true));
@@ -53,6 +54,22 @@ public static class DiagnosticScenes
         var lamp = scene.Create("Lamp");
         lamp.Transform.Position = new Vec3(0f, 2.6f, 2.5f);
         lamp.AddComponent<Light>(l => { l.Range = 14f; l.Intensity = 1.4f; l.Color = new Color(1f, 0.95f, 0.85f); });
+    }
+
+    /// <summary>
+    /// The test room with its lamp out and a torch hung on the camera, which is turned 20° to
+    /// the right: the torch's cone lights the back wall right of centre, and the rest of the
+    /// wall stays dark.
+    /// </summary>
+    public static void BuildTorchRoom(Scene scene)
+    {
+        BuildTestRoom(scene);
+        scene.Find("Lamp")!.SetActive(false);
+        var cam = scene.Find("Main Camera")!;
+        cam.Transform.LocalEulerAngles = new Vec3(0f, 20f, 0f);
+        var torch = scene.Create("Torch", cam.Transform);
+        torch.Transform.LocalPosition = new Vec3(0.2f, -0.2f, 0f);
+        torch.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.SpotAngle = 30f; l.Range = 20f; l.Intensity = 2f; });
     }
 
     /// <summary>The tape look on the test room's camera, switched on or present but switched off.</summary>

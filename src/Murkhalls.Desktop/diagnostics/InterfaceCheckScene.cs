@@ -9,12 +9,14 @@ namespace Murkhalls.Desktop.Diagnostics;
 /// <item>A video on an image (880, 60, 320×180): red band over the top quarter, blue left half, yellow right half below it.</item>
 /// <item>A yellow disc (1040, 480, 160×160) filled three quarters clockwise from the top: its upper-left quarter is empty.</item>
 /// <item>The same video on a world quad centred near (366, 435), and a green world label "EXIT" facing the camera at the centre of the screen; above it, a label facing away that must not show.</item>
+/// <item>A "PLAY" button (520, 573, 240×67), pressed by a click or by Enter, which logs each press.</item>
 /// </list>
 /// </summary>
 public static class InterfaceCheckScene
 {
     public const string Name = "interface";
     public const string Title = "MURKHALLS";
+    public const string PressedLine = "PLAY button pressed, time";
 
     public static void Build(Scene scene)
     {
@@ -43,7 +45,12 @@ public static class InterfaceCheckScene
 
         var button = Element(scene, canvas, "Button", new Vec2(0.5f, 1), new Vec2(0, -120), new Vec2(360, 100));
         button.AddComponent<UiImage>(i => { i.Sprite = Sprites.RoundedRect(); i.Color = new Color(0.35f, 0.35f, 0.4f); });
-        button.AddComponent<UiButton>(b => b.ShortcutKey = Key.Enter);
+        int presses = 0;
+        button.AddComponent<UiButton>(b =>
+        {
+            b.ShortcutKey = Key.Enter;
+            b.OnClick.Add(() => scene.Engine.Log.Info($"{PressedLine} {++presses}."));
+        });
         var label = scene.Create("Label", button);
         label.AddComponent<UiText>(t => { t.Text = "PLAY"; t.FontSize = 48f; });
 

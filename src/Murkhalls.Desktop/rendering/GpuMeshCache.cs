@@ -21,7 +21,16 @@ public sealed class GpuMeshCache : IDisposable
     private const long EvictAfterFrames = 600;
     private readonly Dictionary<MeshRef, GpuMesh> _uploads = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRef> _evict = new();
+    private readonly Func<List<MeshChunkData>, Mesh[]> _upload;
+    private readonly Action<GpuMesh> _unload;
     private long _frame;
+
+    /// <summary>The graphics card's upload and unload by default; tests count calls instead.</summary>
+    public GpuMeshCache(Func<List<MeshChunkData>, Mesh[]>? upload = null, Action<GpuMesh>? unload = null)
+    {
+        _upload = upload ?? Upload;
+        _unload = unload ?? Unload;
+    }
 
     public int UploadCount { get; private set; }
     public int Count => _uploads.Count;
@@ -30,8 +39,8 @@ public sealed class GpuMeshCache : IDisposable
     {
         if (!_uploads.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
         {
-            if (gpu != null) Unload(gpu);
-            gpu = new GpuMesh(mesh.Version, Upload(MeshChunker.Build(mesh)));
+            if (gpu != null) _unload(gpu);
+            gpu = new GpuMesh(mesh.Version, _upload(MeshChunker.Build(mesh)));
             _uploads[mesh] = gpu;
             UploadCount++;
         }
@@ -46,7 +55,7 @@ public sealed class GpuMeshCache : IDisposable
         if (_frame % 120 != 0) return;
         foreach (var (mesh, gpu) in _uploads)
             if (_frame - gpu.LastUsedFrame > EvictAfterFrames) _evict.Add(mesh);
-        foreach (var mesh in _evict) { Unload(_uploads[mesh]); _uploads.Remove(mesh); }
+        foreach (var mesh in _evict) { _unload(_uploads[mesh]); _uploads.Remove(mesh); }
         _evict.Clear();
     }
 
@@ -80,7 +89,7 @@ public sealed class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var gpu in _uploads.Values) Unload(gpu);
+        foreach (var gpu in _uploads.Values) _unload(gpu);
         _uploads.Clear();
     }
 }

@@ -18,6 +18,11 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly VideoTextures _video;
     private readonly Dictionary<(Sprite, int, int), RenderTexture2D> _prerendered = new();
     private readonly HashSet<(Sprite, int, int)> _prerenderedUsed = new();
+    private readonly List<(Sprite, int, int)> _prerenderedGone = new();
+    private readonly Dictionary<UiText, WrappedText> _wrapped = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A label's lines as last laid out; laid out again only when its text, size or width changes.</summary>
+    private sealed record WrappedText(string Text, float Pixels, float Width, bool Wrap, List<string> Lines, float[] LineWidths, float BlockWidth);
 
     public InterfaceRenderer(FontCache fonts, RaylibPainter painter, TextureCache textures, VideoTextures video)
     {
@@ -46,11 +51,14 @@ public sealed class InterfaceRenderer : IDisposable
             PictureTarget.End();
             _prerendered[key] = rt;
         }
-        foreach (var key in _prerendered.Keys.Where(k => !_prerenderedUsed.Contains(k)).ToList())
+        foreach (var key in _prerendered.Keys) if (!_prerenderedUsed.Contains(key)) _prerenderedGone.Add(key);
+        foreach (var key in _prerenderedGone)
         {
             Raylib.UnloadRenderTexture(_prerendered[key]);
             _prerendered.Remove(key);
         }
+        _prerenderedGone.Clear();
+        if (_wrapped.Count > 4 * _items.Count + 64) _wrapped.Clear();
     }
 
     /// <summary>Draws the prepared items into the bound target.</summary>
@@ -147,17 +155,22 @@ public sealed class InterfaceRenderer : IDisposable
         if (t.Text.Length == 0 || t.Color.A <= 0f) return;
         float px = t.FontSize * scale;
         if (px < 1f) return;
-        var lines = t.Wrap ? _fonts.Wrap(t.Text, px, rect.Width) : new List<string>(t.Text.Split('\n'));
+        var laid = Layout(t, px, rect.Width);
         float lineHeight = px * 1.15f;
-        float blockWidth = 0f;
-        foreach (var line in lines) blockWidth = MathF.Max(blockWidth, _fonts.Measure(line, px).X);
-        var origin = TextPlacement.BlockOrigin(rect, new Vec2(blockWidth, lineHeight * lines.Count - (lineHeight - px)), t.Alignment);
+        var origin = TextPlacement.BlockOrigin(rect, new Vec2(laid.BlockWidth, lineHeight * laid.Lines.Count - (lineHeight - px)), t.Alignment);
         var color = SceneRenderer.ToRl(t.Color);
-        for (int i = 0; i < lines.Count; i++)
-        {
-            float w = _fonts.Measure(lines[i], px).X;
-            _fonts.Draw(lines[i], new Vec2(TextPlacement.LineX(origin.X, blockWidth, w, t.Alignment), origin.Y + i * lineHeight), px, color);
-        }
+        for (int i = 0; i < laid.Lines.Count; i++)
+            _fonts.Draw(laid.Lines[i], new Vec2(TextPlacement.LineX(origin.X, laid.BlockWidth, laid.LineWidths[i], t.Alignment), origin.Y + i * lineHeight), px, color);
+    }
+
+    private WrappedText Layout(UiText t, float px, float width)
+    {
+        if (_wrapped.TryGetValue(t, out var w) && w.Text == t.Text && w.Pixels == px && w.Width == width && w.Wrap == t.Wrap) return w;
+        var lines = t.Wrap ? _fonts.Wrap(t.Text, px, width) : new List<string>(t.Text.Split('\n'));
+        var widths = new float[lines.Count];
+        float block = 0f;
+        for (int i = 0; i < lines.Count; i++) block = MathF.Max(block, widths[i] = _fonts.Measure(lines[i], px).X);
+        return _wrapped[t] = new WrappedText(t.Text, px, width, t.Wrap, lines, widths, block);
     }
 
     private static Rect FitAspect(Rect r, Vec2 aspect)

@@ -18,6 +18,7 @@ public sealed class WorldLabelRenderer : IDisposable
     {
         public RenderTexture2D Target;
         public string Text = "";
+        public int Lines = 1;
         public float Aspect;
     }
 
@@ -41,6 +42,7 @@ public sealed class WorldLabelRenderer : IDisposable
             if (pic.Text == label.Text) continue;
             pic.Text = label.Text;
             var lines = label.Text.Split('\n');
+            pic.Lines = lines.Length;
             float width = 1f;
             foreach (var line in lines) width = MathF.Max(width, _fonts.Measure(line, PicturePixels).X);
             int w = (int)MathF.Ceiling(width) + 4, h = (int)(PicturePixels * lines.Length) + 4;
@@ -68,8 +70,7 @@ public sealed class WorldLabelRenderer : IDisposable
         foreach (var label in _labels)
         {
             if (!_pictures.TryGetValue(label, out var pic) || pic.Text.Length == 0 || label.Size <= 0f) continue;
-            var lines = Math.Max(pic.Text.Split('\n').Length, 1);
-            float height = label.Size * lines, width = height * pic.Aspect;
+            float height = label.Size * pic.Lines, width = height * pic.Aspect;
             var (right, up) = Axes(label, camera);
             Vec3 center = label.Transform.Position + Offset(label.Alignment, right, up, width, height);
             if (!view.Frustum.IntersectsSphere(FrameConversion.ToGl(center), MathF.Max(width, height))) continue;

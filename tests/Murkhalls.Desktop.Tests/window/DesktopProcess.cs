@@ -57,3 +57,60 @@ public static class DesktopProcess
         return (PngImage.Load(path), run);
     }
 }
+
+/// <summary>A desktop run left going while a test works its window with xdotool.</summary>
+public sealed class LiveDesktop : IDisposable
+{
+    private readonly Process _process;
+    private readonly string _display;
+    private readonly List<string> _lines = new();
+
+    public LiveDesktop(string display, params string[] args)
+    {
+        _display = display;
+        var home = Directory.CreateTempSubdirectory("murkhalls-live-").FullName;
+        var psi = new ProcessStartInfo(DesktopProcess.Executable) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = home };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        _process = Process.Start(psi)!;
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
+        _process.OutputDataReceived += (_, _) => { };
+        _process.BeginErrorReadLine();
+        _process.BeginOutputReadLine();
+    }
+
+    public string Log { get { lock (_lines) return string.Join('\n', _lines); } }
+
+    /// <summary>Runs xdotool against the test display; true when it succeeded.</summary>
+    public bool Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return p.ExitCode == 0;
+    }
+
+    /// <summary>Waits until the log holds a line with <paramref name="fragment"/>, or the time runs out.</summary>
+    public bool WaitFor(string fragment, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && !_process.HasExited)
+        {
+            if (Log.Contains(fragment)) return true;
+            Thread.Sleep(50);
+        }
+        return Log.Contains(fragment);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit(5000);
+        _process.Dispose();
+    }
+}

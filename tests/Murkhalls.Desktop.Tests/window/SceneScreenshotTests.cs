@@ -55,6 +55,17 @@ public class SceneScreenshotTests
         }
     }
 
+    [WindowFact]
+    public void A_torch_hung_on_the_camera_lights_what_the_camera_turns_to_and_only_inside_its_cone()
+    {
+        var (img, _) = DesktopProcess.Screenshot(_display.Require(), "testroom-torch");
+        (int X, int Y) Turned(float x, float y, float z) => Pinhole.Project(Eye, new Vec3(x, y, z), 60f, 1280, 720, yawDegrees: 20f);
+        var inCone = Region(img, Turned(4.6f, 2.5f, 11.85f));
+        var outside = Region(img, Turned(-3.5f, 2.5f, 11.85f));
+        Assert.True(inCone.R > 60, $"the wall inside the torch's cone should be lit, got {inCone}");
+        Assert.True(inCone.R > 3 * outside.R, $"inside the cone {inCone} should be far brighter than outside {outside}");
+    }
+
     private static (double R, double G, double B) Region(PngImage img, (int X, int Y) c) => img.Mean(c.X - 5, c.Y - 5, 10, 10);
 }
 

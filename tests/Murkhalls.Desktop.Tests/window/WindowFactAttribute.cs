@@ -6,11 +6,22 @@ namespace Murkhalls.Desktop.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    private static readonly bool OnCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
     public WindowFactAttribute()
     {
         bool canDraw = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("Xvfb") != null;
-        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!canDraw && !ci) Skip = "No display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb).";
+        if (!canDraw && !OnCi) Skip = "No display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb).";
+    }
+
+    /// <summary>A further program the test drives (xdotool); missing, it skips the test as a missing display does.</summary>
+    public string? AlsoNeeds
+    {
+        get => null;
+        init
+        {
+            if (value != null && FindOnPath(value) == null && !OnCi && Skip == null) Skip = $"{value} is not installed (apt-get install {value}).";
+        }
     }
 
     public static string? FindOnPath(string program)

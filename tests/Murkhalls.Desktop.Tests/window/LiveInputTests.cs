@@ -1,0 +1,30 @@
+namespace Murkhalls.Desktop.Tests.Window;
+
+/// <summary>Real key and mouse events, sent to the window by xdotool, reach the engine's input layer and its interface.</summary>
+[Collection(WindowCollection.Name)]
+public class LiveInputTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private readonly DisplayServer _display;
+    public LiveInputTests(DisplayServer display) { _display = display; }
+
+    [WindowFact(AlsoNeeds = "xdotool")]
+    public void The_enter_key_and_a_click_each_press_the_on_screen_button()
+    {
+        if (WindowFactAttribute.FindOnPath("xdotool") == null) Assert.Fail("xdotool is needed to send real input (apt-get install xdotool).");
+        using var game = new LiveDesktop(_display.Require(), "--scene", "interface", "--frames", "100000");
+        Assert.True(game.WaitFor("Started in scene", Patience), game.Log);
+        Assert.True(game.Xdotool("search", "--sync", "--name", "^Murkhalls$", "windowfocus", "--sync"), "could not focus the window");
+
+        // Held for a few frames, as a person would, so a frame sees it down.
+        game.Xdotool("keydown", "Return", "sleep", "0.3", "keyup", "Return");
+        Assert.True(game.WaitFor("PLAY button pressed, time 1.", Patience), "Enter did not press the button:\n" + game.Log);
+
+        game.Xdotool("mousemove", "640", "605", "sleep", "0.2", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+        Assert.True(game.WaitFor("PLAY button pressed, time 2.", Patience), "a click on the button did not press it:\n" + game.Log);
+
+        // A click beside the button presses nothing.
+        game.Xdotool("mousemove", "900", "605", "sleep", "0.2", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.5");
+        Assert.False(game.WaitFor("PLAY button pressed, time 3.", TimeSpan.FromSeconds(1)), game.Log);
+    }
+}
