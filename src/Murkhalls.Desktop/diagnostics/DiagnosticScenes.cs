@@ -16,6 +16,8 @@ public static class DiagnosticScenes
         scenes.AddExtra(TapeOn, scene => { BuildTestRoom(scene); AddTape(scene, enabled: true); });
         scenes.AddExtra(TapeOff, scene => { BuildTestRoom(scene); AddTape(scene, enabled: false); });
         scenes.AddExtra(InterfaceCheckScene.Name, InterfaceCheckScene.Build);
+        scenes.AddExtra(PortalCheckScene.Closed, scene => PortalCheckScene.Build(scene, open: false));
+        scenes.AddExtra(PortalCheckScene.Open, scene => PortalCheckScene.Build(scene, open: true));
         scenes.AddExtra(BenchBoxes, scene => BuildBenchBoxes(scene, isStatic: false));
     }
 

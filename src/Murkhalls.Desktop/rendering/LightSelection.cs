@@ -11,7 +11,8 @@ public sealed class LightSelection
     private readonly record struct Candidate(Light Light, float Score);
     private readonly List<Candidate> _candidates = new();
 
-    public void Select(IReadOnlyList<Light> lights, Transform camera, Frustum frustum, FrameLights into)
+    /// <param name="shown">False for lights hidden from view (behind a closed portal).</param>
+    public void Select(IReadOnlyList<Light> lights, Transform camera, Frustum frustum, FrameLights into, Func<Light, bool>? shown = null)
     {
         into.Count = 0;
         var candidates = _candidates;
@@ -19,7 +20,7 @@ public sealed class LightSelection
         Vec3 eye = camera.Position;
         foreach (var light in lights)
         {
-            if (!(light.Intensity > 0f) || light.Color is { R: <= 0f, G: <= 0f, B: <= 0f }) continue;
+            if (!(light.Intensity > 0f) || light.Color is { R: <= 0f, G: <= 0f, B: <= 0f } || (shown != null && !shown(light))) continue;
             float score;
             if (light.Transform == camera || light.Transform.IsChildOf(camera)) score = float.NegativeInfinity;
             else if (light.Kind == LightKind.Directional) score = float.MinValue;

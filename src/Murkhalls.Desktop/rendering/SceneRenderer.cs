@@ -66,16 +66,17 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
+        _regionOf = h => _portals.RegionOf(h.SceneObject);
+        _lightShown = l => _portals.IsVisible(l.SceneObject);
     }
 
     public RenderStats Stats;
     public GpuMeshCache Meshes => _meshes;
     public TextureCache Textures => _textures;
 
-    /// <summary>Which visibility region a mesh lies in (0 = always seen); set by portal handling.</summary>
-    public Func<MeshHolder, int> RegionOf { get; set; } = _ => 0;
-    /// <summary>Whether a region can be seen this frame.</summary>
-    public Func<int, bool> RegionVisible { get; set; } = _ => true;
+    private readonly PortalVisibility _portals = new();
+    private readonly Func<MeshHolder, int> _regionOf;
+    private readonly Func<Light, bool> _lightShown;
     /// <summary>A picture drawn on a mesh in place of its material's texture this frame (a playing video).</summary>
     public Func<MeshHolder, Texture2D?> TextureOverride { get; set; } = _ => null;
     /// <summary>Draws more into the 3D view after the opaque meshes, with the view's matrices and depth in force.</summary>
@@ -102,7 +103,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         if (_lights.Capacity != shader.MaxLights) _lights = new FrameLights(shader.MaxLights);
-        _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, _lights);
+        _portals.Refresh(engine.Rendering.Portals);
+        _portals.BeginFrame(view.Eye);
+        _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, _lights, _lightShown);
         Stats.Lights = _lights.Count;
         shader.SetFrame(_lights, Rgb(env.AmbientColor) * env.AmbientIntensity, view.EyeGl, env.FogEnabled && quality.Fog ? env : null);
         _material.Shader = shader.Shader;
@@ -129,11 +132,11 @@ public sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
-        _statics.Refresh(holders, RegionOf);
+        _statics.Refresh(holders, _regionOf);
         Stats.StaticBatches = _statics.Batches.Count;
         foreach (var b in _statics.Batches)
         {
-            if (!RegionVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius)) { Stats.Culled++; continue; }
+            if (!_portals.IsVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius)) { Stats.Culled++; continue; }
             _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius });
         }
         foreach (var h in holders)
@@ -141,7 +144,7 @@ public sealed class SceneRenderer : IDisposable
             if (h.Mesh is not { TriangleCount: > 0 } mesh || _statics.IsMerged(h)) continue;
             var localToWorld = h.Transform.LocalToWorld;
             var sphere = BoundingSphere.Of(mesh, localToWorld);
-            if (!RegionVisible(RegionOf(h)) || !view.Frustum.IntersectsSphere(sphere.Center, sphere.Radius)) { Stats.Culled++; continue; }
+            if (!_portals.IsVisible(_regionOf(h)) || !view.Frustum.IntersectsSphere(sphere.Center, sphere.Radius)) { Stats.Culled++; continue; }
             var item = new DrawItem
             {
                 Gpu = _meshes.Get(mesh),

@@ -7,12 +7,14 @@ public sealed class RenderRegistry : EngineSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<ImageEffect> _effects = new();
+    private readonly List<OcclusionPortal> _portals = new();
 
     public IReadOnlyList<MeshHolder> Meshes => _meshes;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
     /// <summary>Live image effects, lowest <see cref="ImageEffect.Order"/> first.</summary>
     public IReadOnlyList<ImageEffect> Effects => _effects;
+    public IReadOnlyList<OcclusionPortal> Portals => _portals;
 
     /// <summary>The table the renderer reads for the device's quality index.</summary>
     public QualitySettings Quality { get; } = new();
@@ -37,6 +39,7 @@ public sealed class RenderRegistry : EngineSystem
     internal void SetLive(MeshHolder m, bool live) => Toggle(_meshes, m, live);
     internal void SetLive(Camera c, bool live) => Toggle(_cameras, c, live);
     internal void SetLive(Light l, bool live) => Toggle(_lights, l, live);
+    internal void SetLive(OcclusionPortal p, bool live) => Toggle(_portals, p, live);
 
     internal void SetLive(ImageEffect e, bool live)
     {

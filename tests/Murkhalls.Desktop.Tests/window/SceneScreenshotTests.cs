@@ -57,3 +57,32 @@ public class SceneScreenshotTests
 
     private static (double R, double G, double B) Region(PngImage img, (int X, int Y) c) => img.Mean(c.X - 5, c.Y - 5, 10, 10);
 }
+
+/// <summary>The portal check scene (see the desktop's diagnostic scenes): what lies behind a closed portal is not drawn.</summary>
+[Collection(WindowCollection.Name)]
+public class PortalScreenshotTests
+{
+    private readonly DisplayServer _display;
+    public PortalScreenshotTests(DisplayServer display) { _display = display; }
+
+    private static (int X, int Y) At(float x, float y, float z) => Pinhole.Project(new Vec3(0f, 1.6f, 0f), new Vec3(x, y, z), 60f, 1280, 720);
+
+    [WindowFact]
+    public void A_closed_portal_hides_what_lies_behind_it_and_nothing_else()
+    {
+        var display = _display.Require();
+        var open = DesktopProcess.Screenshot(display, "portalroom-open").Image;
+        var closed = DesktopProcess.Screenshot(display, "portalroom").Image;
+
+        var cube = At(0f, 1.2f, 8.5f);
+        var farFloor = At(0.5f, 0f, 7.5f);
+        var wall = At(-2.5f, 1.5f, 5.85f);
+        Assert.True(open.Mean(cube.X - 4, cube.Y - 4, 8, 8).R > 200, "the cube should show through the open doorway");
+        Assert.True(open.Mean(farFloor.X - 4, farFloor.Y - 4, 8, 8).R > 40, "the far floor should show through the open doorway");
+        Assert.True(closed.Mean(cube.X - 4, cube.Y - 4, 8, 8).R < 10, "the closed portal should hide the cube");
+        Assert.True(closed.Mean(farFloor.X - 4, farFloor.Y - 4, 8, 8).R < 10, "the closed portal should hide the far floor, though it shares the wall's material");
+        var wallOpen = open.Mean(wall.X - 4, wall.Y - 4, 8, 8);
+        var wallClosed = closed.Mean(wall.X - 4, wall.Y - 4, 8, 8);
+        Assert.True(wallClosed.R > 40 && Math.Abs(wallClosed.R - wallOpen.R) < 2, $"the wall should be drawn either way: {wallOpen} / {wallClosed}");
+    }
+}
