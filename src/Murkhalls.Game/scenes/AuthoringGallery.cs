@@ -123,7 +123,9 @@ public static class AuthoringGallery
             shapes.Add(shape.Transform);
 
             var label = scene.Create(DisplayName(type) + " label", shape);
-            label.Transform.LocalPosition = new Vec3(0f, max.Y + 0.45f, 0f);
+            // Above and just behind the shape: from the front it reads over the shape, from
+            // above it lands beyond it on screen instead of across it.
+            label.Transform.LocalPosition = new Vec3(0f, max.Y + 0.5f, max.Z + 0.2f);
             label.AddComponent<WorldLabel>(l =>
             {
                 l.Text = DisplayName(type);

@@ -3,7 +3,8 @@ namespace Murkhalls.Desktop.Tests.Window;
 /// <summary>
 /// The authoring gallery photographed through each of its camera rigs. Its shapes stand in a
 /// row along +x coloured from red (left) through the spectrum to violet (right), on a dull
-/// ground under a pale sky, so colour alone tells shapes from ground and left from right.
+/// ground under a pale sky, so colour alone tells shapes from ground and left from right;
+/// their labels and the key legend are the only white.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class GalleryScreenshotTests
@@ -23,7 +24,7 @@ public class GalleryScreenshotTests
     };
 
     [WindowFact]
-    public void Each_rig_shows_the_shapes_drawn_lit_and_in_row_order()
+    public void Each_rig_shows_the_shapes_drawn_lit_named_and_in_row_order()
     {
         var display = _display.Require();
         var problems = new List<string>();
@@ -70,6 +71,18 @@ public class GalleryScreenshotTests
             if (!(warmX < coolX)) yield return $"red-end shapes sit at x≈{warmX:F0}, violet-end at x≈{coolX:F0}: the row is mirrored";
         }
 
+        // Named: white label text stands over the row, and the key legend runs along the bottom
+        // on a darker strip. Nothing else in the gallery is near white.
+        int legendTop = img.Height - 56;
+        int labelPixels = WhitePixels(img, 0, legendTop);
+        if (labelPixels < 150) yield return $"only {labelPixels} label text pixels above the legend: are the shapes named?";
+        int legendPixels = WhitePixels(img, legendTop, img.Height);
+        if (legendPixels < 150) yield return $"only {legendPixels} text pixels in the legend strip";
+        var strip = img.Mean(20, img.Height - 20, 6, 10);
+        var ground = img.Mean(20, legendTop - 30, 6, 10);
+        if (!(strip.R + strip.G + strip.B < ground.R + ground.G + ground.B - 30))
+            yield return $"the legend strip {strip} is not darker than the ground above it {ground}";
+
         var top = img.Mean(0, 0, img.Width, 30);
         bool sky = top.B > top.R + 25;
         if (view == View.FromAbove && sky) yield return $"the top of a view from above shows sky {top}";
@@ -80,6 +93,18 @@ public class GalleryScreenshotTests
             int centred = shape.Count(p => Math.Abs(p.X - img.Width / 2) < 40 && Math.Abs(p.Y - img.Height / 2) < 40);
             if (centred < 30) yield return $"the orbited shape is not in the middle of the view ({centred} shape pixels there)";
         }
+    }
+
+    private static int WhitePixels(PngImage img, int y0, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = 0; x < img.Width; x++)
+            {
+                var (r, g, b) = img[x, y];
+                if (r > 215 && g > 215 && b > 215) n++;
+            }
+        return n;
     }
 
     private readonly record struct ShapePixel(int X, int Y, float Hue, int Value);

@@ -127,6 +127,18 @@ public class TerrainTests
     }
 
     [Fact]
+    public void A_copied_terrain_reshapes_its_own_mesh_not_the_original()
+    {
+        var (engine, terrain) = Slope();
+        var copy = engine.Instantiate(terrain.SceneObject).GetComponent<Terrain>()!;
+        copy.SetHeights(2, 2, new[] { 1f, 1f, 1f, 1f });
+        Assert.NotSame(terrain.Mesh, copy.Mesh);
+        Assert.Same(copy.Mesh, copy.SceneObject.GetComponent<MeshHolder>()!.Mesh);
+        Assert.Equal(6, terrain.Mesh.VertexCount);
+        Assert.Equal(7f, terrain.SampleHeight(Origin), 4);
+    }
+
+    [Fact]
     public void A_mesh_holder_the_scene_added_is_used_rather_than_a_second_one()
     {
         var (_, terrain) = Slope(onObject: o => o.AddComponent<MeshHolder>());
