@@ -73,7 +73,6 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats;
-    public GpuMeshCache Meshes => _meshes;
     public TextureCache Textures => _textures;
 
     private readonly PortalVisibility _portals = new();
