@@ -1,3 +1,5 @@
+using Murkhalls.Game.interaction;
+
 namespace Murkhalls.Game.player;
 
 /// <summary>
@@ -44,6 +46,7 @@ public sealed class FirstPersonController : Component
     public SoundSource m_AudioSource = null!;
 
     public FloatingJoystick floatingJoystick = null!;
+    public ClickFixedButton sprintFixedButton = null!;
     public bool isWalking;
     public bool canSprint = true;
     public float sprintTime;
@@ -183,6 +186,23 @@ public sealed class FirstPersonController : Component
     private void RotateView() => m_MouseLook.LookRotation(Transform, m_Camera.Transform);
 
     // --- stamina --------------------------------------------------------------------------
+
+    /// <summary>Bound to the sprint button after its latch, so it acts only on a press that set the latch.</summary>
+    public void Sprint()
+    {
+        if (!canSprint || !sprintFixedButton.isClick) return;
+        if (isSprinting)
+        {
+            currentPlayerSpeed = m_WalkSpeed;
+            isSprinting = false;
+        }
+        else
+        {
+            currentPlayerSpeed = m_RunSpeed;
+            isSprinting = true;
+        }
+        sprintFixedButton.isClick = false;
+    }
 
     public void FullSprint()
     {

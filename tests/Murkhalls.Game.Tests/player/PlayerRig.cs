@@ -1,3 +1,4 @@
+using Murkhalls.Game.interaction;
 using Murkhalls.Game.player;
 
 namespace Murkhalls.Game.Tests.player;
@@ -26,6 +27,11 @@ internal sealed class PlayerRig
     public UiImage Bar = null!, HoverBar = null!;
     public FixedTouchField TouchField = null!;
     public FloatingJoystick Joystick = null!;
+    public ClickFixedButton SprintLatch = null!;
+    public UiButton SprintButton = null!;
+
+    /// <summary>The desktop key that presses the on-screen sprint button.</summary>
+    public const Key SprintKey = Key.LeftControl;
 
     public PlayerRig(Action<FirstPersonController>? tune = null, Action<Scene>? furnish = null, Vec3? start = null, int seed = 7)
     {
@@ -35,9 +41,11 @@ internal sealed class PlayerRig
             BuildRoom(scene);
             furnish?.Invoke(scene);
             BuildInterface(scene);
-            BuildPlayer(scene, start ?? new Vec3(0f, 1.05f, 0f), tune);
+            BuildPlayer(scene, start ?? new Vec3(0f, 1.0f, 0f), tune);
         });
         Engine.Scenes.LoadNow(0);
+        // The latch is set before the controller reads it, as the scene binds them.
+        SprintButton.OnClick.Add(SprintLatch.ClickButton).Add(Controller.Sprint);
     }
 
     public static SoundClip Clip(string name) => SoundClip.FromFunction(name, 0.05f, 8000, t => MathF.Sin(t * 900f));
@@ -55,6 +63,40 @@ internal sealed class PlayerRig
     }
 
     public Vec3 Position => Player.Transform.Position;
+
+    /// <summary>Under mobile input the stick and the look field drive the player.</summary>
+    public static void Mobile(FirstPersonController c) => c.m_MouseLook.enableMobileInput = true;
+
+    /// <summary>A finger held on the stick, <paramref name="offset"/> screen pixels from where it went down (y up).</summary>
+    public void HoldStick(Vec2 offset, int finger = 5)
+    {
+        var origin = new Vec2(300f, 700f);
+        if (!Joystick.IsHeld)
+        {
+            Input.AddTouch(new Touch(finger, origin, Vec2.Zero, TouchPhase.Began));
+            Step();
+        }
+        StickFinger = new Touch(finger, origin + new Vec2(offset.X, -offset.Y), Vec2.Zero, TouchPhase.Moved);
+    }
+
+    public Touch? StickFinger;
+
+    /// <summary>Steps with the stick finger (if any) held where it is.</summary>
+    public void StepHolding(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (StickFinger is { } t) Input.AddTouch(t);
+            Engine.Step(Dt);
+        }
+    }
+
+    public void ReleaseStick()
+    {
+        if (StickFinger is { } t) Input.AddTouch(t with { Phase = TouchPhase.Ended });
+        StickFinger = null;
+        Step();
+    }
 
     private static void BuildRoom(Scene scene)
     {
@@ -89,6 +131,10 @@ internal sealed class PlayerRig
         SprintHover = scene.Create("sprint hover", canvas);
         SprintHover.SetActive(false);
         SprintBtn = scene.Create("sprint button", canvas);
+        SprintBtn.AddComponent<UiRect>(r => { r.AnchorAt(new Vec2(0.9f, 0.2f)); r.Size = new Vec2(120, 120); });
+        SprintBtn.AddComponent<UiImage>();
+        SprintLatch = SprintBtn.AddComponent<ClickFixedButton>();
+        SprintButton = SprintBtn.AddComponent<UiButton>(b => b.ShortcutKey = SprintKey);
         Breathing = scene.Create("breathing");
         Breathing.SetActive(false);
     }
@@ -118,6 +164,7 @@ internal sealed class PlayerRig
             c.m_LandSound = LandClip;
             c.m_MouseLook.touchPad = TouchField;
             c.floatingJoystick = Joystick;
+            c.sprintFixedButton = SprintLatch;
             c.sprintTime = 0.5f;
             c.recoverySprintTime = 0.25f;
             c.sprintTimeImg = Bar;
