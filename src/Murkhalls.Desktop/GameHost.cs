@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Murkhalls.Desktop.Audio;
 using Murkhalls.Desktop.Device;
@@ -23,15 +24,15 @@ public sealed class GameHost : IDisposable
         _options = options;
         _device = new RaylibDevice(_input, applyFrameRate: !options.FixedTimeStep);
         if (options.FixedTimeStep) Raylib.SetTargetFPS(0);
-        var settingsLog = new DebugLog();
-        foreach (var s in sinks) settingsLog.AddSink(s);
+        var log = new DebugLog();
+        foreach (var s in sinks) log.AddSink(s);
         Engine = new Engine(new EngineOptions
         {
             Input = _input,
             Device = _device,
             Presenter = _presenter,
-            Settings = SettingsStore.AtFile(SettingsStore.DefaultPath(), settingsLog),
-            LogSinks = sinks,
+            Log = log,
+            Settings = SettingsStore.AtFile(SettingsStore.DefaultPath(), log),
         });
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);
@@ -55,6 +56,9 @@ public sealed class GameHost : IDisposable
         else Engine.Scenes.LoadNow(0);
         Engine.Log.Info($"Started in scene \"{Engine.Scenes.Current.Name}\".");
 
+        // Ctrl+C or a polite kill ends the game as closing the window does: quit hooks run, settings are written.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         long frames = 0;
         while (true)
         {
@@ -72,6 +76,12 @@ public sealed class GameHost : IDisposable
         }
         Engine.Quit();
         return _presenter.CaptureSucceeded == false ? 1 : 0;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _device.Quit();
     }
 
     /// <summary>F11 and Alt+Enter switch between the window and the whole screen.</summary>

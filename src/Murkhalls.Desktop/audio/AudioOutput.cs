@@ -32,7 +32,11 @@ public sealed class AudioOutput : IDisposable
     public static AudioOutput Open(AudioMixer mixer, DebugLog log)
     {
         var output = new AudioOutput(mixer, log);
+        AlsaMessages.Silence();
+        // The library's own warning would say the same as the line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("No audio device could be opened: the game runs silent.");

@@ -28,7 +28,10 @@ public sealed class RaylibDevice : IDeviceBackend
         if (applyFrameRate) Raylib.SetTargetFPS(DefaultFrameRate);
     }
 
-    public bool QuitRequested { get; private set; }
+    private volatile bool _quitRequested;
+
+    /// <summary>Set by the game's quit, or from a signal handler's thread (Ctrl+C, SIGTERM).</summary>
+    public bool QuitRequested => _quitRequested;
 
     public bool CursorLocked { get => _lockWanted; set { _lockWanted = value; Apply(); } }
     public bool CursorVisible { get => _visibleWanted; set { _visibleWanted = value; Apply(); } }
@@ -65,7 +68,7 @@ public sealed class RaylibDevice : IDeviceBackend
 
     public void LaunchUrl(string url) => DeviceServices.LaunchWithSystemOpener(url);
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Once per frame, before the engine steps: follows window focus.</summary>
     public void Update()

@@ -9,6 +9,7 @@ public static class DiagnosticScenes
     public const string TestRoom = "testroom";
     public const string BenchBoxes = "benchboxes";
     public const string TapeOn = "testroom-tape", TapeOff = "testroom-tape-off", Torch = "testroom-torch";
+    public const string Foggy = "testroom-fog", Brighter = "testroom-bright";
 
     public static void Register(Murkhalls.Platform.Scenes scenes)
     {
@@ -16,6 +17,17 @@ public static class DiagnosticScenes
         scenes.AddExtra(TapeOn, scene => { BuildTestRoom(scene); AddTape(scene, enabled: true); });
         scenes.AddExtra(TapeOff, scene => { BuildTestRoom(scene); AddTape(scene, enabled: false); });
         scenes.AddExtra(Torch, BuildTorchRoom);
+        scenes.AddExtra(Foggy, scene =>
+        {
+            BuildTestRoom(scene);
+            scene.Environment.FogColor = new Color(0.5f, 0.5f, 0.55f);
+            scene.Environment.FogDensity = 0.2f;
+        });
+        scenes.AddExtra(Brighter, scene =>
+        {
+            BuildTestRoom(scene);
+            scene.Find("Main Camera")!.AddComponent<BrightnessEffect>(b => b.Brightness = 2f * BrightnessEffect.NeutralBrightness);
+        });
         scenes.AddExtra(InterfaceCheckScene.Name, InterfaceCheckScene.Build);
         scenes.AddExtra(PortalCheckScene.Closed, scene => PortalCheckScene.Build(scene, open: false));
         scenes.AddExtra(PortalCheckScene.Open, scene => PortalCheckScene.Build(scene, open: true));

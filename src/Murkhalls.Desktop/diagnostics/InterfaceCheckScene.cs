@@ -9,6 +9,7 @@ namespace Murkhalls.Desktop.Diagnostics;
 /// <item>A video on an image (880, 60, 320×180): red band over the top quarter, blue left half, yellow right half below it.</item>
 /// <item>A yellow disc (1040, 480, 160×160) filled three quarters clockwise from the top: its upper-left quarter is empty.</item>
 /// <item>The same video on a world quad centred near (366, 435), and a green world label "EXIT" facing the camera at the centre of the screen; above it, a label facing away that must not show.</item>
+/// <item>An orange world label "BEHIND" hidden behind a grey block centred near (914, 435).</item>
 /// <item>A "PLAY" button (520, 573, 240×67), pressed by a click or by Enter, which logs each press.</item>
 /// </list>
 /// </summary>
@@ -62,6 +63,12 @@ public static class InterfaceCheckScene
 
         WorldText(scene, "Exit sign", "EXIT", new Vec3(0f, 1.6f, 4f), 180f, new Color(0.1f, 0.95f, 0.2f));
         WorldText(scene, "Back of a sign", "HIDDEN", new Vec3(0f, 2.6f, 4f), 0f, new Color(0.95f, 0.1f, 0.9f));
+
+        var block = scene.Create("Block");
+        block.Transform.Position = new Vec3(2.2f, 1f, 5f);
+        block.Transform.LocalScale = new Vec3(1.2f, 1.2f, 1.2f);
+        block.AddComponent<MeshHolder>(h => { h.Mesh = DiagnosticMeshes.Cube(); h.Material = new Material { Name = "block", Color = new Color(0.25f, 0.25f, 0.25f), Unlit = true }; });
+        WorldText(scene, "Sign behind the block", "BEHIND", new Vec3(2.2f, 1f, 6f), 180f, new Color(1f, 0.55f, 0.05f), size: 0.3f);
     }
 
     /// <summary>Red band over the top quarter, blue on the left and yellow on the right below it.</summary>
@@ -79,11 +86,11 @@ public static class InterfaceCheckScene
         return o;
     }
 
-    private static void WorldText(Scene scene, string name, string text, Vec3 at, float yaw, Color color)
+    private static void WorldText(Scene scene, string name, string text, Vec3 at, float yaw, Color color, float size = 0.5f)
     {
         var o = scene.Create(name);
         o.Transform.Position = at;
         o.Transform.LocalEulerAngles = new Vec3(0f, yaw, 0f);
-        o.AddComponent<WorldLabel>(l => { l.Text = text; l.Size = 0.5f; l.Color = color; });
+        o.AddComponent<WorldLabel>(l => { l.Text = text; l.Size = size; l.Color = color; });
     }
 }

@@ -24,7 +24,6 @@ public sealed class FramePresenter : IPresenter, IDisposable
     private Transform? _cameraTransform;
 
     public SceneRenderer Renderer => _renderer;
-    public long FramesPresented { get; private set; }
     /// <summary>Set after a capture: whether the file was written.</summary>
     public bool? CaptureSucceeded { get; private set; }
 
@@ -78,7 +77,6 @@ public sealed class FramePresenter : IPresenter, IDisposable
         var t = _final.Texture;
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
-        FramesPresented++;
 
         if (_capturePath != null)
         {

@@ -32,7 +32,6 @@ public sealed class GpuMeshCache : IDisposable
         _unload = unload ?? Unload;
     }
 
-    public int UploadCount { get; private set; }
     public int Count => _uploads.Count;
 
     public GpuMesh Get(MeshRef mesh)
@@ -42,7 +41,6 @@ public sealed class GpuMeshCache : IDisposable
             if (gpu != null) _unload(gpu);
             gpu = new GpuMesh(mesh.Version, _upload(MeshChunker.Build(mesh)));
             _uploads[mesh] = gpu;
-            UploadCount++;
         }
         gpu.LastUsedFrame = _frame;
         return gpu;

@@ -28,7 +28,7 @@ public sealed class FrameLights
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _emissive, _unlit, _uvScale, _ambient, _viewPos, _lightCount, _lightPos, _lightColor, _lightSpot, _fogColor, _fogMode, _fogParams;
+    private readonly int _emissive, _unlit, _uvScale, _ambient, _viewPos, _lightCount, _lightPos, _lightColor, _lightSpot, _fogColor, _fogMode, _fogParams, _objectLights;
 
     public LitShader(int maxLights, bool perVertex)
     {
@@ -41,6 +41,7 @@ public sealed class LitShader : IDisposable
         _ambient = Loc("ambient"); _viewPos = Loc("viewPos"); _lightCount = Loc("lightCount");
         _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
         _fogColor = Loc("fogColor"); _fogMode = Loc("fogMode"); _fogParams = Loc("fogParams");
+        _objectLights = Loc("objectLights");
     }
 
     public Shader Shader { get; }
@@ -55,7 +56,6 @@ public sealed class LitShader : IDisposable
         int n = Math.Min(lights.Count, MaxLights);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPos, viewPosGl, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
         if (n > 0)
         {
             Raylib.SetShaderValueV(Shader, _lightPos, lights.PositionInvRange.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
@@ -71,6 +71,13 @@ public sealed class LitShader : IDisposable
         }
     }
 
+    /// <summary>Which of the frame's lights reach the next mesh (indexes into the frame's lights).</summary>
+    public void SetObjectLights(Span<int> indexes)
+    {
+        Raylib.SetShaderValue(Shader, _lightCount, indexes.Length, ShaderUniformDataType.Int);
+        if (indexes.Length > 0) Raylib.SetShaderValueV(Shader, _objectLights, indexes, ShaderUniformDataType.Int, indexes.Length);
+    }
+
     public void SetSurface(Vec3 emissive, bool unlit, Vec2 uvScale)
     {
         Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
@@ -82,7 +89,9 @@ public sealed class LitShader : IDisposable
 
     private const string LightingCode = """
         uniform vec3 ambient;
+        // The lights of the frame, and which of them reach this mesh.
         uniform int lightCount;
+        uniform int objectLights[MAX_LIGHTS];
         uniform vec4 lightPos[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
         uniform vec4 lightSpot[MAX_LIGHTS];
@@ -90,9 +99,10 @@ public sealed class LitShader : IDisposable
         vec3 lightAt(vec3 p, vec3 n)
         {
             vec3 sum = ambient;
-            for (int i = 0; i < MAX_LIGHTS; i++)
+            for (int k = 0; k < MAX_LIGHTS; k++)
             {
-                if (i >= lightCount) break;
+                if (k >= lightCount) break;
+                int i = objectLights[k];
                 if (lightSpot[i].w < -2.5)
                 {
                     sum += lightColor[i] * max(dot(n, -lightSpot[i].xyz), 0.0);

@@ -50,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
         public bool Inverts;
         public float Distance;
         public Texture2D? Texture;
+        public BoundingSphere Sphere;
     }
 
     private readonly GpuMeshCache _meshes = new();
@@ -62,6 +63,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly Comparison<DrawItem> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private RlMaterial _material;
     private FrameLights _lights = new(0);
+    private int[] _objectLights = Array.Empty<int>(), _lastObjectLights = Array.Empty<int>();
+    private readonly PortalVisibility _portals = new();
+    private readonly Func<MeshHolder, int> _regionOf;
+    private readonly Func<Light, bool> _lightShown;
 
     public SceneRenderer()
     {
@@ -71,12 +76,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats;
-    public GpuMeshCache Meshes => _meshes;
     public TextureCache Textures => _textures;
-
-    private readonly PortalVisibility _portals = new();
-    private readonly Func<MeshHolder, int> _regionOf;
-    private readonly Func<Light, bool> _lightShown;
     /// <summary>A picture drawn on a mesh in place of its material's texture this frame (a playing video).</summary>
     public Func<MeshHolder, Texture2D?> TextureOverride { get; set; } = _ => null;
     /// <summary>Draws more into the 3D view after the opaque meshes, with the view's matrices and depth in force.</summary>
@@ -102,7 +102,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(view.ViewMatrix);
         Rlgl.EnableDepthTest();
 
-        if (_lights.Capacity != shader.MaxLights) _lights = new FrameLights(shader.MaxLights);
+        if (_lights.Capacity != shader.MaxLights)
+        {
+            _lights = new FrameLights(shader.MaxLights);
+            _objectLights = new int[shader.MaxLights];
+            _lastObjectLights = new int[shader.MaxLights];
+        }
         _portals.Refresh(engine.Rendering.Portals);
         _portals.BeginFrame(view.Eye);
         _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, _lights, _lightShown);
@@ -137,7 +142,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var b in _statics.Batches)
         {
             if (!_portals.IsVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius)) { Stats.Culled++; continue; }
-            _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius });
+            _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius, Sphere = b.Sphere });
         }
         foreach (var h in holders)
         {
@@ -153,6 +158,7 @@ public sealed class SceneRenderer : IDisposable
                 Inverts = FrameConversion.Inverts(localToWorld),
                 Distance = Vec3.Distance(view.EyeGl, sphere.Center),
                 Texture = TextureOverride(h),
+                Sphere = sphere,
             };
             (h.Material.Transparent ? _transparent : _opaque).Add(item);
         }
@@ -162,9 +168,20 @@ public sealed class SceneRenderer : IDisposable
     {
         Material? last = null;
         bool lastOverridden = false;
+        int lastLightCount = -1;
         foreach (var item in items)
         {
             var m = item.Material;
+            if (!m.Unlit)
+            {
+                int n = LightsReaching(item.Sphere, _objectLights);
+                if (n != lastLightCount || !_objectLights.AsSpan(0, n).SequenceEqual(_lastObjectLights.AsSpan(0, n)))
+                {
+                    shader.SetObjectLights(_objectLights.AsSpan(0, n));
+                    _objectLights.AsSpan(0, n).CopyTo(_lastObjectLights);
+                    lastLightCount = n;
+                }
+            }
             if (!ReferenceEquals(m, last) || item.Texture != null || lastOverridden)
             {
                 shader.SetSurface(Rgb(m.Emissive), m.Unlit, item.Texture != null ? Vec2.One : UvScale(m));
@@ -185,6 +202,25 @@ public sealed class SceneRenderer : IDisposable
             else if (item.Inverts) Rlgl.SetCullFace(1);
         }
     }
+
+    /// <summary>
+    /// The frame's lights whose reach touches a mesh's bounding sphere (directional ones always),
+    /// so each pixel works out only the lights that can reach it.
+    /// </summary>
+    private int LightsReaching(BoundingSphere s, int[] into)
+    {
+        int n = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var p = _lights.PositionInvRange[i];
+            bool reaches = _lights.SpotDirCos[i].W < -2.5f || p.W <= 0f ||
+                           Vec3.DistanceSquared(new Vec3(p.X, p.Y, p.Z), s.Center) < Sq(s.Radius + 1f / p.W);
+            if (reaches) into[n++] = i;
+        }
+        return n;
+    }
+
+    private static float Sq(float x) => x * x;
 
     private LitShader ShaderFor(QualityLevel q)
     {

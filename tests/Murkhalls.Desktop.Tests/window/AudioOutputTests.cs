@@ -40,6 +40,9 @@ public class AudioOutputTests
         var run = RunWithAlsa("");
         Assert.Single(Regex.Matches(run.StdErr, "runs silent"));
         Assert.DoesNotContain("Audio output", run.StdErr);
+        // One line, not the sound library's screenful of configuration errors.
+        Assert.DoesNotContain("ALSA lib", run.Output);
+        Assert.DoesNotContain("AUDIO:", run.Output);
         Assert.Contains("Quit hooks ran.", run.StdErr);
     }
 }

@@ -107,6 +107,15 @@ public sealed class LiveDesktop : IDisposable
         return Log.Contains(fragment);
     }
 
+    /// <summary>Sends SIGTERM, as a session ending would, and waits for the exit code.</summary>
+    public int Terminate(TimeSpan timeout)
+    {
+        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _process.Id.ToString() }, UseShellExecute = false })) kill!.WaitForExit();
+        Assert.True(_process.WaitForExit(timeout), "the game did not stop after SIGTERM");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill();

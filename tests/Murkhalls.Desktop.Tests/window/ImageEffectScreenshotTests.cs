@@ -46,3 +46,39 @@ public class ImageEffectScreenshotTests
         return sum / 40;
     }
 }
+
+/// <summary>Fog and brightness on the test room: both change colours by the amounts their settings give.</summary>
+[Collection(WindowCollection.Name)]
+public class AirAndBrightnessScreenshotTests
+{
+    private readonly DisplayServer _display;
+    public AirAndBrightnessScreenshotTests(DisplayServer display) { _display = display; }
+
+    private static (int X, int Y) At(float x, float y, float z) => Pinhole.Project(new Vec3(0f, 1.6f, 0f), new Vec3(x, y, z), 60f, 1280, 720);
+
+    [WindowFact]
+    public void Dense_fog_turns_far_surfaces_to_the_fog_colour_and_leaves_near_ones_nearer_their_own()
+    {
+        var (img, _) = DesktopProcess.Screenshot(_display.Require(), "testroom-fog");
+        // Back wall at about 12 m: exp(−(0.2·12)²) ≈ 0.3% of it shows, so it is fog grey (0.5, 0.5, 0.55).
+        var wall = img.Mean(At(-2.5f, 2.5f, 11.85f).X - 5, At(-2.5f, 2.5f, 11.85f).Y - 5, 10, 10);
+        Assert.InRange(wall.R, 118, 138);
+        Assert.InRange(wall.B, 130, 152);
+        // The red cube at about 5 m keeps some of its red: exp(−1) ≈ 37%.
+        var cube = img.Mean(At(-1.5f, 0.5f, 4.5f).X - 5, At(-1.5f, 0.5f, 4.5f).Y - 5, 10, 10);
+        Assert.True(cube.R > cube.G + 40, $"the near cube should still look red through the fog, got {cube}");
+    }
+
+    [WindowFact]
+    public void Twice_the_neutral_brightness_doubles_the_dark_tones()
+    {
+        var display = _display.Require();
+        var plain = DesktopProcess.Screenshot(display, "testroom").Image;
+        var bright = DesktopProcess.Screenshot(display, "testroom-bright").Image;
+        var p = At(-2.5f, 2.5f, 11.85f);
+        var before = plain.Mean(p.X - 5, p.Y - 5, 10, 10);
+        var after = bright.Mean(p.X - 5, p.Y - 5, 10, 10);
+        Assert.InRange(after.R / before.R, 1.85, 2.15);
+        Assert.InRange(after.G / before.G, 1.85, 2.15);
+    }
+}

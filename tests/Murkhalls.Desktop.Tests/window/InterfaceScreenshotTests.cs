@@ -43,6 +43,13 @@ public class InterfaceScreenshotTests
         for (int y = 170; y < 240; y++) for (int x = 520; x < 760; x++) { var p = img[x, y]; if (p.R > 150 && p.B > 150 && p.G < 100) magenta++; }
         Assert.True(green > 300, $"the facing world label should show, {green} green pixels");
         Assert.Equal(0, magenta);
+
+        // A world label behind an opaque block is hidden by it: the block's grey shows, no orange.
+        int orange = 0;
+        for (int y = 360; y < 510; y++) for (int x = 840; x < 990; x++) { var p = img[x, y]; if (p.R > 150 && p.G > 60 && p.G < 180 && p.B < 60) orange++; }
+        Assert.Equal(0, orange);
+        var block = img.Mean(900, 420, 20, 20);
+        Assert.True(Math.Abs(block.R - 64) < 6 && Math.Abs(block.B - 64) < 6, $"the block should show its grey, got {block}");
     }
 
     private static void AssertPattern(PngImage img, int left, int top, int width, int height)

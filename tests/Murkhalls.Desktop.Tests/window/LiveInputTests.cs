@@ -27,4 +27,13 @@ public class LiveInputTests
         game.Xdotool("mousemove", "900", "605", "sleep", "0.2", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.5");
         Assert.False(game.WaitFor("PLAY button pressed, time 3.", TimeSpan.FromSeconds(1)), game.Log);
     }
+
+    [WindowFact]
+    public void Terminating_the_game_runs_its_quit_hooks_and_exits_cleanly()
+    {
+        using var game = new LiveDesktop(_display.Require(), "--scene", "testroom", "--frames", "100000");
+        Assert.True(game.WaitFor("Started in scene", Patience), game.Log);
+        Assert.Equal(0, game.Terminate(Patience));
+        Assert.Contains("Quit hooks ran.", game.Log);
+    }
 }

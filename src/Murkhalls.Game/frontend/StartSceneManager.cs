@@ -1,0 +1,53 @@
+namespace Murkhalls.Game.frontend;
+
+/// <summary>
+/// The game level's opening gate: a fresh start plays the opening video, then covers the cut
+/// with a short fade while the player and the ambience come in; a restart at a checkpoint skips
+/// straight to play. It reads the checkpoint that the game manager has already settled when the
+/// level was created.
+/// <para>
+/// A level fills in every field. <see cref="startScene"/>, <see cref="player"/>,
+/// <see cref="atmospherePlayer"/> and <see cref="endFadeScene"/> are switched on and off here, so
+/// the scene can leave them in any starting state; the player and ambience usually start inactive.
+/// </para>
+/// </summary>
+public sealed class StartSceneManager : Component
+{
+    public const string CheckpointKey = "areachekpoint";
+    public const float EndFadeSeconds = 1.3f;
+
+    /// <summary>The object that shows the opening video.</summary>
+    public SceneObject startScene = null!;
+    /// <summary>The opening video; its length is how long the player waits.</summary>
+    public VideoClipRef videoStartCutscene = null!;
+    /// <summary>The player rig, activated when play begins.</summary>
+    public SceneObject player = null!;
+    /// <summary>The level's ambience object, activated with the player.</summary>
+    public SceneObject atmospherePlayer = null!;
+    /// <summary>Fade overlay shown for 1.3 seconds as the opening video ends.</summary>
+    public SceneObject endFadeScene = null!;
+
+    protected override void OnStart()
+    {
+        if (Settings.GetInt(CheckpointKey) < 1)
+        {
+            startScene.SetActive(true);
+            DelayedCall(nameof(EnablePlayer), (float)videoStartCutscene.Length);
+            return;
+        }
+        startScene.SetActive(false);
+        player.SetActive(true);
+        atmospherePlayer.SetActive(true);
+    }
+
+    private void EnablePlayer()
+    {
+        endFadeScene.SetActive(true);
+        startScene.SetActive(false);
+        player.SetActive(true);
+        atmospherePlayer.SetActive(true);
+        DelayedCall(nameof(DisableEndFadeScreen), EndFadeSeconds);
+    }
+
+    private void DisableEndFadeScreen() => endFadeScene.SetActive(false);
+}
