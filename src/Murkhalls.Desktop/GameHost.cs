@@ -24,15 +24,15 @@ public sealed class GameHost : IDisposable
         _options = options;
         _device = new RaylibDevice(_input, applyFrameRate: !options.FixedTimeStep);
         if (options.FixedTimeStep) Raylib.SetTargetFPS(0);
-        var settingsLog = new DebugLog();
-        foreach (var s in sinks) settingsLog.AddSink(s);
+        var log = new DebugLog();
+        foreach (var s in sinks) log.AddSink(s);
         Engine = new Engine(new EngineOptions
         {
             Input = _input,
             Device = _device,
             Presenter = _presenter,
-            Settings = SettingsStore.AtFile(SettingsStore.DefaultPath(), settingsLog),
-            LogSinks = sinks,
+            Log = log,
+            Settings = SettingsStore.AtFile(SettingsStore.DefaultPath(), log),
         });
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);

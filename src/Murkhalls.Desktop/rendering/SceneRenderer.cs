@@ -64,6 +64,9 @@ public sealed class SceneRenderer : IDisposable
     private RlMaterial _material;
     private FrameLights _lights = new(0);
     private int[] _objectLights = Array.Empty<int>(), _lastObjectLights = Array.Empty<int>();
+    private readonly PortalVisibility _portals = new();
+    private readonly Func<MeshHolder, int> _regionOf;
+    private readonly Func<Light, bool> _lightShown;
 
     public SceneRenderer()
     {
@@ -74,10 +77,6 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats;
     public TextureCache Textures => _textures;
-
-    private readonly PortalVisibility _portals = new();
-    private readonly Func<MeshHolder, int> _regionOf;
-    private readonly Func<Light, bool> _lightShown;
     /// <summary>A picture drawn on a mesh in place of its material's texture this frame (a playing video).</summary>
     public Func<MeshHolder, Texture2D?> TextureOverride { get; set; } = _ => null;
     /// <summary>Draws more into the 3D view after the opaque meshes, with the view's matrices and depth in force.</summary>

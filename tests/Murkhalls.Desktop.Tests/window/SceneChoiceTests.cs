@@ -25,4 +25,15 @@ public class SceneChoiceTests
         Assert.True(File.Exists(run.LogFile), "the log file should be written under XDG_STATE_HOME");
         Assert.Contains("Started in scene \"Intro\"", File.ReadAllText(run.LogFile));
     }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_fails_the_run()
+    {
+        var run = DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "2", "--screenshot", "/proc/murkhalls/shot.png" },
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("/proc/murkhalls/shot.png", run.StdErr);
+        Assert.Contains("ERROR", run.StdErr);
+        Assert.Contains("Quit hooks ran.", run.StdErr);
+    }
 }
