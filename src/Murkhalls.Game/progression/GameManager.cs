@@ -1,0 +1,119 @@
+using Murkhalls.Game.frontend;
+
+namespace Murkhalls.Game.progression;
+
+/// <summary>
+/// The game level's run state: the checkpoint (exit doors passed), the four carried items,
+/// the single hint line, and the three ways out of a run.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string CheckPointKey = "areachekpoint";
+    private const int LoadingScene = 1, MainMenuScene = 2, LevelScene = 3;
+
+    /// <summary>The level's manager, published when it is created.</summary>
+    public static GameManager instance = null!;
+
+    /// <summary>Outlives the level: the next load of the level resumes at the stored checkpoint.</summary>
+    private static bool isRestartCheckPoint;
+
+    public DoorsSpawnManager areaOneDoor = null!;
+    public DoorsSpawnManager areaTwoDoor = null!;
+    public DoorsSpawnManager areaThreeDoor = null!;
+    public DoorsSpawnManager areaFourDoor = null!;
+
+    public int checkPointCount;
+
+    public bool hasVhs1;
+    public bool hasVhs2;
+    public bool hasCrowbar;
+    public bool hasdeathHand;
+
+    public SceneObject hintTextGUI = null!;
+    public UiText hintText = null!;
+    /// <summary>The hint panel's animation; a hint stays for its length.</summary>
+    public AnimClipRef hintTextGUIAnimation = null!;
+    public bool isCanShowHint = true;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (!isRestartCheckPoint)
+        {
+            checkPointCount = 0;
+            Settings.SetInt(CheckPointKey, 0);
+            return;
+        }
+        checkPointCount = Settings.GetInt(CheckPointKey);
+        RestoreCheckPoint(checkPointCount);
+    }
+
+    /// <summary>Sends the player once more through the exit door that reached <paramref name="checkPoint"/>, without counting it.</summary>
+    private void RestoreCheckPoint(int checkPoint)
+    {
+        switch (checkPoint)
+        {
+            case 1:
+                // The first door gets no unlock: if the scene starts it locked, the pass is
+                // refused and the run goes on from the level's start.
+                areaOneDoor.TeleportPlayer(false);
+                break;
+            case 2: UnlockAndPass(areaTwoDoor); break;
+            case 3: UnlockAndPass(areaThreeDoor); break;
+            case 4: UnlockAndPass(areaFourDoor); break;
+        }
+    }
+
+    private static void UnlockAndPass(DoorsSpawnManager door)
+    {
+        door.Unlock();
+        door.TeleportPlayer(false);
+    }
+
+    /// <summary>Called by an exit door at the moment it is used; only a pass by the player counts.</summary>
+    public void SaveCheckPoint(bool increase)
+    {
+        if (!increase) return;
+        checkPointCount++;
+        Settings.SetInt(CheckPointKey, checkPointCount);
+    }
+
+    /// <summary>Shows one line for the length of the panel's animation; a hint arriving meanwhile is dropped.</summary>
+    public void ShowHint(string hint)
+    {
+        if (!isCanShowHint) return;
+        hintText.Text = hint;
+        hintTextGUI.SetActive(true);
+        DelayedCall("HideHintText", hintTextGUIAnimation.Length);
+        isCanShowHint = false;
+    }
+
+    private void HideHintText()
+    {
+        hintTextGUI.SetActive(false);
+        isCanShowHint = true;
+    }
+
+    /// <summary>Death-screen button. Without a network the run starts over from the beginning.</summary>
+    public void RestartFromCheckPoint()
+    {
+        isRestartCheckPoint = Device.InternetReachability != NetworkReachability.NotReachable;
+        LoadThroughLoadingScene(LevelScene);
+    }
+
+    /// <summary>Death-screen button: a fresh run.</summary>
+    public void RestartGame()
+    {
+        isRestartCheckPoint = false;
+        LoadThroughLoadingScene(LevelScene);
+    }
+
+    /// <summary>Leaves the run; the restart choice made earlier still holds for the next Play.</summary>
+    public void BackToMainMenu() => LoadThroughLoadingScene(MainMenuScene);
+
+    private void LoadThroughLoadingScene(int target)
+    {
+        LoadingManager.loadSceneIndex = target;
+        Scenes.Load(LoadingScene);
+    }
+}
