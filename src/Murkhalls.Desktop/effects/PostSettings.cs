@@ -36,9 +36,9 @@ public struct PostSettings
     public static PostSettings From(IReadOnlyList<ImageEffect> effects, QualityLevel quality)
     {
         var s = Neutral;
-        foreach (var e in effects)
+        for (int i = 0; i < effects.Count; i++)
         {
-            switch (e)
+            switch (effects[i])
             {
                 case BrightnessEffect b:
                     s.Brightness = b.Multiplier;

@@ -18,8 +18,9 @@ public sealed class LightSelection
         var candidates = _candidates;
         candidates.Clear();
         Vec3 eye = camera.Position;
-        foreach (var light in lights)
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!(light.Intensity > 0f) || light.Color is { R: <= 0f, G: <= 0f, B: <= 0f } || (shown != null && !shown(light))) continue;
             float score;
             if (light.Transform == camera || light.Transform.IsChildOf(camera)) score = float.NegativeInfinity;

@@ -89,8 +89,9 @@ public sealed class PortalVisibility
     {
         ulong h = 14695981039346656037UL;
         void Mix(long v) { h ^= (ulong)v; h *= 1099511628211UL; }
-        foreach (var p in portals)
+        for (int i = 0; i < portals.Count; i++)
         {
+            var p = portals[i];
             Mix(RuntimeHelpers.GetHashCode(p));
             foreach (var o in p.Behind) Mix(RuntimeHelpers.GetHashCode(o));
             Mix(-1);

@@ -139,13 +139,16 @@ public sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         _statics.Refresh(holders, _regionOf);
         Stats.StaticBatches = _statics.Batches.Count;
-        foreach (var b in _statics.Batches)
+        var batches = _statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
         {
+            var b = batches[i];
             if (!_portals.IsVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius)) { Stats.Culled++; continue; }
             _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius, Sphere = b.Sphere });
         }
-        foreach (var h in holders)
+        for (int i = 0; i < holders.Count; i++)
         {
+            var h = holders[i];
             if (h.Mesh is not { TriangleCount: > 0 } mesh || _statics.IsMerged(h)) continue;
             var localToWorld = h.Transform.LocalToWorld;
             var sphere = BoundingSphere.Of(mesh, localToWorld);

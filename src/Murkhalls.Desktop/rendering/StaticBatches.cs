@@ -47,8 +47,9 @@ public static class StaticBatchPlanner
     {
         ulong h = 14695981039346656037UL;
         void Mix(long v) { h ^= (ulong)v; h *= 1099511628211UL; }
-        foreach (var m in holders)
+        for (int i = 0; i < holders.Count; i++)
         {
+            var m = holders[i];
             if (!m.IsStatic) continue;
             Mix(RuntimeHelpers.GetHashCode(m));
             Mix(m.Mesh == null ? 0 : RuntimeHelpers.GetHashCode(m.Mesh));

@@ -26,8 +26,10 @@ public sealed class VideoTextures : IDisposable
         _onImages.Clear();
         _onMeshes.Clear();
         _seen.Clear();
-        foreach (var surface in video.Surfaces)
+        var surfaces = video.Surfaces;
+        for (int i = 0; i < surfaces.Count; i++)
         {
+            var surface = surfaces[i];
             var clip = surface.Clip;
             if (clip == null || !surface.IsPrepared || (surface.TargetImage == null && surface.TargetMesh == null)) continue;
             _seen.Add(surface);

@@ -35,8 +35,9 @@ public sealed class WorldLabelRenderer : IDisposable
     {
         _labels = ui.WorldLabels;
         _seen.Clear();
-        foreach (var label in _labels)
+        for (int n = 0; n < _labels.Count; n++)
         {
+            var label = _labels[n];
             _seen.Add(label);
             if (!_pictures.TryGetValue(label, out var pic)) _pictures[label] = pic = new Picture { Text = "\0" };
             if (pic.Text == label.Text) continue;
@@ -67,8 +68,9 @@ public sealed class WorldLabelRenderer : IDisposable
         if (_labels.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var label in _labels)
+        for (int i = 0; i < _labels.Count; i++)
         {
+            var label = _labels[i];
             if (!_pictures.TryGetValue(label, out var pic) || pic.Text.Length == 0 || label.Size <= 0f) continue;
             float height = label.Size * pic.Lines, width = height * pic.Aspect;
             var (right, up) = Axes(label, camera);

@@ -9,11 +9,19 @@ public static class GameScenes
     public const int Intro = 0, Loading = 1, MainMenu = 2, Level = 3;
     public static readonly string[] Names = { "Intro", "Loading", "MainMenu", "Level" };
 
+    /// <summary>The level opened with the player standing at the spawn point of area <paramref name="area"/> (1 to 5), for a look at it.</summary>
+    public static string AreaPreviewName(int area) => $"level-area{area}";
+
     public static void Register(Murkhalls.Platform.Scenes scenes)
     {
-        // Each scene is a plain lit room until its own content is authored.
-        foreach (var name in Names) scenes.Add(name, scene => PlaceholderRoom.Build(scene));
+        for (int i = 0; i < Level; i++) scenes.Add(Names[i], scene => PlaceholderRoom.Build(scene));
+        scenes.Add(Names[Level], GameLevelScene.Build);
         // Authoring scenes sit outside the build list, loadable by name only.
         AuthoringGallery.Register(scenes);
+        for (int area = 1; area <= LevelParts.AreaCount; area++)
+        {
+            int index = area - 1;
+            scenes.AddExtra(AreaPreviewName(area), scene => GameLevelScene.BuildAt(scene, index));
+        }
     }
 }

@@ -1,0 +1,64 @@
+using Murkhalls.Game.meshgen;
+
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>
+/// Area 4: a ring of halls around the interrogation room, walked by the creature between the
+/// ring's corners. The room's door opens by itself as the player comes near; the second cassette
+/// lies on its table. The security office off the east hall holds the VHS player that unlocks the
+/// exit door in the north wall. The ambience dies as the player first steps into the room.
+/// </summary>
+internal static class HallsArea
+{
+    public static void Build(LevelBuilder level, LevelParts parts, SceneObject exits)
+    {
+        var sick = new Color(0.75f, 0.85f, 0.6f);
+        level.Room("Halls", -9f, 9f, 0f, 20f)
+            .Openings(Side.East, new Opening(11f))
+            .Openings(Side.North, new Opening(0f))
+            .Light(sick, 9f, 0.75f).Lamp(-6.5f, 2.5f).Lamp(6.5f, 2.5f).Lamp(-6.5f, 17.5f).Lamp(6.5f, 17.5f).Lamp(-6.5f, 10f).Lamp(6.5f, 10f)
+            .Build();
+        // The room stands on the halls' floor, under their ceiling.
+        level.Room("Interrogation room", -4f, 4f, 6f, 14f).NoFloor().NoCeiling()
+            .Openings(Side.South, new Opening(0f, 1.4f, 2.3f))
+            .Light(new Color(1f, 0.95f, 0.8f), 7f, 1.1f).Lamp(0f, 10f).Build();
+        level.Room("Security office", 9.2f, 15f, 8f, 14f).Shares(Side.West).Light(new Color(0.6f, 0.7f, 1f), 8f, 0.9f).Lamp(12f, 11f).Build();
+
+        parts.InterrogationDoor = InterrogationDoor(level, new Vec3(0f, 0f, 5.9f));
+        parts.AtmosphereTrigger = level.Trigger("Atmosphere trigger", new Vec3(0f, 1.2f, 7.6f), new Vec3(3f, 2.4f, 2.4f), exits);
+
+        var look = level.Look;
+        level.Furniture<TableGenerator>("Interrogation table", new Vec3(0f, 0f, 10f), 0f, look.Metal, t => { t.width = 1.6f; t.depth = 0.9f; t.legHeight = 0.7f; });
+        level.Furniture<ChairGenerator>("Interrogation chair 1", new Vec3(0f, 0f, 8.9f), -90f, look.Metal);
+        level.Furniture<ChairGenerator>("Interrogation chair 2", new Vec3(0f, 0f, 11.1f), 90f, look.Metal);
+        parts.Items["vhs2"] = OfficesArea.Cassette(level, "VHS cassette 2", "vhs2", new Vec3(0.3f, 0.79f, 10f), -25f);
+        var warning = ReceptionArea.Paper(level, "Warning note", new Vec3(-8.6f, 0.01f, 3.2f), 40f);
+        parts.Documents.Add((warning, Texts.HallsWarning));
+
+        level.Block("Security desk", new Vec3(12f, 0.45f, 13.2f), new Vec3(3f, 0.9f, 0.8f), look.Wood);
+        level.Furniture<ChairGenerator>("Security chair", new Vec3(12f, 0f, 12.3f), 90f, look.Fabric);
+        parts.VhsPlayers.Add(OfficesArea.VhsPlayer(level, "Security VHS player", new Vec3(14.5f, 0f, 10f), -90f, unlocksArea: 3, firstCassette: false));
+
+        foreach (var (x, z) in new[] { (6.5f, 17.5f), (-6.5f, 17.5f), (-6.5f, 2.5f), (6.5f, 2.5f), (0f, 17.5f), (-6.5f, 10f), (6.5f, 10f) })
+            parts.EntityWaypoints.Add(level.Point($"Entity waypoint {parts.EntityWaypoints.Count + 1}", new Vec3(x, 0f, z), 0f).Transform);
+        parts.EntityStart = level.At(6.5f, 0f, 17.5f);
+        parts.EntityArea = 3;
+
+        parts.ExitDoors[3] = Doorways.Exit(level, "Exit door 4", 20.1f, 0f, 0f, locked: true, exits);
+    }
+
+    /// <summary>A door that swings open by its own animation while the player's head is near (a trigger in front of it and behind it).</summary>
+    private static SceneObject InterrogationDoor(LevelBuilder level, Vec3 at)
+    {
+        var door = level.Point("Interrogation door", at, 0f);
+        var hinge = level.Scene.Create("Interrogation door leaf", door);
+        hinge.Transform.LocalPosition = new Vec3(-0.7f, 0f, 0f);
+        var panel = level.Scene.Create("Interrogation door panel", hinge);
+        panel.Transform.LocalPosition = new Vec3(0.7f, 1.14f, 0f);
+        LevelBuilder.BoxMesh(panel, new Vec3(1.36f, 2.26f, 0.06f), level.Look.Metal, isStatic: false);
+        hinge.AddComponent<BoxCollider>(c => { c.Center = new Vec3(0.7f, 1.14f, 0f); c.Size = new Vec3(1.36f, 2.26f, 0.06f); });
+        door.Layer = Layers.Triggers;
+        door.AddComponent<BoxCollider>(c => { c.Center = new Vec3(0f, 1.2f, 0f); c.Size = new Vec3(2.4f, 2.4f, 4f); c.IsTrigger = true; });
+        return door;
+    }
+}

@@ -1,0 +1,134 @@
+using Murkhalls.Game.meshgen;
+
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>
+/// Area 2: a hall with three offices and the archive. The archive's door is locked by the keypad
+/// beside it; the code's digits hang in offices I, II and III; the first cassette lies in office II
+/// and the archive's VHS player unlocks the exit door.
+/// </summary>
+internal static class OfficesArea
+{
+    public const string ArchiveDoor = "Archive door";
+
+    public static void Build(LevelBuilder level, LevelParts parts, SceneObject exits)
+    {
+        var office = new Color(0.9f, 0.95f, 1f);
+        level.Room("Office hall", -2f, 2f, 0f, 16f)
+            .Openings(Side.West, new Opening(4f), new Opening(12f))
+            .Openings(Side.East, new Opening(5f), new Opening(12f))
+            .Openings(Side.North, new Opening(0f))
+            .Light(new Color(1f, 0.85f, 0.65f), 8f, 1f).Lamp(0f, 2.5f).Lamp(0f, 8f).Lamp(0f, 13.5f).Build();
+        level.Room("Office I", -8f, -2.2f, 1f, 7f).Shares(Side.East).Light(office, 8f, 0.9f).Lamp(-5f, 4f).Build();
+        level.Room("Office III", -8f, -2.2f, 7.2f, 15f).Shares(Side.East, Side.South).Light(office, 8f, 0.8f).Lamp(-5f, 11f).Build();
+        level.Room("Office II", 2.2f, 8f, 1f, 9f).Shares(Side.West).Light(office, 8f, 0.9f).Lamp(5f, 5f).Build();
+        level.Room("Archive", 2.2f, 8f, 9.2f, 15f).Shares(Side.West, Side.South).Light(new Color(1f, 0.7f, 0.5f), 8f, 0.9f).Lamp(5f, 12f).Build();
+
+        parts.HingedDoors[ArchiveDoor] = Doorways.Hinged(level, ArchiveDoor, Side.East, 2.1f, 12f);
+
+        var look = level.Look;
+        Desk(level, "Office I desk", new Vec3(-6.5f, 0f, 2.5f));
+        Desk(level, "Office II desk", new Vec3(5.5f, 0f, 2.5f));
+        Desk(level, "Office III desk", new Vec3(-6.5f, 0f, 13.5f));
+        level.Block("Office II cabinet", new Vec3(7.5f, 0.7f, 8f), new Vec3(0.8f, 1.4f, 1.2f), look.Metal);
+        level.Block("Office III cabinet", new Vec3(-3f, 0.7f, 14.4f), new Vec3(1.2f, 1.4f, 0.8f), look.Metal);
+
+        var labels = new[]
+        {
+            CodeDigit(level, "I", new Vec3(-7.98f, 1.7f, 4f), 90f),
+            CodeDigit(level, "II", new Vec3(7.98f, 1.7f, 5f), -90f),
+            CodeDigit(level, "III", new Vec3(-7.98f, 1.7f, 11f), 90f),
+        };
+        parts.Keypad = Keypad(level, new Vec3(1.93f, 1.35f, 13.3f), labels);
+
+        parts.Items["vhs1"] = Cassette(level, "VHS cassette 1", "vhs1", new Vec3(5.2f, 0.79f, 2.4f), 15f);
+        var memo = ReceptionArea.Paper(level, "Office memo", new Vec3(-6.2f, 0.77f, 2.6f), -10f);
+        parts.Documents.Add((memo, Texts.OfficeMemo));
+
+        for (int i = 0; i < 3; i++) level.Block($"Archive shelf {i + 1}", new Vec3(3.2f + i * 1.9f, 1f, 14.6f), new Vec3(1.6f, 2f, 0.5f), look.Wood);
+        parts.VhsPlayers.Add(VhsPlayer(level, "Archive VHS player", new Vec3(7.2f, 0f, 12f), -90f, unlocksArea: 1, firstCassette: true));
+
+        parts.ExitDoors[1] = Doorways.Exit(level, "Exit door 2", 16.1f, 0f, 0f, locked: true, exits);
+    }
+
+    private static void Desk(LevelBuilder level, string name, Vec3 foot)
+    {
+        level.Furniture<TableGenerator>(name, foot, 0f, level.Look.Wood, t => { t.width = 1.6f; t.depth = 0.8f; t.legHeight = 0.7f; });
+        level.Furniture<ChairGenerator>(name + " chair", foot + new Vec3(0f, 0f, 0.9f), -90f, level.Look.Fabric);
+    }
+
+    /// <summary>A painted roman numeral and, under it, the label the keypad writes its digit on.</summary>
+    private static SceneObject CodeDigit(LevelBuilder level, string numeral, Vec3 at, float yaw)
+    {
+        var ink = new Color(0.75f, 0.1f, 0.08f);
+        level.Label($"Code mark {numeral}", at + new Vec3(0f, 0.55f, 0f), yaw, numeral, 0.3f, ink);
+        return level.Label($"Code digit {numeral}", at, yaw, "?", 0.6f, ink);
+    }
+
+    /// <summary>A keypad on a wall, facing along yaw -90 (into the hall): keys 1-9 in rows, 0 below.</summary>
+    private static KeypadParts Keypad(LevelBuilder level, Vec3 at, IReadOnlyList<SceneObject> labels)
+    {
+        var panel = level.Point("Keypad", at, -90f);
+        LevelBuilder.BoxMesh(panel, new Vec3(0.34f, 0.46f, 0.04f), level.Look.Metal, isStatic: true);
+        var keys = new List<(string, SceneObject)>();
+        for (int d = 0; d <= 9; d++)
+        {
+            int slot = d == 0 ? 10 : d - 1;
+            float x = (slot % 3 - 1) * 0.1f, y = 0.15f - (slot / 3) * 0.1f;
+            if (d == 0) x = 0f;
+            var key = level.Scene.Create($"Keypad key {d}", panel);
+            key.Tag = "keypadbutton";
+            key.Layer = Layers.Interactable;
+            key.Transform.LocalPosition = new Vec3(x, y, 0.03f);
+            LevelBuilder.BoxMesh(key, new Vec3(0.08f, 0.08f, 0.02f), level.Look.Plastic, isStatic: false);
+            key.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.085f, 0.085f, 0.05f));
+            var digit = level.Scene.Create($"Keypad key {d} digit", key);
+            digit.Transform.LocalPosition = new Vec3(0f, 0f, 0.012f);
+            digit.AddComponent<WorldLabel>(l => { l.Text = d.ToString(); l.Size = 0.05f; l.Color = Color.White; });
+            keys.Add((d.ToString(), key));
+        }
+        return new KeypadParts(panel, keys, labels, ArchiveDoor);
+    }
+
+    /// <summary>A cassette lying flat, tagged with the item it gives.</summary>
+    public static SceneObject Cassette(LevelBuilder level, string name, string tag, Vec3 at, float yaw)
+    {
+        var tape = level.Point(name, at, yaw);
+        tape.Tag = tag;
+        tape.Layer = Layers.Interactable;
+        LevelBuilder.BoxMesh(tape, new Vec3(0.19f, 0.025f, 0.1f), level.Look.Plastic, isStatic: false);
+        var sticker = level.Scene.Create(name + " label", tape);
+        sticker.Transform.LocalPosition = new Vec3(0f, 0.013f, 0f);
+        LevelBuilder.BoxMesh(sticker, new Vec3(0.12f, 0.002f, 0.06f), level.Look.Paper, isStatic: false);
+        tape.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.3f, 0.1f, 0.2f));
+        return tape;
+    }
+
+    /// <summary>A television on a low cabinet with a VHS deck whose tray slides in when it plays.</summary>
+    public static VhsPlayerParts VhsPlayer(LevelBuilder level, string name, Vec3 foot, float yaw, int unlocksArea, bool firstCassette)
+    {
+        var stand = level.Point(name + " stand", foot, yaw);
+        var cabinet = level.Scene.Create(name + " cabinet", stand);
+        cabinet.Transform.LocalPosition = new Vec3(0f, 0.3f, 0f);
+        LevelBuilder.BoxMesh(cabinet, new Vec3(1.2f, 0.6f, 0.5f), level.Look.Wood, isStatic: true);
+        stand.AddComponent<BoxCollider>(c => { c.Center = new Vec3(0f, 0.55f, 0f); c.Size = new Vec3(1.2f, 1.1f, 0.5f); });
+        stand.AddComponent<NavSurface>(s => s.Kind = NavSurfaceKind.Obstacle);
+        var tv = level.Scene.Create(name + " television", stand);
+        tv.Transform.LocalPosition = new Vec3(0f, 0.85f, -0.02f);
+        LevelBuilder.BoxMesh(tv, new Vec3(0.7f, 0.5f, 0.4f), level.Look.Plastic, isStatic: true);
+        var screen = level.Scene.Create(name + " screen", tv);
+        screen.Transform.LocalPosition = new Vec3(0f, 0f, 0.201f);
+        LevelBuilder.BoxMesh(screen, new Vec3(0.58f, 0.4f, 0.005f), new Material { Name = name + " screen", Color = new Color(0.04f, 0.05f, 0.05f) }, isStatic: false);
+
+        var deck = level.Scene.Create(name, stand);
+        deck.Tag = "vhsplayer";
+        deck.Layer = Layers.Interactable;
+        deck.Transform.LocalPosition = new Vec3(0f, 0.65f, 0.05f);
+        LevelBuilder.BoxMesh(deck, new Vec3(0.45f, 0.1f, 0.3f), level.Look.Plastic, isStatic: false);
+        deck.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.5f, 0.14f, 0.36f));
+        var tray = level.Scene.Create("Tray", deck);
+        tray.Transform.LocalPosition = new Vec3(0f, 0f, 0.16f);
+        LevelBuilder.BoxMesh(tray, new Vec3(0.22f, 0.03f, 0.1f), level.Look.Metal, isStatic: false);
+        return new VhsPlayerParts(deck, tray, screen, unlocksArea, firstCassette);
+    }
+}

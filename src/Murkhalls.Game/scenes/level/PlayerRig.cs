@@ -1,0 +1,42 @@
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>The player as the level builds it: the body that walks and, at eye height, the camera.</summary>
+public sealed record PlayerRigParts(SceneObject Body, CharacterMover Mover, SoundSource Voice, SceneObject Head, Camera Camera);
+
+internal static class PlayerRig
+{
+    public const float Radius = 0.35f, Height = 1.8f, EyeHeight = 1.6f;
+
+    public static PlayerRigParts Build(Scene scene, Transform spawn)
+    {
+        var body = scene.Create("Player");
+        body.Tag = "Player";
+        body.Layer = Layers.Player;
+        body.Transform.Position = spawn.Position;
+        body.Transform.Rotation = spawn.Rotation;
+        var mover = body.AddComponent<CharacterMover>(m =>
+        {
+            m.Radius = Radius;
+            m.Height = Height;
+            m.Center = new Vec3(0f, Height * 0.5f, 0f);
+            m.StepOffset = 0.3f;
+        });
+        var voice = body.AddComponent<SoundSource>(s => s.Group = MixerGroup.Effects);
+
+        var head = scene.Create("Main Camera", body);
+        head.Tag = Camera.MainCameraTag;
+        head.Layer = Layers.Player;
+        head.Transform.LocalPosition = new Vec3(0f, EyeHeight, 0f);
+        var camera = head.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.Near = 0.05f;
+            c.Far = 80f;
+            c.ClearColor = new Color(0.01f, 0.01f, 0.015f);
+        });
+        // The head is a body of its own so the trigger doors that watch for it can feel it come and go.
+        head.AddComponent<SphereCollider>(c => { c.Radius = 0.2f; c.IsTrigger = false; });
+        head.AddComponent<RigidBody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        return new PlayerRigParts(body, mover, voice, head, camera);
+    }
+}

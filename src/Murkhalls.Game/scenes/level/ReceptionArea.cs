@@ -1,0 +1,47 @@
+using Murkhalls.Game.meshgen;
+
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>Area 1: a lobby with a note on the desk, a door to a corridor, a waiting room and the first exit door (open).</summary>
+internal static class ReceptionArea
+{
+    public const string LobbyDoor = "Lobby door";
+
+    public static void Build(LevelBuilder level, LevelParts parts, SceneObject exits)
+    {
+        var warm = new Color(1f, 0.8f, 0.58f);
+        level.Room("Lobby", -4f, 4f, 0f, 8f).Openings(Side.North, new Opening(0f)).Light(warm).Lamp(0f, 2.5f).Lamp(0f, 6f).Build();
+        level.Room("Lobby corridor", -0.8f, 0.8f, 8.2f, 15.8f).Shares(Side.North, Side.South).Light(warm, 7f, 0.9f).Lamp(0f, 12f).Build();
+        level.Room("Waiting room", -4f, 4f, 16f, 24f).Openings(Side.South, new Opening(0f)).Openings(Side.North, new Opening(0f))
+            .Light(new Color(0.85f, 0.9f, 1f), 9f, 0.9f).Lamp(0f, 18.5f).Lamp(0f, 22f).Build();
+
+        parts.HingedDoors[LobbyDoor] = Doorways.Hinged(level, LobbyDoor, Side.North, 8.1f, 0f);
+
+        var look = level.Look;
+        level.Block("Reception desk", new Vec3(2.4f, 0.5f, 4.5f), new Vec3(0.8f, 1f, 2.4f), look.Wood);
+        level.Furniture<ChairGenerator>("Desk chair", new Vec3(3.3f, 0f, 4.5f), 180f, look.Fabric);
+        level.Furniture<CylinderGenerator>("Plant pot", new Vec3(-3.4f, 0f, 7.4f), 0f, look.Plastic, c => { c.radiusTop = 0.25f; c.radiusBottom = 0.2f; c.height = 0.5f; });
+        level.Furniture<IcoSphereGenerator>("Plant", new Vec3(-3.4f, 0.5f, 7.4f), 0f, Palette.Plain("leaves", 0.12f, 0.22f, 0.1f), s => s.radius = 0.45f, solid: false);
+        var note = Paper(level, "Welcome note", new Vec3(2.3f, 1.01f, 4.2f), 20f);
+        parts.Documents.Add((note, Texts.WelcomeNote));
+
+        for (int row = 0; row < 2; row++)
+            for (int seat = 0; seat < 3; seat++)
+                level.Furniture<ChairGenerator>($"Waiting chair {row * 3 + seat + 1}", new Vec3(-2.6f + seat * 0.8f + row * 3.6f, 0f, 20f), 90f, look.Fabric);
+        level.Furniture<TableGenerator>("Waiting table", new Vec3(-3.1f, 0f, 17.2f), 90f, look.Wood, t => { t.width = 1f; t.depth = 0.6f; t.legHeight = 0.4f; });
+
+        parts.ExitDoors[0] = Doorways.Exit(level, "Exit door 1", 24.1f, 0f, 0f, locked: false, exits);
+    }
+
+    /// <summary>A sheet of paper lying on a surface, tagged so the player can read it.</summary>
+    public static SceneObject Paper(LevelBuilder level, string name, Vec3 at, float yaw, SceneObject? parent = null)
+    {
+        var paper = level.Point(name, at, yaw, parent);
+        paper.Tag = "document";
+        paper.Layer = Layers.Interactable;
+        var size = new Vec3(0.22f, 0.01f, 0.3f);
+        LevelBuilder.BoxMesh(paper, size, level.Look.Paper, isStatic: false);
+        paper.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.3f, 0.06f, 0.38f));
+        return paper;
+    }
+}

@@ -1,0 +1,149 @@
+using Murkhalls.Game.meshgen;
+
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>
+/// Builds level geometry under one parent object, in coordinates relative to an origin (the
+/// parent itself stays at the world origin, so what is built keeps world = local values, as the
+/// exit doors' spawn copies expect). Every solid piece gets a mesh from the generators, a box
+/// collider of the same size and a mark for the walkable map.
+/// </summary>
+public sealed class LevelBuilder
+{
+    public const float WallThickness = 0.2f;
+    public const float SlabThickness = 0.2f;
+    public const float RoomHeight = 3f;
+
+    public LevelBuilder(Scene scene, SceneObject parent, Vec3 origin, Palette look)
+    {
+        Scene = scene;
+        Parent = parent;
+        Origin = origin;
+        Look = look;
+    }
+
+    public Scene Scene { get; }
+    public SceneObject Parent { get; }
+    public Vec3 Origin { get; }
+    public Palette Look { get; }
+
+    /// <summary>A point of this area in world space.</summary>
+    public Vec3 At(float x, float y, float z) => Origin + new Vec3(x, y, z);
+
+    public SceneObject Group(string name, SceneObject? parent = null) => Scene.Create(name, parent ?? Parent);
+
+    public RoomBuilder Room(string name, float minX, float maxX, float minZ, float maxZ) => new(this, name, minX, maxX, minZ, maxZ);
+
+    /// <summary>A solid box centred at <paramref name="centre"/> (area coordinates).</summary>
+    public SceneObject Block(string name, Vec3 centre, Vec3 size, Material material, NavSurfaceKind? nav = NavSurfaceKind.Obstacle, SceneObject? parent = null)
+    {
+        var o = Scene.Create(name, parent ?? Parent);
+        o.Transform.Position = Origin + centre;
+        BoxMesh(o, size, material, isStatic: true);
+        o.AddComponent<BoxCollider>(c => c.Size = size);
+        if (nav is { } kind) o.AddComponent<NavSurface>(s => s.Kind = kind);
+        return o;
+    }
+
+    /// <summary>A box mesh of the given size on the object, centred on it; no collider.</summary>
+    public static MeshHolder BoxMesh(SceneObject o, Vec3 size, Material material, bool isStatic)
+    {
+        Primitives.Build<BoxGenerator>(o, b => { b.width = size.X; b.height = size.Y; b.depth = size.Z; });
+        var holder = o.GetComponent<MeshHolder>()!;
+        holder.Material = material;
+        holder.IsStatic = isStatic;
+        return holder;
+    }
+
+    /// <summary>
+    /// A piece of furniture from a generator, standing at <paramref name="foot"/> turned by
+    /// <paramref name="yaw"/>, with a box collider around its mesh so it blocks as it looks.
+    /// </summary>
+    public SceneObject Furniture<T>(string name, Vec3 foot, float yaw, Material material, Action<T>? configure = null,
+        bool solid = true, SceneObject? parent = null) where T : Component, IMeshGenerator, new()
+    {
+        var o = Scene.Create(name, parent ?? Parent);
+        var mesh = Primitives.Build(o, configure);
+        var holder = o.GetComponent<MeshHolder>()!;
+        holder.Material = material;
+        holder.IsStatic = true;
+        var (min, max) = mesh.Bounds;
+        // Stand it on its lowest point, whatever the generator's origin.
+        o.Transform.Position = Origin + foot - new Vec3(0f, min.Y, 0f);
+        o.Transform.EulerAngles = new Vec3(0f, yaw, 0f);
+        if (solid)
+        {
+            o.AddComponent<BoxCollider>(c => { c.Center = (min + max) * 0.5f; c.Size = Vec3.Max(max - min, new Vec3(0.02f)); });
+            o.AddComponent<NavSurface>(s => s.Kind = NavSurfaceKind.Obstacle);
+        }
+        return o;
+    }
+
+    /// <summary>A ceiling lamp: a glowing fixture and a point light just below it.</summary>
+    public SceneObject Lamp(string name, float x, float z, float ceiling, Color colour, float range = 9f, float intensity = 1.1f, SceneObject? parent = null)
+    {
+        var fixture = Scene.Create(name, parent ?? Parent);
+        fixture.Transform.Position = At(x, ceiling - 0.05f, z);
+        BoxMesh(fixture, new Vec3(0.6f, 0.08f, 0.25f), Look.LampGlow, isStatic: true);
+        var bulb = Scene.Create(name + " light", fixture);
+        bulb.Transform.LocalPosition = new Vec3(0f, -0.35f, 0f);
+        bulb.AddComponent<Light>(l => { l.Color = colour; l.Range = range; l.Intensity = intensity; });
+        return fixture;
+    }
+
+    /// <summary>A trigger volume (on the trigger layer, so the interaction ray passes through it).</summary>
+    public SceneObject Trigger(string name, Vec3 centre, Vec3 size, SceneObject? parent = null)
+    {
+        var o = Scene.Create(name, parent ?? Parent);
+        o.Layer = Layers.Triggers;
+        o.Transform.Position = Origin + centre;
+        o.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; });
+        return o;
+    }
+
+    /// <summary>An empty marker: a spawn point, a waypoint.</summary>
+    public SceneObject Point(string name, Vec3 at, float yaw = 0f, SceneObject? parent = null)
+    {
+        var o = Scene.Create(name, parent ?? Parent);
+        o.Transform.Position = Origin + at;
+        o.Transform.EulerAngles = new Vec3(0f, yaw, 0f);
+        return o;
+    }
+
+    /// <summary>Words in the world, read from the side the yaw faces.</summary>
+    public SceneObject Label(string name, Vec3 at, float yaw, string text, float size, Color colour, SceneObject? parent = null)
+    {
+        var o = Point(name, at, yaw, parent);
+        o.AddComponent<WorldLabel>(l => { l.Text = text; l.Size = size; l.Color = colour; });
+        return o;
+    }
+
+    /// <summary>
+    /// A flight of steps whose foot is at <paramref name="foot"/> (the middle of its lowest edge),
+    /// climbing <paramref name="rise"/> over <paramref name="run"/> towards <paramref name="climb"/>.
+    /// Each step is a solid column from the foot's level, so the walker never finds a gap under a tread.
+    /// </summary>
+    public SceneObject Stairs(string name, Vec3 foot, Side climb, float run, float rise, float width, float stepRun = 0.3f)
+    {
+        var stairs = Scene.Create(name, Parent);
+        stairs.Transform.Position = Origin + foot;
+        // The generator climbs along its +x; turn that onto the wanted direction.
+        float yaw = climb.OutwardYaw() - 90f;
+        stairs.Transform.EulerAngles = new Vec3(0f, yaw, 0f);
+        Primitives.Build<StairsGenerator>(stairs, s => { s.width = run; s.height = rise; s.depth = width; s.stepWidth = stepRun; });
+        var holder = stairs.GetComponent<MeshHolder>()!;
+        holder.Material = Look.Floor;
+        holder.IsStatic = true;
+
+        int count = (int)MathF.Floor(run / stepRun);
+        float stepRise = rise / count, stepLength = run / count;
+        for (int i = 0; i < count; i++)
+        {
+            float top = stepRise * (i + 1);
+            var step = Scene.Create($"{name} step {i + 1}", stairs);
+            step.Transform.LocalPosition = new Vec3(stepLength * (i + 0.5f), top * 0.5f, 0f);
+            step.AddComponent<BoxCollider>(c => c.Size = new Vec3(stepLength, top, width));
+        }
+        return stairs;
+    }
+}
