@@ -1,0 +1,41 @@
+using System.Runtime.CompilerServices;
+
+namespace Murkhalls.Game.Content;
+
+/// <summary>
+/// The game's procedural content in one catalogue: sounds, video clips, textures, materials and
+/// sprites, all made by our own code. Nothing is made until it is asked for, and then once: a
+/// scene takes what it needs, and the next scene of the same run gets the same objects back.
+/// The same seed always gives the same content.
+/// </summary>
+public sealed class GameContent
+{
+    /// <summary>The seed the game itself uses.</summary>
+    public const int DefaultSeed = 1977;
+
+    private static readonly ConditionalWeakTable<Engine, GameContent> PerEngine = new();
+
+    public GameContent(int seed = DefaultSeed)
+    {
+        Seed = seed;
+        Sounds = new SoundCatalogue(seed);
+        Textures = new TextureCatalogue(seed);
+        Materials = new MaterialCatalogue(Textures);
+        Videos = new VideoCatalogue(seed);
+        Sprites = new SpriteCatalogue(seed);
+    }
+
+    /// <summary>The catalogue of this engine's run, made on first use and shared by every scene it loads.</summary>
+    public static GameContent For(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return PerEngine.GetValue(engine, _ => new GameContent());
+    }
+
+    public int Seed { get; }
+    public SoundCatalogue Sounds { get; }
+    public TextureCatalogue Textures { get; }
+    public MaterialCatalogue Materials { get; }
+    public VideoCatalogue Videos { get; }
+    public SpriteCatalogue Sprites { get; }
+}

@@ -1,0 +1,58 @@
+namespace Murkhalls.Game.Content;
+
+/// <summary>
+/// The level's materials over the surface textures, with how many metres one repeat covers.
+/// Shared: every wall of plaster uses the same material object, which lets the renderer batch them.
+/// </summary>
+public sealed class MaterialCatalogue
+{
+    private readonly TextureCatalogue _textures;
+    private readonly Dictionary<string, Material> _made = new();
+
+    internal MaterialCatalogue(TextureCatalogue textures) => _textures = textures;
+
+    public Material PlasterWall => Get("plaster wall", () => Textured("plaster wall", _textures.PlasterWall, 2f));
+    /// <summary>The plaster, darker and greyer, for ceilings.</summary>
+    public Material Ceiling => Get("ceiling", () => Textured("ceiling", _textures.PlasterWall, 2.5f, new Color(0.7f, 0.7f, 0.72f)));
+    public Material ConcreteFloor => Get("concrete floor", () => Textured("concrete floor", _textures.ConcreteFloor, 2f));
+    /// <summary>One texture repeat covers a 1 × 2 m door leaf.</summary>
+    public Material WoodenDoor => Get("wooden door", () => Textured("wooden door", _textures.WoodenDoor, 1f, scaleV: 2f));
+    /// <summary>Door frames, furniture and crates: the door's wood at a smaller grain.</summary>
+    public Material Wood => Get("wood", () => Textured("wood", _textures.WoodenDoor, 0.5f, new Color(0.85f, 0.8f, 0.75f)));
+    public Material Metal => Get("metal", () => Textured("metal", _textures.Metal, 1f));
+    public Material Tiles => Get("tiles", () => Textured("tiles", _textures.Tiles, 1.2f));
+    public Material Wallpaper => Get("wallpaper", () => Textured("wallpaper", _textures.Wallpaper, 1.5f));
+    public Material Carpet => Get("carpet", () => Textured("carpet", _textures.Carpet, 1.5f));
+
+    /// <summary>A green exit sign that glows in the dark.</summary>
+    public Material ExitSign => Get("exit sign", () => new Material { Name = "exit sign", Color = new Color(0.2f, 0.9f, 0.35f), Emissive = new Color(0.1f, 0.8f, 0.25f), Unlit = true });
+    /// <summary>A red sign: the locked exit.</summary>
+    public Material ExitSignLocked => Get("exit sign locked", () => new Material { Name = "exit sign locked", Color = new Color(0.9f, 0.15f, 0.1f), Emissive = new Color(0.8f, 0.1f, 0.05f), Unlit = true });
+    /// <summary>The glass of a ceiling lamp, drawn at its own warm colour.</summary>
+    public Material LampGlow => Get("lamp glow", () => new Material { Name = "lamp glow", Color = new Color(1f, 0.88f, 0.65f), Emissive = new Color(1f, 0.85f, 0.6f), Unlit = true });
+    /// <summary>A screen that a video plays on (a VHS player's television).</summary>
+    public Material Screen => Get("screen", () => new Material { Name = "screen", Color = Color.White, Unlit = true });
+    /// <summary>The creature's skin: wet, dark grey, a little green.</summary>
+    public Material EntitySkin => Get("entity skin", () => new Material { Name = "entity skin", Color = new Color(0.16f, 0.17f, 0.15f), Emissive = new Color(0.01f, 0.01f, 0.01f) });
+    /// <summary>Paper for documents, double-sided as a thin sheet.</summary>
+    public Material Paper => Get("paper", () => new Material { Name = "paper", Color = new Color(0.78f, 0.74f, 0.62f), DoubleSided = true });
+    /// <summary>Cassettes, keypads and other plastic: near-black.</summary>
+    public Material Plastic => Get("plastic", () => new Material { Name = "plastic", Color = new Color(0.08f, 0.08f, 0.09f) });
+
+    public IEnumerable<Material> All => new[]
+    {
+        PlasterWall, Ceiling, ConcreteFloor, WoodenDoor, Wood, Metal, Tiles, Wallpaper, Carpet,
+        ExitSign, ExitSignLocked, LampGlow, Screen, EntitySkin, Paper, Plastic,
+    };
+
+    private static Material Textured(string name, TextureRef texture, float metres, Color? tint = null, float? scaleV = null) =>
+        new() { Name = name, Texture = texture, Color = tint ?? Color.White, TextureScale = new Vec2(metres, scaleV ?? metres) };
+
+    private Material Get(string key, Func<Material> make)
+    {
+        if (_made.TryGetValue(key, out var material)) return material;
+        material = make();
+        _made[key] = material;
+        return material;
+    }
+}

@@ -1,0 +1,117 @@
+namespace Murkhalls.Game.Content;
+
+/// <summary>
+/// Every sound of the game, each made the first time it is asked for and kept after. One-shots
+/// are mono (the mixer places them); loops are stereo beds or mono sources meant to sit on an
+/// object in the world, and every loop runs into its own start without a seam.
+/// </summary>
+public sealed class SoundCatalogue
+{
+    /// <summary>All sounds are made at this rate; the mixer resamples to its output.</summary>
+    public const int SampleRate = 32_000;
+
+    private readonly int _seed;
+    private readonly Dictionary<string, SoundClip> _made = new();
+
+    internal SoundCatalogue(int seed) => _seed = seed;
+
+    // --- the player -----------------------------------------------------------------------
+
+    /// <summary>Four steps on concrete, all different. A new array each time: the controller reorders its own.</summary>
+    public SoundClip[] Footsteps => Enumerable.Range(0, 4).Select(v => Get($"footstep {v}", s => PlayerSounds.Footstep(s, SampleRate, v))).ToArray();
+    public SoundClip Jump => Get("jump", s => PlayerSounds.Jump(s, SampleRate));
+    public SoundClip Land => Get("land", s => PlayerSounds.Land(s, SampleRate));
+    /// <summary>Loop: the player out of breath.</summary>
+    public SoundClip Breathing => Get("breathing", s => PlayerSounds.Breathing(s, SampleRate));
+
+    // --- hands and devices ---------------------------------------------------------------
+
+    public SoundClip PickUp => Get("pick up", s => DeviceSounds.PickUp(s, SampleRate));
+    public SoundClip DocumentPage => Get("document page", s => DeviceSounds.DocumentPage(s, SampleRate));
+    public SoundClip KeypadKey => Get("keypad key", s => DeviceSounds.KeypadKey(s, SampleRate));
+    public SoundClip KeypadWrong => Get("keypad wrong", s => DeviceSounds.KeypadWrong(s, SampleRate));
+    public SoundClip KeypadCorrect => Get("keypad correct", s => DeviceSounds.KeypadCorrect(s, SampleRate));
+    public SoundClip SensorScan => Get("sensor scan", s => DeviceSounds.SensorScan(s, SampleRate));
+    public SoundClip VhsPlay => Get("vhs play", s => DeviceSounds.VhsPlay(s, SampleRate));
+    public SoundClip ButtonClick => Get("button click", s => DeviceSounds.ButtonClick(s, SampleRate));
+
+    // --- doors and chests ----------------------------------------------------------------
+
+    public SoundClip DoorOpen => Get("door open", s => DoorSounds.Open(s, SampleRate));
+    public SoundClip DoorClose => Get("door close", s => DoorSounds.Close(s, SampleRate));
+    /// <summary>A locked door tried: for hinged doors and for locked exit doors alike.</summary>
+    public SoundClip DoorLocked => Get("door locked", s => DoorSounds.Locked(s, SampleRate));
+    public SoundClip DoorUnlock => Get("door unlock", s => DoorSounds.Unlock(s, SampleRate));
+    public SoundClip ChestOpen => Get("chest open", s => DoorSounds.ChestOpen(s, SampleRate));
+
+    // --- the entity ----------------------------------------------------------------------
+
+    public SoundClip[] EntityFootsteps => Enumerable.Range(0, 2).Select(v => Get($"entity footstep {v}", s => EntitySounds.Footstep(s, SampleRate, v))).ToArray();
+    public SoundClip[] EntityGrowls => Enumerable.Range(0, 2).Select(v => Get($"entity growl {v}", s => EntitySounds.Growl(s, SampleRate, v))).ToArray();
+    public SoundClip EntityScream => Get("entity scream", s => EntitySounds.Scream(s, SampleRate));
+    /// <summary>Loop: the creature's breath on patrol, for its patrol sound object.</summary>
+    public SoundClip EntityPatrol => Get("entity patrol", s => EntitySounds.PatrolBreath(s, SampleRate));
+    /// <summary>Loop: the creature panting and snarling while it chases.</summary>
+    public SoundClip EntityChase => Get("entity chase", s => EntitySounds.ChaseSnarl(s, SampleRate));
+
+    // --- music ---------------------------------------------------------------------------
+
+    /// <summary>Loop: the chase music.</summary>
+    public SoundClip ChaseMusic => Get("chase music", s => MusicSounds.Chase(s, SampleRate));
+    /// <summary>Played once when the player gets away.</summary>
+    public SoundClip EscapeSting => Get("escape sting", s => MusicSounds.EscapeSting(s, SampleRate));
+    /// <summary>Loop: the loading scene's music.</summary>
+    public SoundClip LoadingMusic => Get("loading music", s => MusicSounds.Loading(s, SampleRate));
+    /// <summary>Loop: the main menu's music.</summary>
+    public SoundClip MenuMusic => Get("menu music", s => MusicSounds.Menu(s, SampleRate));
+    /// <summary>The intro's logo sting, once.</summary>
+    public SoundClip IntroSting => Get("intro sting", s => MusicSounds.IntroSting(s, SampleRate));
+
+    // --- beds ----------------------------------------------------------------------------
+
+    /// <summary>Loop: the level's ambience, the sound the atmosphere fades work on.</summary>
+    public SoundClip LevelAtmosphere => Get("level atmosphere", s => AmbienceSounds.LevelAtmosphere(s, SampleRate));
+    /// <summary>Loop: the loading scene's ambience.</summary>
+    public SoundClip LoadingAmbience => Get("loading ambience", s => AmbienceSounds.LoadingAmbience(s, SampleRate));
+    /// <summary>Loop: the main menu's ambience.</summary>
+    public SoundClip MenuAmbience => Get("menu ambience", s => AmbienceSounds.MenuAmbience(s, SampleRate));
+    /// <summary>Loop: TV static, to play beside the noise video.</summary>
+    public SoundClip TvStatic => Get("tv static", s => AmbienceSounds.TvStatic(s, SampleRate));
+    /// <summary>Loop: the death screen's drone and heartbeat.</summary>
+    public SoundClip DeathDrone => Get("death drone", s => AmbienceSounds.DeathDrone(s, SampleRate));
+
+    /// <summary>The sounds meant to loop, each ending where it starts.</summary>
+    public IEnumerable<SoundClip> Loops => new[]
+    {
+        Breathing, EntityPatrol, EntityChase, ChaseMusic, LoadingMusic, MenuMusic,
+        LevelAtmosphere, LoadingAmbience, MenuAmbience, TvStatic, DeathDrone,
+    };
+
+    /// <summary>The sounds played once.</summary>
+    public IEnumerable<SoundClip> OneShots => Footsteps.Concat(EntityFootsteps).Concat(EntityGrowls).Concat(new[]
+    {
+        Jump, Land, PickUp, DocumentPage, KeypadKey, KeypadWrong, KeypadCorrect, SensorScan, VhsPlay, ButtonClick,
+        DoorOpen, DoorClose, DoorLocked, DoorUnlock, ChestOpen, EntityScream, EscapeSting, IntroSting,
+    });
+
+    public IEnumerable<SoundClip> All => OneShots.Concat(Loops);
+
+    private SoundClip Get(string key, Func<int, SoundClip> make)
+    {
+        if (_made.TryGetValue(key, out var clip)) return clip;
+        // each sound draws from its own seed, so adding a sound never changes another
+        clip = make(unchecked(_seed * 486187739 + StableHash(key)));
+        _made[key] = clip;
+        return clip;
+    }
+
+    internal static int StableHash(string text)
+    {
+        unchecked
+        {
+            int h = (int)2166136261;
+            foreach (char c in text) h = (h ^ c) * 16777619;
+            return h;
+        }
+    }
+}

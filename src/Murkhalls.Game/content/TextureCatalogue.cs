@@ -1,0 +1,31 @@
+namespace Murkhalls.Game.Content;
+
+/// <summary>The level's surface textures, each a seamless tile made on first use and kept.</summary>
+public sealed class TextureCatalogue
+{
+    /// <summary>Pixels along each side of a surface tile: enough for a 2 m repeat seen close, cheap to make.</summary>
+    public const int TileSize = 256;
+
+    private readonly int _seed;
+    private readonly Dictionary<string, TextureRef> _made = new();
+
+    internal TextureCatalogue(int seed) => _seed = seed;
+
+    public TextureRef PlasterWall => Get("plaster wall", s => SurfaceTextures.Plaster(s, TileSize));
+    public TextureRef ConcreteFloor => Get("concrete floor", s => SurfaceTextures.Concrete(s, TileSize));
+    public TextureRef WoodenDoor => Get("wooden door", s => SurfaceTextures.WoodDoor(s, TileSize));
+    public TextureRef Metal => Get("metal", s => SurfaceTextures.Metal(s, TileSize / 2));
+    public TextureRef Tiles => Get("tiles", s => SurfaceTextures.Tiles(s, TileSize));
+    public TextureRef Wallpaper => Get("wallpaper", s => SurfaceTextures.Wallpaper(s, TileSize));
+    public TextureRef Carpet => Get("carpet", s => SurfaceTextures.Carpet(s, TileSize / 2));
+
+    public IEnumerable<TextureRef> All => new[] { PlasterWall, ConcreteFloor, WoodenDoor, Metal, Tiles, Wallpaper, Carpet };
+
+    private TextureRef Get(string key, Func<int, TextureRef> make)
+    {
+        if (_made.TryGetValue(key, out var texture)) return texture;
+        texture = make(unchecked(_seed * 486187739 + SoundCatalogue.StableHash(key)));
+        _made[key] = texture;
+        return texture;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Murkhalls.Game.Content;
+
+/// <summary>
+/// Where each kind of sound peaks, in dBFS. Effects sit highest; music sits under them and the
+/// ambience beds lowest, so a footstep or a door always reads over what plays behind it, and
+/// nothing comes near full scale even when several sounds meet in the mixer.
+/// </summary>
+public static class Levels
+{
+    public const float Loud = -2f;
+    public const float Effect = -4f;
+    public const float Interface = -8f;
+    public const float Music = -10f;
+    public const float Bed = -15f;
+}

@@ -1,0 +1,69 @@
+namespace Murkhalls.Game.Content;
+
+/// <summary>Whole-buffer work on sample arrays: levels, edges, stereo, and the hand-over to a clip.</summary>
+public static class Pcm
+{
+    public static int Frames(float seconds, int sampleRate) => Math.Max(1, (int)MathF.Round(seconds * sampleRate));
+
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        float peak = 0f;
+        foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
+    }
+
+    public static float Rms(ReadOnlySpan<float> samples)
+    {
+        if (samples.IsEmpty) return 0f;
+        double sum = 0;
+        foreach (float s in samples) sum += s * (double)s;
+        return (float)Math.Sqrt(sum / samples.Length);
+    }
+
+    public static float ToDecibels(float amplitude) => amplitude > 0f ? 20f * MathF.Log10(amplitude) : float.NegativeInfinity;
+
+    /// <summary>Scales the samples so their peak sits at <paramref name="peakDb"/> dBFS (silence stays silence).</summary>
+    public static float[] ScaleToPeak(float[] samples, float peakDb)
+    {
+        float peak = Peak(samples);
+        if (peak <= 0f) return samples;
+        float k = MathF.Pow(10f, peakDb / 20f) / peak;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
+        return samples;
+    }
+
+    /// <summary>Raised-cosine fades at both ends, so a one-shot starts and stops without a click.</summary>
+    public static float[] FadeEdges(float[] samples, int sampleRate, float fadeInSeconds = 0.002f, float fadeOutSeconds = 0.02f, int channels = 1)
+    {
+        int frames = samples.Length / channels;
+        int fin = Math.Min(frames, (int)(fadeInSeconds * sampleRate)), fout = Math.Min(frames, (int)(fadeOutSeconds * sampleRate));
+        for (int f = 0; f < fin; f++)
+            for (int c = 0; c < channels; c++) samples[f * channels + c] *= Envelopes.Smooth(f / (float)fin);
+        for (int f = 0; f < fout; f++)
+            for (int c = 0; c < channels; c++) samples[(frames - 1 - f) * channels + c] *= Envelopes.Smooth(f / (float)fout);
+        return samples;
+    }
+
+    /// <summary>Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="target"/> from frame <paramref name="at"/>, cutting what runs past the end.</summary>
+    public static void MixInto(float[] target, ReadOnlySpan<float> source, int at, float gain = 1f)
+    {
+        for (int i = 0; i < source.Length; i++)
+        {
+            int j = at + i;
+            if (j < 0) continue;
+            if (j >= target.Length) break;
+            target[j] += source[i] * gain;
+        }
+    }
+
+    public static float[] Interleave(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
+    {
+        var both = new float[left.Length * 2];
+        for (int i = 0; i < left.Length; i++) { both[2 * i] = left[i]; both[2 * i + 1] = right[i]; }
+        return both;
+    }
+
+    /// <summary>A one-shot: faded at its edges, scaled to its peak, wrapped as a mono clip.</summary>
+    public static SoundClip OneShot(string name, float[] samples, int sampleRate, float peakDb) =>
+        new(name, ScaleToPeak(FadeEdges(samples, sampleRate), peakDb), sampleRate);
+}

@@ -1,0 +1,61 @@
+namespace Murkhalls.Game.Content;
+
+/// <summary>
+/// Loops that cannot click at their seam. A bed is first made as a periodic dry signal: tones
+/// whose frequencies make whole cycles in the loop (<see cref="Snap"/>), noise read by index from
+/// a hash, and events laid into a ring so a tail running past the end carries on at the start
+/// (<see cref="AddWrapped"/>). Then its filters and reverb run over the last stretch of the loop
+/// before its first sample (<see cref="Through"/>), so their state at the start is the state the
+/// end leaves behind: the last sample runs into the first as if the loop were endless.
+/// </summary>
+public static class SeamlessLoop
+{
+    /// <summary>The nearest frequency to <paramref name="frequency"/> that makes a whole number of cycles in <paramref name="loopSeconds"/> (at least one).</summary>
+    public static float Snap(float frequency, float loopSeconds) => MathF.Max(1f, MathF.Round(frequency * loopSeconds)) / loopSeconds;
+
+    /// <summary>Adds an event into a ring of samples starting at <paramref name="at"/>; what runs past the end continues at the start.</summary>
+    public static void AddWrapped(float[] ring, ReadOnlySpan<float> source, int at, float gain = 1f)
+    {
+        int n = ring.Length;
+        int j = ((at % n) + n) % n;
+        for (int i = 0; i < source.Length; i++)
+        {
+            ring[j] += source[i] * gain;
+            if (++j == n) j = 0;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="effect"/> over the periodic <paramref name="dry"/> signal, starting
+    /// <paramref name="warmupFrames"/> before its start so the effect's memory wraps round the seam;
+    /// returns one period of the result.
+    /// </summary>
+    public static float[] Through(float[] dry, int warmupFrames, Func<float, float> effect) =>
+        Through(dry, warmupFrames, (x, _) => effect(x));
+
+    /// <summary>The same, telling the effect which frame of the loop (0 .. length − 1) each input sample belongs to.</summary>
+    public static float[] Through(float[] dry, int warmupFrames, Func<float, int, float> effect)
+    {
+        int n = dry.Length;
+        var wet = new float[n];
+        int start = -Math.Max(0, warmupFrames);
+        for (int i = start; i < n; i++)
+        {
+            int at = ((i % n) + n) % n;
+            float y = effect(dry[at], at);
+            if (i >= 0) wet[i] = y;
+        }
+        return wet;
+    }
+
+    /// <summary>A stereo loop clip from two periodic channels, scaled together to the peak.</summary>
+    public static SoundClip Stereo(string name, float[] left, float[] right, int sampleRate, float peakDb)
+    {
+        var both = Pcm.Interleave(left, right);
+        return new SoundClip(name, Pcm.ScaleToPeak(both, peakDb), sampleRate, 2);
+    }
+
+    /// <summary>A mono loop clip, scaled to the peak.</summary>
+    public static SoundClip Mono(string name, float[] samples, int sampleRate, float peakDb) =>
+        new(name, Pcm.ScaleToPeak(samples, peakDb), sampleRate);
+}

@@ -1,0 +1,106 @@
+using Murkhalls.Game.Content;
+
+namespace Murkhalls.Game.Tests.Content;
+
+/// <summary>The generated sounds: levels, edges, loop seams, the lengths the game relies on, determinism.</summary>
+public class SoundContentTests
+{
+    private static readonly GameContent Content = new();
+
+    public static IEnumerable<object[]> AllClips() => Content.Sounds.All.Select(c => new object[] { c.Name });
+    public static IEnumerable<object[]> LoopClips() => Content.Sounds.Loops.Select(c => new object[] { c.Name });
+    public static IEnumerable<object[]> OneShotClips() => Content.Sounds.OneShots.Select(c => new object[] { c.Name });
+
+    private static SoundClip Clip(string name) => Content.Sounds.All.Single(c => c.Name == name);
+
+    [Theory]
+    [MemberData(nameof(AllClips))]
+    public void Every_clip_is_finite_audible_and_peaks_below_minus_one_dBFS(string name)
+    {
+        var clip = Clip(name);
+        Assert.Equal(SoundCatalogue.SampleRate, clip.SampleRate);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        float peakDb = Pcm.ToDecibels(Pcm.Peak(clip.Samples));
+        Assert.InRange(peakDb, -30f, -1f);
+    }
+
+    [Theory]
+    [MemberData(nameof(OneShotClips))]
+    public void One_shots_start_and_end_at_silence_so_they_cannot_click(string name)
+    {
+        var s = Clip(name).Samples;
+        Assert.True(MathF.Abs(s[0]) < 1e-3f, $"first sample {s[0]}");
+        Assert.True(MathF.Abs(s[^1]) < 1e-3f, $"last sample {s[^1]}");
+    }
+
+    [Theory]
+    [MemberData(nameof(LoopClips))]
+    public void Loops_run_into_their_own_start_without_a_jump_or_a_dip(string name)
+    {
+        var clip = Clip(name);
+        for (int ch = 0; ch < clip.Channels; ch++)
+        {
+            var x = Channel(clip, ch);
+            // the step from the last sample to the first must look like any other step of the sound
+            var steps = new float[x.Length - 1];
+            for (int i = 1; i < x.Length; i++) steps[i - 1] = MathF.Abs(x[i] - x[i - 1]);
+            Array.Sort(steps);
+            float typicalLarge = steps[(int)(steps.Length * 0.99)];
+            float seam = MathF.Abs(x[0] - x[^1]);
+            Assert.True(seam <= typicalLarge * 1.5f + 1e-5f, $"{name} ch{ch}: seam step {seam}, 99th percentile step {typicalLarge}");
+            // its loudness must carry on across the seam as it does between any two moments inside
+            int w = clip.SampleRate / 50;
+            var windows = Enumerable.Range(0, x.Length / w).Select(k => Pcm.Rms(x.AsSpan(k * w, w)) + 1e-6f).ToArray();
+            float LevelChange(float a, float b) => MathF.Abs(MathF.Log(a / b));
+            float worstInside = Enumerable.Range(1, windows.Length - 1).Max(k => LevelChange(windows[k], windows[k - 1]));
+            float atSeam = LevelChange(Pcm.Rms(x.AsSpan(x.Length - w)) + 1e-6f, windows[0]);
+            Assert.True(atSeam <= worstInside * 1.1f, $"{name} ch{ch}: level change at the seam {atSeam}, at most {worstInside} inside");
+            // and the sound must not fade out and in around the seam to hide it
+            int window = clip.SampleRate / 20;
+            float edges = Pcm.Rms(x.AsSpan(x.Length - window)) + Pcm.Rms(x.AsSpan(0, window));
+            Assert.True(edges * 0.5f >= Pcm.Rms(x) * 0.3f, $"{name} ch{ch}: level at the seam {edges * 0.5f} against {Pcm.Rms(x)} overall");
+        }
+    }
+
+    [Fact]
+    public void Music_and_ambience_beds_sit_under_every_effect()
+    {
+        var sounds = Content.Sounds;
+        var beds = new[] { sounds.LevelAtmosphere, sounds.LoadingAmbience, sounds.MenuAmbience, sounds.DeathDrone, sounds.ChaseMusic, sounds.LoadingMusic, sounds.MenuMusic };
+        float loudestBed = beds.Max(b => Pcm.Peak(b.Samples));
+        float quietestEffect = sounds.OneShots.Except(new[] { sounds.EscapeSting, sounds.IntroSting }).Min(e => Pcm.Peak(e.Samples));
+        Assert.True(loudestBed < quietestEffect, $"loudest bed {Pcm.ToDecibels(loudestBed):0.0} dB, quietest effect {Pcm.ToDecibels(quietestEffect):0.0} dB");
+        Assert.All(new[] { sounds.LevelAtmosphere, sounds.MenuAmbience, sounds.LoadingAmbience }, b => Assert.True(Pcm.ToDecibels(Pcm.Rms(b.Samples)) < -24f));
+    }
+
+    [Fact]
+    public void Timing_sensitive_clips_are_short_enough_for_what_they_pace()
+    {
+        var sounds = Content.Sounds;
+        // the keypad checks an entry the key sound's length plus 0.12 s after each press; a quick typist presses about every 0.35 s
+        Assert.True(sounds.KeypadKey.Length + 0.12f < 0.35f);
+        // a footstep must end before the next one at a run
+        Assert.All(sounds.Footsteps, f => Assert.True(f.Length < 0.4f));
+        Assert.True(sounds.Footsteps.Select(f => f.Name).Distinct().Count() >= 2);
+        Assert.All(sounds.Loops, l => Assert.True(l.Length >= 2f, $"{l.Name} loops every {l.Length} s: too short not to be heard repeating"));
+    }
+
+    [Fact]
+    public void The_same_seed_makes_the_same_sounds_and_another_seed_other_ones()
+    {
+        var a = new GameContent(5).Sounds;
+        var b = new GameContent(5).Sounds;
+        var c = new GameContent(6).Sounds;
+        Assert.Equal(a.DoorOpen.Samples, b.DoorOpen.Samples);
+        Assert.Equal(a.TvStatic.Samples, b.TvStatic.Samples);
+        Assert.NotEqual(a.TvStatic.Samples, c.TvStatic.Samples);
+        Assert.NotEqual(a.Footsteps[0].Samples, a.Footsteps[1].Samples);
+    }
+
+    private static float[] Channel(SoundClip clip, int channel)
+    {
+        var x = new float[clip.Frames];
+        for (int i = 0; i < x.Length; i++) x[i] = clip.Samples[i * clip.Channels + channel];
+        return x;
+    }
+}
