@@ -1,0 +1,229 @@
+using Murkhalls.Game.frontend.atmosphere;
+using Murkhalls.Game.player;
+
+namespace Murkhalls.Game.entity;
+
+/// <summary>
+/// The creature: walks a patrol between waypoints, waits a while at each, chases the player who
+/// comes close, gives up when the player gets far enough away, and kills within reach. A kill
+/// freezes the player, turns the player's view to the creature's head and runs the death screen
+/// in timed steps. Its sound objects, the chase music and the ambience follow its state.
+/// </summary>
+/// <remarks>
+/// The chase, kill and escape tests measure to the player's position within its parent, while
+/// the chase heads for the player's world position. The two agree only while the player's
+/// parent sits at the world origin unturned, which is how a level must hold the player rig.
+/// </remarks>
+public sealed class EntityBehaviors : Component
+{
+    public const float ChaseAmbienceVolume = 0.2f;
+    public const float CalmAmbienceVolume = 0.7f;
+    public const float DeathUiDelay = 1f;
+
+    internal NavAgent agent = null!;
+    internal float walkSpeed;
+    internal float runSpeed;
+    internal float minWonderTime;
+    internal float maxWonderTime;
+    internal Transform agentHead = null!;
+
+    internal Transform[] waypoints = Array.Empty<Transform>();
+    internal int currentWaypointIndex;
+    internal int lastWaypointIndex;
+    internal float stopDistance;
+    internal Vec3 destination;
+
+    internal Transform player = null!;
+    internal float chaseDistance;
+    internal float escapeDistance;
+    internal float killDistance;
+
+    internal AnimatorRef entityAnimator = null!;
+    internal AnimClipRef idleAnimationClip = null!;
+    internal AnimClipRef walkAnimationClip = null!;
+    internal AnimClipRef runAnimationClip = null!;
+    internal AnimClipRef killAnimationClip = null!;
+
+    internal bool isPatrol;
+    internal bool isKillPayer;
+    internal bool isChasingPlayer;
+
+    internal SceneObject playerUI = null!;
+    internal FirstPersonController playerController = null!;
+    internal Transform playerCamera = null!;
+    internal float rotationLookSpeed;
+    internal SceneObject thePlayerParent = null!;
+
+    internal SceneObject deathScreen = null!;
+    internal SceneObject tvNoiseVideoPlayer = null!;
+    internal VideoClipRef tvNoiseVidoeClip = null!;
+    internal SceneObject murkhallsBackgroundVideoPlayer = null!;
+    internal SceneObject deathScreenUI = null!;
+    internal SceneObject levelAtmosphere = null!;
+
+    internal SceneObject patrolSrc = null!;
+    internal SceneObject chaseSrc = null!;
+    internal SceneObject killSrc = null!;
+    internal SoundSource entityStateMusic = null!;
+    internal SoundClip escapeMusic = null!;
+    internal SceneObject enetityChaseMusic = null!;
+    internal SoundSource atmoSrc = null!;
+
+    protected override void OnStart()
+    {
+        PatrolSounds();
+        walkSpeed = agent.Speed;
+        runSpeed = agent.Speed * 2f;
+        isChasingPlayer = false;
+        isPatrol = true;
+        isKillPayer = false;
+        currentWaypointIndex = 0;
+        lastWaypointIndex = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        if (isKillPayer)
+        {
+            SmothLookAt(agentHead);
+            return;
+        }
+        if (isPatrol) Patrol();
+        Chase();
+    }
+
+    private void Patrol()
+    {
+        PatrolSounds();
+        destination = waypoints[currentWaypointIndex].Position;
+        entityAnimator.Play(walkAnimationClip.Name);
+        agent.Speed = walkSpeed;
+        agent.SetDestination(destination);
+        if (Vec3.Distance(Transform.Position, destination) <= stopDistance)
+        {
+            isPatrol = false;
+            Idle();
+        }
+    }
+
+    private void Chase()
+    {
+        if (DistanceToPlayer() <= chaseDistance)
+        {
+            entityAnimator.Play(runAnimationClip.Name);
+            agent.Speed = runSpeed;
+            isPatrol = false;
+            isChasingPlayer = true;
+            destination = player.Position;
+            agent.SetDestination(destination);
+            patrolSrc.SetActive(false);
+            chaseSrc.SetActive(true);
+            enetityChaseMusic.SetActive(true);
+            atmoSrc.Volume = ChaseAmbienceVolume;
+            killSrc.SetActive(false);
+            if (DistanceToPlayer() <= killDistance)
+            {
+                Kill();
+                KillSounds();
+            }
+        }
+        if (isChasingPlayer && DistanceToPlayer() >= escapeDistance) Escaped();
+    }
+
+    private void Escaped()
+    {
+        enetityChaseMusic.SetActive(false);
+        atmoSrc.Volume = CalmAmbienceVolume;
+        entityStateMusic.Loop = false;
+        entityStateMusic.PlayOneShot(escapeMusic);
+        isChasingPlayer = false;
+        Idle();
+        PatrolSounds();
+    }
+
+    private void Idle()
+    {
+        if (isChasingPlayer) return;
+        PatrolSounds();
+        entityAnimator.Play(idleAnimationClip.Name);
+        agent.Speed = 0f;
+        DelayedCall(nameof(ChangePatrolDistination), Random.Range(minWonderTime, maxWonderTime));
+    }
+
+    private void ChangePatrolDistination()
+    {
+        if (isChasingPlayer) return;
+        currentWaypointIndex = NextWaypoint();
+        lastWaypointIndex = currentWaypointIndex;
+        isPatrol = true;
+    }
+
+    // Never the waypoint of the previous choice, so the creature does not turn back. With a
+    // single waypoint there is nothing else to choose, and the creature keeps to that one.
+    private int NextWaypoint()
+    {
+        if (waypoints.Length < 2) return 0;
+        int i;
+        do i = Random.Range(0, waypoints.Length);
+        while (i == lastWaypointIndex);
+        return i;
+    }
+
+    private void Kill()
+    {
+        agent.Enabled = false;
+        isPatrol = false;
+        isKillPayer = true;
+        isChasingPlayer = false;
+        StartSequence(TriggerAtmosphereOff.instance!.FadeOutAtmsophereSound(false));
+        entityAnimator.Play(killAnimationClip.Name);
+        agent.Speed = 0f;
+        playerUI.SetActive(false);
+        playerController.Enabled = false;
+        DelayedCall(nameof(ShowDeathScreen), killAnimationClip.Length);
+    }
+
+    private void KillSounds()
+    {
+        enetityChaseMusic.SetActive(false);
+        atmoSrc.Volume = CalmAmbienceVolume;
+        entityStateMusic.Stop();
+        entityStateMusic.Loop = false;
+        entityStateMusic.Clip = null;
+        patrolSrc.SetActive(false);
+        chaseSrc.SetActive(false);
+        killSrc.SetActive(true);
+    }
+
+    private void SmothLookAt(Transform targetObj)
+    {
+        Quat target = QuatX.LookRotation(targetObj.Position - playerCamera.Position);
+        playerCamera.Rotation = QuatX.Slerp(playerCamera.Rotation, target, rotationLookSpeed * Time.FrameTime);
+    }
+
+    private void ShowDeathScreen()
+    {
+        thePlayerParent.SetActive(false);
+        deathScreen.SetActive(true);
+        DelayedCall(nameof(ShowDeathUIScreen), (float)tvNoiseVidoeClip.Length);
+    }
+
+    private void ShowDeathUIScreen()
+    {
+        tvNoiseVideoPlayer.SetActive(false);
+        murkhallsBackgroundVideoPlayer.SetActive(true);
+        levelAtmosphere.SetActive(true);
+        DelayedCall(nameof(ShowDeathUI), DeathUiDelay);
+    }
+
+    private void ShowDeathUI() => deathScreenUI.SetActive(true);
+
+    private void PatrolSounds()
+    {
+        patrolSrc.SetActive(true);
+        chaseSrc.SetActive(false);
+        killSrc.SetActive(false);
+    }
+
+    private float DistanceToPlayer() => Vec3.Distance(Transform.Position, player.LocalPosition);
+}

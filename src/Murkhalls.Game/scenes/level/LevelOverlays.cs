@@ -1,0 +1,98 @@
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>The level's full-screen layers above the player's controls, as built.</summary>
+public sealed class OverlayParts
+{
+    public SceneObject StartFade = null!, EndFade = null!, BlackScreen = null!;
+    public SceneObject DoorVideo = null!;
+    public VideoSurface DoorVideoSurface = null!;
+    public SceneObject EndCutscene = null!;
+    public VideoSurface EndVideoSurface = null!;
+    public SceneObject OpeningCutscene = null!;
+    public VideoSurface OpeningVideoSurface = null!;
+    public SceneObject OpeningEndFade = null!;
+    public SceneObject DocumentPanel = null!;
+    public UiText DocumentText = null!;
+    public UiButton DocumentClose = null!;
+    public SceneObject DeathScreen = null!, DeathNoise = null!, DeathBackground = null!, DeathButtons = null!;
+    public VideoSurface DeathNoiseSurface = null!, DeathBackgroundSurface = null!;
+    public UiButton RestartFromCheckpoint = null!, RestartGame = null!, DeathMainMenu = null!;
+}
+
+/// <summary>
+/// The covers, video screens and panels the level shows over the game: fades and the black
+/// screen of the exit doors, the door, end and opening videos, the document reader, and the
+/// death screen with its restart choices. All start hidden but the opening video's screen.
+/// </summary>
+internal static class LevelOverlays
+{
+    public static OverlayParts Build(UiBuilder ui, SceneObject canvas)
+    {
+        var o = new OverlayParts();
+        (o.DocumentPanel, o.DocumentText, o.DocumentClose) = DocumentReader(ui, canvas);
+
+        (o.DoorVideo, o.DoorVideoSurface) = VideoScreen(ui, canvas, "Door video");
+        (o.EndCutscene, o.EndVideoSurface) = VideoScreen(ui, canvas, "End video");
+        o.StartFade = Fade(ui, canvas, "Door start fade", 0.4f);
+        o.EndFade = Fade(ui, canvas, "Door end fade", 0.4f);
+        o.BlackScreen = ui.Cover("Black screen", canvas, Color.Black, active: false);
+
+        (o.OpeningCutscene, o.OpeningVideoSurface) = VideoScreen(ui, canvas, "Opening video");
+        o.OpeningCutscene.SetActive(true);
+        o.OpeningEndFade = Fade(ui, canvas, "Opening end fade", 0.5f);
+
+        BuildDeathScreen(ui, canvas, o);
+        return o;
+    }
+
+    private static SceneObject Fade(UiBuilder ui, SceneObject canvas, string name, float seconds)
+    {
+        var cover = ui.Cover(name, canvas, Color.Black, active: true);
+        cover.AddComponent<FadeOnActivate>(f => f.FadeIn = seconds);
+        cover.SetActive(false);
+        return cover;
+    }
+
+    /// <summary>A full-screen black backing with a video drawn over it.</summary>
+    private static (SceneObject, VideoSurface) VideoScreen(UiBuilder ui, SceneObject canvas, string name)
+    {
+        var screen = ui.Cover(name, canvas, Color.Black, active: true);
+        var picture = ui.Fill(name + " picture", screen);
+        var image = ui.Image(picture, Color.White);
+        var surface = picture.AddComponent<VideoSurface>(v => v.TargetImage = image);
+        screen.SetActive(false);
+        return (screen, surface);
+    }
+
+    private static (SceneObject, UiText, UiButton) DocumentReader(UiBuilder ui, SceneObject canvas)
+    {
+        var panel = ui.Cover("Document", canvas, new Color(0f, 0f, 0f, 0.75f), active: true);
+        var sheet = ui.Rect("Document sheet", panel, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(900f, 900f));
+        ui.Image(sheet, new Color(0.86f, 0.83f, 0.72f), Sprites.RoundedRect(0.03f));
+        var text = ui.Text("Document text", sheet, "", 38f, new Vec2(0.5f, 0.5f), new Vec2(0f, -40f), new Vec2(780f, 720f), TextAlign.UpperLeft);
+        text.Color = new Color(0.12f, 0.1f, 0.08f);
+        var close = ui.Button("Document close", sheet, "Close", new Vec2(0.5f, 1f), new Vec2(0f, -80f), new Vec2(260f, 84f), null, Key.E);
+        panel.SetActive(false);
+        return (panel, text, close);
+    }
+
+    private static void BuildDeathScreen(UiBuilder ui, SceneObject canvas, OverlayParts o)
+    {
+        o.DeathScreen = ui.Cover("Death screen", canvas, Color.Black, active: true);
+        (o.DeathBackground, o.DeathBackgroundSurface) = VideoScreen(ui, o.DeathScreen, "Death background");
+        (o.DeathNoise, o.DeathNoiseSurface) = VideoScreen(ui, o.DeathScreen, "Death noise");
+        o.DeathNoise.SetActive(true);
+        o.DeathNoiseSurface.PlayOnActivate = true;
+        o.DeathBackgroundSurface.PlayOnActivate = true;
+        o.DeathBackgroundSurface.Looping = true;
+
+        o.DeathButtons = ui.Fill("Death screen controls", o.DeathScreen);
+        ui.Text("Death title", o.DeathButtons, "YOU DIED", 110f, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1200f, 140f)).Color = new Color(0.8f, 0.1f, 0.08f);
+        var size = new Vec2(620f, 96f);
+        o.RestartFromCheckpoint = ui.Button("Restart from checkpoint", o.DeathButtons, "Restart from checkpoint", new Vec2(0.5f, 0.55f), Vec2.Zero, size);
+        o.RestartGame = ui.Button("Restart game", o.DeathButtons, "Restart game", new Vec2(0.5f, 0.55f), new Vec2(0f, 120f), size);
+        o.DeathMainMenu = ui.Button("Death main menu", o.DeathButtons, "Main menu", new Vec2(0.5f, 0.55f), new Vec2(0f, 240f), size);
+        o.DeathButtons.SetActive(false);
+        o.DeathScreen.SetActive(false);
+    }
+}

@@ -1,0 +1,95 @@
+using Murkhalls.Game.interaction;
+
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>The player's on-screen controls, as built; the wiring binds them to the player's components.</summary>
+public sealed class HudParts
+{
+    public SceneObject Root = null!;
+    public FloatingJoystick Joystick = null!;
+    public SceneObject TouchField = null!;
+    public UiImage Crosshair = null!;
+    public SceneObject InteractButton = null!;
+    public ClickFixedButton InteractLatch = null!;
+    public UiButton Interact = null!;
+    public SceneObject SprintButton = null!;
+    public ClickFixedButton SprintLatch = null!;
+    public UiButton Sprint = null!;
+    public UiImage Stamina = null!, StaminaShadow = null!;
+    public SceneObject SprintHover = null!;
+    public UiButton Zoom = null!, Pause = null!, Refill = null!;
+    public SceneObject HintPanel = null!;
+    public UiText HintText = null!;
+}
+
+/// <summary>
+/// Lays out the player's controls for a phone held sideways, with keys for the desktop: a
+/// floating stick on the left, a look field on the right, the interact (E), sprint (Shift) and
+/// zoom (Z) buttons by the right thumb, pause (Escape) in the corner, the stamina bar top left
+/// and the hint line at the top.
+/// </summary>
+internal static class PlayerHud
+{
+    public const float HintSeconds = 3f;
+
+    public static HudParts Build(UiBuilder ui, SceneObject canvas)
+    {
+        var hud = new HudParts { Root = ui.Fill("Player UI", canvas) };
+        var root = hud.Root;
+
+        hud.TouchField = ui.Rect("Look field", root, new Vec2(1f, 0.5f), Vec2.Zero, new Vec2(960f, 1080f));
+        hud.TouchField.AddComponent<UiImage>(i => { i.Color = Color.Clear; i.RaycastTarget = true; });
+
+        var stickArea = ui.Rect("Move stick area", root, new Vec2(0f, 1f), Vec2.Zero, new Vec2(820f, 640f));
+        stickArea.AddComponent<UiImage>(i => { i.Color = Color.Clear; i.RaycastTarget = true; });
+        var stickBase = ui.Rect("Move stick", stickArea, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(260f, 260f));
+        ui.Image(stickBase, new Color(1f, 1f, 1f, 0.35f), Sprites.Ring(0.06f));
+        var knob = ui.Rect("Move stick knob", stickBase, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(110f, 110f));
+        ui.Image(knob, new Color(1f, 1f, 1f, 0.5f), Sprites.Circle());
+        hud.Joystick = stickArea.AddComponent<FloatingJoystick>(j =>
+        {
+            j.Background = stickBase.GetComponent<UiRect>();
+            j.Handle = knob.GetComponent<UiRect>();
+        });
+
+        var cross = ui.Rect("Crosshair", root, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(36f, 36f));
+        hud.Crosshair = ui.Image(cross, new Color(1f, 1f, 1f, 0.8f), Sprites.Crosshair());
+
+        var interact = ui.Button("Interact button", root, "E", new Vec2(1f, 0.5f), new Vec2(-300f, 110f), new Vec2(170f, 170f),
+            () => hud.InteractLatch.ClickButton(), Key.E, Sprites.Hand());
+        hud.Interact = interact;
+        hud.InteractButton = interact.SceneObject;
+        hud.InteractLatch = hud.InteractButton.AddComponent<ClickFixedButton>();
+        hud.InteractButton.SetActive(false);
+
+        hud.Zoom = ui.Button("Zoom button", root, "Z", new Vec2(1f, 1f), new Vec2(-440f, -150f), new Vec2(120f, 120f), null, Key.Z, Sprites.Magnifier());
+        hud.Pause = ui.Button("Pause button", root, "", new Vec2(1f, 0f), new Vec2(-90f, 90f), new Vec2(100f, 100f), null, Key.Escape, Sprites.Pause());
+
+        var bar = ui.Rect("Stamina bar", root, new Vec2(0f, 0f), new Vec2(70f, 70f), new Vec2(440f, 26f));
+        ui.Image(bar, new Color(0f, 0f, 0f, 0.55f));
+        var shadow = ui.Fill("Stamina shadow", bar, 3f);
+        hud.StaminaShadow = shadow.AddComponent<UiImage>(i => { i.Color = new Color(0.9f, 0.6f, 0.2f, 0.45f); i.FillMethod = FillMethod.Horizontal; });
+        var fill = ui.Fill("Stamina", bar, 3f);
+        hud.Stamina = fill.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.86f, 0.55f, 0.9f); i.FillMethod = FillMethod.Horizontal; });
+        hud.Refill = ui.Button("Refill stamina button", root, "+", new Vec2(0f, 0f), new Vec2(550f, 58f), new Vec2(50f, 50f));
+
+        var sprint = ui.Button("Sprint button", root, "Shift", new Vec2(1f, 1f), new Vec2(-230f, -230f), new Vec2(160f, 160f), null, Key.LeftShift, Sprites.RunFigure());
+        hud.Sprint = sprint;
+        hud.SprintButton = sprint.SceneObject;
+        hud.SprintLatch = hud.SprintButton.AddComponent<ClickFixedButton>();
+        hud.SprintHover = ui.Rect("Out of breath", root, new Vec2(1f, 1f), new Vec2(-230f, -230f), new Vec2(160f, 160f));
+        ui.Image(hud.SprintHover, new Color(0.5f, 0.1f, 0.08f, 0.6f), Sprites.RunFigure());
+        hud.SprintHover.SetActive(false);
+
+        // Outside the controls: a hint still shows while a pass or a document hides them.
+        hud.HintPanel = ui.Rect("Hint panel", canvas, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1200f, 96f));
+        hud.HintPanel.AddComponent<UiImage>(i => { i.Color = UiBuilder.PanelColour; i.Sprite = Sprites.RoundedRect(0.3f); i.RaycastTarget = false; });
+        hud.HintText = ui.Text("Hint text", hud.HintPanel, "", 40f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(1160f, 90f));
+        hud.HintPanel.AddComponent<FadeOnActivate>(f => { f.FadeIn = 0.25f; f.Lifetime = HintSeconds; f.FadeOut = 0.4f; });
+        hud.HintPanel.SetActive(false);
+        return hud;
+    }
+
+    /// <summary>The hint panel's showing, as a clip whose length is how long a hint stays (the panel's own fade plays over it).</summary>
+    public static AnimClipRef HintAnimation() => new("Hint panel", HintSeconds);
+}
