@@ -1,0 +1,24 @@
+using Murkhalls.Game.progression;
+
+namespace Murkhalls.Game.interaction;
+
+/// <summary>A chest pried open with the crowbar, giving access to what the scene put inside.</summary>
+public sealed class ChestHandManager : Component
+{
+    public const string MissingCrowbarHint = "Locked! I need to find the crowbar..";
+
+    public AnimatorRef chestAnimator = null!;
+    /// <summary>Opened; the interaction ray passes it over from then on.</summary>
+    public bool isChestOpen;
+
+    public void OpenChest()
+    {
+        if (!GameManager.instance.hasCrowbar)
+        {
+            GameManager.instance.ShowHint(MissingCrowbarHint);
+            return;
+        }
+        chestAnimator.SetTrigger("Open");
+        isChestOpen = true;
+    }
+}
