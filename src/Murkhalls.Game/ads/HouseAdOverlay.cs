@@ -2,8 +2,8 @@ namespace Murkhalls.Game.ads;
 
 /// <summary>
 /// A house ad on screen: a dark full-screen panel about the game itself, with a close button
-/// that appears after a few seconds (Escape presses it). A click on the panel counts as a click
-/// on the ad. It lives among the objects kept across loads, so a scene change behind it does not
+/// that appears after a few seconds. Enter presses it, since Escape already pauses the game and
+/// a locked cursor cannot reach the button. A click on the panel counts as a click on the ad. It lives among the objects kept across loads, so a scene change behind it does not
 /// take it away before the player has closed it.
 /// </summary>
 public sealed class HouseAdOverlay : Component
@@ -61,7 +61,7 @@ public sealed class HouseAdOverlay : Component
 
         var panel = scene.Create("Panel", root);
         panel.AddComponent<UiRect>(r => r.Size = new Vec2(1000, 560));
-        panel.AddComponent<UiImage>(i => i.Color = new Color(0.13f, 0.09f, 0.07f));
+        panel.AddComponent<UiImage>(i => i.Color = new Color(0.045f, 0.032f, 0.026f));
         Panel = panel.AddComponent<UiButton>();
         Panel.OnClick.Add(() => _clicked());
 
@@ -70,11 +70,11 @@ public sealed class HouseAdOverlay : Component
         _countdown = Label(panel, "Countdown", "", 30, new Vec2(0, 180), new Color(0.5f, 0.48f, 0.45f));
 
         var close = scene.Create("Close", panel);
-        close.AddComponent<UiRect>(r => { r.AnchorAt(new Vec2(1, 0)); r.Position = new Vec2(-24, 24); r.Size = new Vec2(200, 70); });
-        close.AddComponent<UiImage>(i => i.Color = new Color(0.3f, 0.22f, 0.18f));
-        CloseButton = close.AddComponent<UiButton>(b => b.ShortcutKey = Key.Escape);
+        close.AddComponent<UiRect>(r => { r.AnchorAt(new Vec2(1, 0)); r.Position = new Vec2(-24, 24); r.Size = new Vec2(260, 70); });
+        close.AddComponent<UiImage>(i => i.Color = new Color(0.14f, 0.08f, 0.06f));
+        CloseButton = close.AddComponent<UiButton>(b => b.ShortcutKey = Key.Enter);
         CloseButton.OnClick.Add(Close);
-        Label(close, "Label", "CLOSE", 34, Vec2.Zero, Color.White);
+        Label(close, "Label", "CLOSE [Enter]", 30, Vec2.Zero, Color.White);
         close.SetActive(false);
         ShowCountdown();
     }

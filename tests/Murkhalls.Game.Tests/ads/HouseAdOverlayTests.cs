@@ -26,7 +26,7 @@ public class HouseAdOverlayTests
     }
 
     [Fact]
-    public void Escape_closes_the_ad_once_the_close_button_shows()
+    public void Enter_closes_the_ad_once_the_close_button_shows()
     {
         var input = new ScriptedInput();
         var engine = new Engine(new EngineOptions { RethrowHookExceptions = true, Input = input });
@@ -36,11 +36,11 @@ public class HouseAdOverlayTests
         engine.Scenes.LoadNow(0);
         engine.Step(0.02f);
         InterstitialAd.instance!.ShowInterstitial();
-        input.Tap(Key.Escape);
+        input.Tap(Key.Enter);
         engine.Step(0.02f);
         Assert.NotNull(service.Showing);
         for (int i = 0; i < 160; i++) engine.Step(0.02f);
-        input.Tap(Key.Escape);
+        input.Tap(Key.Enter);
         engine.Step(0.02f);
         Assert.Null(service.Showing);
     }
