@@ -7,8 +7,8 @@ namespace Murkhalls.Desktop.Rendering;
 
 /// <summary>
 /// Presents one frame: the 3D view into an off-screen target at the quality level's
-/// resolution, then through the image effects into a window-sized target, the interface on
-/// top, and that target onto the window. The last target is also what a screenshot reads.
+/// resolution, then through the image effects onto the window, the interface on top. A frame
+/// being captured is composed in a window-sized target instead, read back, and shown.
 /// </summary>
 public sealed class FramePresenter : IPresenter, IDisposable
 {
@@ -55,7 +55,6 @@ public sealed class FramePresenter : IPresenter, IDisposable
         int sceneW = Math.Max((int)MathF.Round(width * quality.ResolutionScale), 1);
         int sceneH = Math.Max((int)MathF.Round(height * quality.ResolutionScale), 1);
         EnsureTarget(ref _scene, sceneW, sceneH, TextureFilter.Bilinear);
-        EnsureTarget(ref _final, width, height, TextureFilter.Point);
 
         Raylib.BeginTextureMode(_scene);
         var camera = engine.Rendering.MainCamera;
@@ -64,18 +63,26 @@ public sealed class FramePresenter : IPresenter, IDisposable
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndTextureMode();
 
-        Raylib.BeginTextureMode(_final);
+        // The picture goes straight to the window; only a frame being captured is composed off-screen first, so it can be read back.
+        bool capturing = _capturePath != null;
+        if (capturing)
+        {
+            EnsureTarget(ref _final, width, height, TextureFilter.Point);
+            Raylib.BeginTextureMode(_final);
+        }
+        else Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var effects = PostSettings.From(engine.Rendering.Effects, quality);
         effects.Time = engine.Time.SinceStart;
         _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
         _interface.Draw(engine);
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var t = _final.Texture;
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0f, Raylib_cs.Color.White);
+        if (capturing)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            var t = _final.Texture;
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0f, Raylib_cs.Color.White);
+        }
         Raylib.EndDrawing();
 
         if (_capturePath != null)
