@@ -27,7 +27,7 @@ public static class MainMenuScene
         var main = ui.Fill("Main menu", canvas);
         ui.Text("Menu title", main, "MURKHALLS", 140f, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(1600f, 180f)).Color = new Color(0.8f, 0.12f, 0.09f);
         var size = new Vec2(520f, 100f);
-        var play = ui.Button("Play", main, "Play", new Vec2(0.5f, 0.5f), Vec2.Zero, size, shortcut: Key.Enter);
+        var play = ui.Button("Play", main, "Play", new Vec2(0.5f, 0.5f), Vec2.Zero, size);
         var options = ui.Button("Options", main, "Options", new Vec2(0.5f, 0.5f), new Vec2(0f, 130f), size);
         var quit = ui.Button("Quit", main, "Quit", new Vec2(0.5f, 0.5f), new Vec2(0f, 260f), size);
 
