@@ -103,8 +103,7 @@ public sealed class FirstPersonController : Component
     protected override void OnPhysicsStep()
     {
         float dt = Time.FixedStep;
-        float speed = currentPlayerSpeed;
-        GetInput(out speed);
+        GetInput(out float speed);
 
         Vec3 desiredMove = Transform.Forward * m_Input.Y + Transform.Right * m_Input.X;
         desiredMove = AlongGround(desiredMove);

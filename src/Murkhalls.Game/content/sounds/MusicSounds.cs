@@ -220,8 +220,10 @@ internal static class MusicSounds
         var toneR = new OnePole(brightness, rate);
         var reverbL = new Reverb(rate, roomSize, 0.86f, 0.4f);
         var reverbR = new Reverb(rate, roomSize, 0.86f, 0.4f, spread: 23 + seed % 7);
-        var l = SeamlessLoop.Through(left, warmup, x => { x = toneL.LowPass(x); return x + reverbL.Process(x) * wet; });
-        var r = SeamlessLoop.Through(right, warmup, x => { x = toneR.LowPass(x); return x + reverbR.Process(x) * wet; });
+        var driftL = new OnePole(15f, rate);
+        var driftR = new OnePole(15f, rate);
+        var l = SeamlessLoop.Through(left, warmup, x => { x = driftL.HighPass(toneL.LowPass(x)); return x + reverbL.Process(x) * wet; });
+        var r = SeamlessLoop.Through(right, warmup, x => { x = driftR.HighPass(toneR.LowPass(x)); return x + reverbR.Process(x) * wet; });
         return SeamlessLoop.Stereo(name, l, r, rate, peakDb);
     }
 }

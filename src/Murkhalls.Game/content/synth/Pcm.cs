@@ -63,7 +63,18 @@ public static class Pcm
         return both;
     }
 
-    /// <summary>A one-shot: faded at its edges, scaled to its peak, wrapped as a mono clip.</summary>
+    /// <summary>A one-shot: its offset removed, faded at its edges, scaled to its peak, wrapped as a mono clip.</summary>
     public static SoundClip OneShot(string name, float[] samples, int sampleRate, float peakDb) =>
-        new(name, ScaleToPeak(FadeEdges(samples, sampleRate), peakDb), sampleRate);
+        new(name, ScaleToPeak(FadeEdges(RemoveOffset(samples, sampleRate), sampleRate), peakDb), sampleRate);
+
+    /// <summary>
+    /// Takes out any slow drift from zero (below about 15 Hz), which lopsided waves such as a
+    /// saturated scream leave behind: it wastes headroom and thumps when the sound starts or stops.
+    /// </summary>
+    public static float[] RemoveOffset(float[] samples, int sampleRate)
+    {
+        var drift = new OnePole(15f, sampleRate);
+        for (int i = 0; i < samples.Length; i++) samples[i] = drift.HighPass(samples[i]);
+        return samples;
+    }
 }

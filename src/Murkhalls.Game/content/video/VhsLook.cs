@@ -75,10 +75,11 @@ internal static class VhsLook
             var c = (light * shade).WithAlpha(1f);
             var r = new Rect(centre.X - w, centre.Y - h, w * 2, h * 2);
             float t = MathF.Max(1f, 5f * scale);
-            p.Line(r.Min, new Vec2(r.Max.X, r.Min.Y), t, c);
-            p.Line(new Vec2(r.Min.X, r.Min.Y), new Vec2(r.Min.X, r.Max.Y), t, c);
-            p.Line(new Vec2(r.Max.X, r.Min.Y), r.Max, t, c);
-            p.Line(new Vec2(r.Min.X, r.Max.Y), r.Max, t * 0.6f, c * 0.6f);
+            // the wall between this frame and the next one in: a dim band of plaster
+            p.FillRect(new Rect(r.X, r.Y, t, r.Height), c);
+            p.FillRect(new Rect(r.Max.X - t, r.Y, t, r.Height), c);
+            p.FillRect(new Rect(r.X, r.Y, r.Width, t), c);
+            p.FillRect(new Rect(r.X, r.Max.Y - t * 0.6f, r.Width, t * 0.6f), (c * 0.6f).WithAlpha(1f));
         }
         // the long edges where walls meet floor and ceiling
         var edge = (light * brightness * 0.25f).WithAlpha(1f);
