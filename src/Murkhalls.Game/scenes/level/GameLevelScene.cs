@@ -45,6 +45,8 @@ public static class GameLevelScene
         LevelWiring.Atmosphere(c);
         LevelWiring.ExitDoors(c);
         LevelWiring.Pause(c, ui, canvas);
+        InteractionWiring.Wire(c);
+        EntityWiring.Wire(c);
         if (preview == null) LevelWiring.Opening(c);
         else
         {
