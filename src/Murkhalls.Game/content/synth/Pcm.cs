@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>Whole-buffer work on sample arrays: levels, edges, stereo, and the hand-over to a clip.</summary>
@@ -45,6 +47,7 @@ public static class Pcm
     }
 
     /// <summary>Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="target"/> from frame <paramref name="at"/>, cutting what runs past the end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void MixInto(float[] target, ReadOnlySpan<float> source, int at, float gain = 1f)
     {
         for (int i = 0; i < source.Length; i++)
