@@ -34,6 +34,20 @@ public static class Pcm
         return samples;
     }
 
+    /// <summary>
+    /// Scales the samples to an average loudness of <paramref name="rmsDb"/> dBFS, or less if that
+    /// would lift their peak above <paramref name="peakCapDb"/>: for beds, whose peaks are rare
+    /// knocks while what the ear follows is the steady level.
+    /// </summary>
+    public static float[] ScaleToLoudness(float[] samples, float rmsDb, float peakCapDb)
+    {
+        float rms = Rms(samples), peak = Peak(samples);
+        if (rms <= 0f) return samples;
+        float k = MathF.Min(MathF.Pow(10f, rmsDb / 20f) / rms, MathF.Pow(10f, peakCapDb / 20f) / peak);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
+        return samples;
+    }
+
     /// <summary>Raised-cosine fades at both ends, so a one-shot starts and stops without a click.</summary>
     public static float[] FadeEdges(float[] samples, int sampleRate, float fadeInSeconds = 0.002f, float fadeOutSeconds = 0.02f, int channels = 1)
     {

@@ -60,6 +60,13 @@ public static class SeamlessLoop
         return new SoundClip(name, Pcm.ScaleToPeak(both, peakDb), sampleRate, 2);
     }
 
+    /// <summary>A stereo bed, scaled to a steady loudness under a peak cap (see <see cref="Pcm.ScaleToLoudness"/>).</summary>
+    public static SoundClip StereoBed(string name, float[] left, float[] right, int sampleRate, float rmsDb, float peakCapDb)
+    {
+        var both = Pcm.Interleave(left, right);
+        return new SoundClip(name, Pcm.ScaleToLoudness(both, rmsDb, peakCapDb), sampleRate, 2);
+    }
+
     /// <summary>A mono loop clip, scaled to the peak.</summary>
     public static SoundClip Mono(string name, float[] samples, int sampleRate, float peakDb) =>
         new(name, Pcm.ScaleToPeak(samples, peakDb), sampleRate);
