@@ -12,4 +12,7 @@ public static class Levels
     public const float Interface = -12f;
     public const float Music = -16f;
     public const float Bed = -21f;
+    /// <summary>The steady loudness (RMS, dBFS) of an ambience bed; its peaks stay under <see cref="BedPeakCap"/>.</summary>
+    public const float BedLoudness = -30f;
+    public const float BedPeakCap = -14f;
 }

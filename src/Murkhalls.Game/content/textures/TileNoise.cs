@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>
@@ -15,6 +17,7 @@ public readonly struct TileNoise
     public float Value(float u, float v, int period, int octaveSeed = 0) => Value(u, v, period, period, octaveSeed);
 
     /// <summary>Noise with its own cell count each way, for grain stretched along one axis (brushing, streaks).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Value(float u, float v, int periodX, int periodY, int octaveSeed = 0)
     {
         float x = u * periodX, y = v * periodY;
@@ -30,6 +33,7 @@ public readonly struct TileNoise
     /// <summary>Fractal noise in about [0, 1): <paramref name="octaves"/> layers from <paramref name="period"/> cells upward, each half as strong.</summary>
     public float Fractal(float u, float v, int period, int octaves, float persistence = 0.5f) => Fractal(u, v, period, period, octaves, persistence);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fractal(float u, float v, int periodX, int periodY, int octaves, float persistence = 0.5f)
     {
         float sum = 0f, amp = 1f, total = 0f;
@@ -48,6 +52,7 @@ public readonly struct TileNoise
     /// <summary>Periods are powers of two in practice, which wrap with a mask; others fall back to a modulo.</summary>
     private static int Wrap(int i, int period) => (period & (period - 1)) == 0 ? i & (period - 1) : ((i % period) + period) % period;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Lattice(uint seed, int x, int y)
     {
         unchecked
