@@ -56,7 +56,7 @@ public sealed class SpriteCatalogue
         var stain = new Color(0.55f, 0.45f, 0.3f);
         var texture = new TextureRef(256, 320, "paper").Fill((u, v) =>
         {
-            float fox = SurfaceTextures.Smoothstep(0.6f, 0.85f, n.Fractal(u, v, 6, 4));
+            float fox = SurfaceTextures.Smoothstep(0.6f, 0.85f, n.Fractal(u, v, 8, 4));
             float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
             float burn = SurfaceTextures.Smoothstep(0.08f, 0f, edge + 0.03f * n.Fractal(u, v, 16, 2));
             float fold = SurfaceTextures.Smoothstep(0.006f, 0f, MathF.Abs(v - 0.5f)) * 0.15f;

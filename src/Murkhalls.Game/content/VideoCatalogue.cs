@@ -25,7 +25,14 @@ public sealed class VideoCatalogue
         return Get($"exit door {area}", () => GameVideos.ExitDoor(_seed, area));
     }
 
-    public IEnumerable<VideoClipRef> All => new[] { TvNoise, Opening, End, DeathBackground, MenuBackground }
+    /// <summary>What found cassette 1 or 2 shows on a VHS player's television; it loops.</summary>
+    public VideoClipRef Tape(int tape)
+    {
+        if (tape is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(tape), tape, "There are tapes 1 and 2.");
+        return Get($"tape {tape}", () => GameVideos.Tape(_seed, tape));
+    }
+
+    public IEnumerable<VideoClipRef> All => new[] { TvNoise, Opening, End, DeathBackground, MenuBackground, Tape(1), Tape(2) }
         .Concat(Enumerable.Range(1, 5).Select(ExitDoor));
 
     private VideoClipRef Get(string key, Func<VideoClipRef> make)

@@ -45,7 +45,7 @@ public sealed class bauScript : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (alvo == null && !abrir) alvo = Instantiate(target, Transform.Position + MarkerOffset, Quat.Identity);
+        if ((alvo == null || alvo.IsDestroyed) && !abrir) alvo = Instantiate(target, Transform.Position + MarkerOffset, Quat.Identity);
         if (!Input.GetKeyDown(Key.E)) return;
         abrir = true;
         DestroyMarker();

@@ -18,8 +18,6 @@ public sealed class FieldOfViewKick
     private Camera _camera = null!;
     private float _normalFov;
 
-    public float NormalFieldOfView => _normalFov;
-
     public void Setup(Camera camera)
     {
         _camera = camera;

@@ -103,8 +103,7 @@ public sealed class FirstPersonController : Component
     protected override void OnPhysicsStep()
     {
         float dt = Time.FixedStep;
-        float speed = currentPlayerSpeed;
-        GetInput(out speed);
+        GetInput(out float speed);
 
         Vec3 desiredMove = Transform.Forward * m_Input.Y + Transform.Right * m_Input.X;
         desiredMove = AlongGround(desiredMove);
@@ -167,6 +166,9 @@ public sealed class FirstPersonController : Component
         {
             horizontal = Input.GetAxis(Input.Horizontal);
             vertical = Input.GetAxis(Input.Vertical);
+            // The keys stand in for the stick on the desktop: walking with them is what
+            // spends the stamina of a sprint, or running there would cost nothing.
+            isWalking = horizontal != 0f || vertical != 0f;
         }
 
         bool wasWalking = m_IsWalking;

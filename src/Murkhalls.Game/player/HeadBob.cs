@@ -22,9 +22,6 @@ public sealed class HeadBob
     private float _stepInterval = 1f;
     private float _phase;
 
-    /// <summary>Where the stride stands, 0..1.</summary>
-    public float Phase => _phase;
-
     public void Setup(Camera camera, float stepInterval)
     {
         _origin = camera.Transform.LocalPosition;

@@ -117,18 +117,19 @@ public sealed class Engine
         float step = Time.FixedStep;
         _accumulator += frameTime;
         int steps = 0;
-        Time.InPhysicsStep = true;
+        Time.InPhysicsStep = Input.inPhysicsStep = true;
         try
         {
             while (_accumulator + TimeInfo.DueTolerance >= step && steps < Time.MaxStepsPerFrame)
             {
                 Lifecycle.RunPhysicsStep();
                 for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
+                Input.PhysicsStepDone();
                 _accumulator -= step;
                 steps++;
             }
         }
-        finally { Time.InPhysicsStep = false; }
+        finally { Time.InPhysicsStep = Input.inPhysicsStep = false; }
         // Past the cap the backlog is dropped, keeping only the part of a step already begun.
         if (_accumulator >= step) _accumulator %= step;
     }

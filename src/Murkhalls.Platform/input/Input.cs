@@ -4,6 +4,11 @@ namespace Murkhalls.Platform;
 /// The input layer: named axes and buttons over keys, mouse, touches and gamepad, with
 /// held / pressed-this-frame / released-this-frame for keys and mouse buttons.
 /// </summary>
+/// <remarks>
+/// Inside a physics step, "pressed" and "released" mean since the previous physics step, not
+/// since the previous frame: at 60 frames a second some frames run no step, and a press seen
+/// only in such a frame would otherwise never reach code that reads keys in its step.
+/// </remarks>
 public sealed class Input
 {
     public const string Horizontal = "Horizontal", Vertical = "Vertical";
@@ -14,7 +19,8 @@ public sealed class Input
     public const float PixelsPerMouseUnit = 1f;
 
     private readonly IInputBackend _backend;
-    private readonly InputState _now = new(), _before = new();
+    private readonly InputState _now = new(), _before = new(), _atLastStep = new();
+    internal bool inPhysicsStep;
 
     internal Input(IInputBackend backend) { _backend = backend; }
 
@@ -26,13 +32,23 @@ public sealed class Input
         _backend.Poll(_now);
     }
 
+    /// <summary>Called by the engine after each physics step: later steps measure edges from here.</summary>
+    internal void PhysicsStepDone()
+    {
+        Array.Copy(_now.Keys, _atLastStep.Keys, _now.Keys.Length);
+        Array.Copy(_now.MouseButtons, _atLastStep.MouseButtons, _now.MouseButtons.Length);
+        _atLastStep.GamepadSouth = _now.GamepadSouth;
+    }
+
+    private InputState Earlier => inPhysicsStep ? _atLastStep : _before;
+
     public bool GetKey(Key key) => _now.Keys[(int)key];
-    public bool GetKeyDown(Key key) => _now.Keys[(int)key] && !_before.Keys[(int)key];
-    public bool GetKeyUp(Key key) => !_now.Keys[(int)key] && _before.Keys[(int)key];
+    public bool GetKeyDown(Key key) => _now.Keys[(int)key] && !Earlier.Keys[(int)key];
+    public bool GetKeyUp(Key key) => !_now.Keys[(int)key] && Earlier.Keys[(int)key];
 
     public bool GetMouseButton(MouseButton b) => _now.MouseButtons[(int)b];
-    public bool GetMouseButtonDown(MouseButton b) => _now.MouseButtons[(int)b] && !_before.MouseButtons[(int)b];
-    public bool GetMouseButtonUp(MouseButton b) => !_now.MouseButtons[(int)b] && _before.MouseButtons[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _now.MouseButtons[(int)b] && !Earlier.MouseButtons[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !_now.MouseButtons[(int)b] && Earlier.MouseButtons[(int)b];
     public bool GetMouseButton(int b) => GetMouseButton((MouseButton)b);
     public bool GetMouseButtonDown(int b) => GetMouseButtonDown((MouseButton)b);
     public bool GetMouseButtonUp(int b) => GetMouseButtonUp((MouseButton)b);
@@ -68,8 +84,8 @@ public sealed class Input
     public float GamepadLookPixels { get; set; } = 12f;
 
     public bool GetButton(string name) => name == Jump ? JumpHeld(_now) : throw UnknownButton(name);
-    public bool GetButtonDown(string name) => name == Jump ? JumpHeld(_now) && !JumpHeld(_before) : throw UnknownButton(name);
-    public bool GetButtonUp(string name) => name == Jump ? !JumpHeld(_now) && JumpHeld(_before) : throw UnknownButton(name);
+    public bool GetButtonDown(string name) => name == Jump ? JumpHeld(_now) && !JumpHeld(Earlier) : throw UnknownButton(name);
+    public bool GetButtonUp(string name) => name == Jump ? !JumpHeld(_now) && JumpHeld(Earlier) : throw UnknownButton(name);
 
     private static bool JumpHeld(InputState s) => s.Keys[(int)Key.Space] || s.GamepadSouth;
 

@@ -15,13 +15,15 @@ public class SoundContentTests
 
     [Theory]
     [MemberData(nameof(AllClips))]
-    public void Every_clip_is_finite_audible_and_peaks_below_minus_one_dBFS(string name)
+    public void Every_clip_is_finite_audible_centred_and_peaks_below_minus_one_dBFS(string name)
     {
         var clip = Clip(name);
         Assert.Equal(SoundCatalogue.SampleRate, clip.SampleRate);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
         float peakDb = Pcm.ToDecibels(Pcm.Peak(clip.Samples));
         Assert.InRange(peakDb, -30f, -1f);
+        // centred on zero: an offset wastes headroom and thumps as the sound starts and stops
+        Assert.True(MathF.Abs(clip.Samples.Average()) < Pcm.Peak(clip.Samples) * 0.005f, $"{name} sits off zero by {clip.Samples.Average()}");
     }
 
     [Theory]

@@ -85,6 +85,7 @@ public class VisualContentTests
         Assert.InRange(videos.Opening.Length, 8.0, 20.0);
         Assert.Throws<ArgumentOutOfRangeException>(() => videos.ExitDoor(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => videos.ExitDoor(6));
+        Assert.Throws<ArgumentOutOfRangeException>(() => videos.Tape(3));
     }
 
     [Fact]

@@ -55,9 +55,16 @@ public class StaminaTests
         Assert.True(rig.Controller.isSprinting);
         Assert.False(rig.SprintLatch.isClick);
         Assert.Equal(6f, rig.Mover.Velocity.Length(), 2);
-        // on the keyboard the stick is never deflected, so the run costs nothing
+        // walking on the keys counts like a deflected stick, so the run spends stamina
+        Assert.True(rig.Controller.isWalking);
+        Assert.True(rig.Bar.FillAmount < 1f);
+        Assert.Equal(rig.Bar.FillAmount, rig.HoverBar.FillAmount, 5);
+
+        rig.Input.Release(Key.W);
+        float standing = rig.Bar.FillAmount;
+        rig.Step(10);
         Assert.False(rig.Controller.isWalking);
-        Assert.Equal(1f, rig.Bar.FillAmount);
+        Assert.True(rig.Bar.FillAmount > standing);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Murkhalls.Game.Content;
 using Murkhalls.Game.Scenes;
 
 namespace Murkhalls.Game.Tests.scenes;
@@ -5,7 +6,7 @@ namespace Murkhalls.Game.Tests.scenes;
 public class LevelGeometryTests
 {
     [Fact]
-    public void The_level_builds_headless_with_only_the_first_area_awake_and_the_player_on_its_floor()
+    public void The_level_builds_headless_with_only_the_first_area_awake_and_the_player_on_its_floor_once_the_opening_ends()
     {
         var engine = LevelFixture.Open(GameScenes.Names[GameScenes.Level], out _);
         Assert.Equal(GameScenes.Level, engine.Scenes.CurrentIndex);
@@ -16,9 +17,18 @@ public class LevelGeometryTests
         }
 
         var player = LevelFixture.Find(engine, "Player");
-        Assert.Equal(GameLevel.Areas[0].Spawn, player.Transform.Position);
+        var opening = LevelFixture.Find(engine, "Opening video");
+        Assert.False(player.ActiveInHierarchy, "a fresh start shows the opening video first");
+        Assert.True(opening.ActiveInHierarchy);
+        LevelFixture.Run(engine, (float)GameContent.For(engine).Videos.Opening.Length + 0.2f);
+        Assert.True(player.ActiveInHierarchy);
+        Assert.False(opening.ActiveInHierarchy);
+
+        Assert.Equal(GameLevel.Areas[0].Spawn.X, player.Transform.Position.X, 3);
+        Assert.Equal(GameLevel.Areas[0].Spawn.Z, player.Transform.Position.Z, 3);
         Assert.True(engine.Physics.Raycast(player.Transform.Position + Vec3.UnitY, -Vec3.UnitY, out var ground, 2f, LayerMask.FromLayers(Layers.Default)));
         Assert.Equal(0f, ground.Point.Y, 3);
+        Assert.Equal(0f, player.Transform.Position.Y, 1);
         Assert.Equal("Main Camera", engine.Rendering.MainCamera!.Name);
         Assert.True(engine.Rendering.Lights.Count >= 3, "the lobby, its corridor and the waiting room are lit");
     }

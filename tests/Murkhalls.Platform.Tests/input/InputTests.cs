@@ -112,3 +112,41 @@ public class InputTests
         Assert.Equal(0, engine.Input.TouchCount);
     }
 }
+
+public class PhysicsStepInputTests
+{
+    private sealed class StepKeyReader : Component
+    {
+        public int Presses, Releases;
+        protected internal override void OnPhysicsStep()
+        {
+            if (Input.GetKeyDown(Key.E)) Presses++;
+            if (Input.GetKeyUp(Key.E)) Releases++;
+        }
+    }
+
+    [Fact]
+    public void A_press_in_a_frame_without_a_physics_step_reaches_the_next_step_exactly_once()
+    {
+        var script = new ScriptedInput();
+        var engine = new Engine(new EngineOptions { Input = script, RethrowHookExceptions = true });
+        StepKeyReader reader = null!;
+        engine.Scenes.Add("s", s => reader = s.Create("r").AddComponent<StepKeyReader>());
+        engine.Scenes.LoadNow(0);
+        engine.Step(0.02f); // one step: the accumulator is now empty
+
+        script.Hold(Key.E);
+        engine.Step(0.01f); // no physics step this frame; the frame sees the press
+        Assert.True(engine.Input.GetKeyDown(Key.E));
+        Assert.Equal(0, reader.Presses);
+
+        engine.Step(0.04f); // two steps: the first one sees the press, the second does not
+        Assert.Equal(1, reader.Presses);
+        Assert.False(engine.Input.GetKeyDown(Key.E)); // for the frame it is old news
+
+        script.Release(Key.E);
+        engine.Step(0.005f);
+        engine.Step(0.02f);
+        Assert.Equal(1, reader.Releases);
+    }
+}

@@ -15,7 +15,7 @@ internal static class AmbienceSounds
         int n = Pcm.Frames(seconds, rate);
         var left = new float[n];
         var right = new float[n];
-        AddDrone(left, right, rate, seconds, new[] { 41.2f, 55f, 61.7f }, 0.25f);
+        AddDrone(left, right, rate, seconds, new[] { 41.2f, 55f, 61.7f }, 0.12f);
         AddAir(left, right, rate, seed, seconds, rumble: 0.9f, hiss: 0.05f, windCentre: 350f);
         var rng = new SynthRandom(seed);
         for (int k = 0; k < 5; k++)
@@ -23,18 +23,23 @@ internal static class AmbienceSounds
             var ev = new float[Pcm.Frames(1.5f, rate)];
             switch (k % 3)
             {
-                case 0: SoundParts.MetalClick(ev, 0f, rate, seed + k, rng.Range(180f, 320f), 0.6f, 0.9f); break;
+                case 0:
+                    // a pipe knocked somewhere in the walls: a dull blow and the pipe ringing after it
+                    SoundParts.Thump(ev, 0f, rate, 160f, 95f, 0.25f, 0.8f);
+                    SoundParts.MetalClick(ev, 0f, rate, seed + k, rng.Range(180f, 320f), 1.2f, 0.9f);
+                    break;
                 case 1: Drip(ev, rate, rng.Range(900f, 1400f)); break;
                 default: SoundParts.Creak(ev, 0f, 1.2f, rate, seed + k, t => 20f + 12f * t, 0.5f); break;
             }
-            var far = Biquad.LowPass(1600f, 0.7f, rate);
+            var far = Biquad.LowPass(2600f, 0.7f, rate);
             for (int i = 0; i < ev.Length; i++) ev[i] = far.Process(ev[i]);
             int at = Pcm.Frames(k * seconds / 5f + rng.Range(0.3f, 1.5f), rate);
             float pan = rng.Next();
-            SeamlessLoop.AddWrapped(left, ev, at, 0.25f * (1.2f - pan));
-            SeamlessLoop.AddWrapped(right, ev, at, 0.25f * (0.2f + pan));
+            SeamlessLoop.AddWrapped(left, ev, at, 0.9f * (1.2f - pan));
+            SeamlessLoop.AddWrapped(right, ev, at, 0.9f * (0.2f + pan));
         }
-        return MusicSounds.Finish("level atmosphere", left, right, seed, rate, roomSize: 2f, wet: 0.6f, brightness: 5000f, peakDb: Levels.Bed);
+        var (wetLeft, wetRight) = MusicSounds.RoomPass(left, right, seed, rate, roomSize: 2f, wet: 0.6f, brightness: 5000f);
+        return SeamlessLoop.StereoBed("level atmosphere", wetLeft, wetRight, rate, Levels.BedLoudness, Levels.BedPeakCap);
     }
 
     /// <summary>Loading screen: the hum of old wiring and a buzzing tube over a faint rumble.</summary>
@@ -55,7 +60,8 @@ internal static class AmbienceSounds
             float x = edge.Process(Oscillators.Square(ph.Advance(buzz, rate), buzz / rate, 0.1f)) * (0.6f + 0.4f * MathF.Sin(Tau * flicker * t));
             if (i >= 0) { left[i] += x * 0.05f; right[i] += x * 0.035f; }
         }
-        return MusicSounds.Finish("loading ambience", left, right, seed, rate, roomSize: 1f, wet: 0.3f, brightness: 6000f, peakDb: Levels.Bed);
+        var (wetLeft, wetRight) = MusicSounds.RoomPass(left, right, seed, rate, roomSize: 1f, wet: 0.3f, brightness: 6000f);
+        return SeamlessLoop.StereoBed("loading ambience", wetLeft, wetRight, rate, Levels.BedLoudness, Levels.BedPeakCap);
     }
 
     /// <summary>Main menu: wind through a gap that rises and falls, over a low rumble.</summary>
@@ -67,7 +73,8 @@ internal static class AmbienceSounds
         var right = new float[n];
         AddDrone(left, right, rate, seconds, new[] { 36.7f, 55f }, 0.15f);
         AddAir(left, right, rate, seed, seconds, rumble: 0.6f, hiss: 0.12f, windCentre: 700f);
-        return MusicSounds.Finish("menu ambience", left, right, seed, rate, roomSize: 1.8f, wet: 0.4f, brightness: 6000f, peakDb: Levels.Bed);
+        var (wetLeft, wetRight) = MusicSounds.RoomPass(left, right, seed, rate, roomSize: 1.8f, wet: 0.4f, brightness: 6000f);
+        return SeamlessLoop.StereoBed("menu ambience", wetLeft, wetRight, rate, Levels.BedLoudness, Levels.BedPeakCap);
     }
 
     /// <summary>A dead channel: hiss with the set's mains buzz under it. Loops for as long as the noise picture shows.</summary>
@@ -101,7 +108,8 @@ internal static class AmbienceSounds
             SeamlessLoop.AddWrapped(left, beat, Pcm.Frames(b * 1f, rate), 0.5f);
             SeamlessLoop.AddWrapped(right, beat, Pcm.Frames(b * 1f, rate), 0.5f);
         }
-        return MusicSounds.Finish("death drone", left, right, seed, rate, roomSize: 1.8f, wet: 0.5f, brightness: 3000f, peakDb: Levels.Bed);
+        var (wetLeft, wetRight) = MusicSounds.RoomPass(left, right, seed, rate, roomSize: 1.8f, wet: 0.5f, brightness: 3000f);
+        return SeamlessLoop.StereoBed("death drone", wetLeft, wetRight, rate, Levels.BedLoudness, Levels.BedPeakCap);
     }
 
     /// <summary>Sines a little apart, each with whole cycles per loop, so they beat slowly against each other.</summary>

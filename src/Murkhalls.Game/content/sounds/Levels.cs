@@ -7,9 +7,12 @@ namespace Murkhalls.Game.Content;
 /// </summary>
 public static class Levels
 {
-    public const float Loud = -2f;
-    public const float Effect = -4f;
-    public const float Interface = -8f;
-    public const float Music = -10f;
-    public const float Bed = -15f;
+    public const float Loud = -7f;
+    public const float Effect = -9f;
+    public const float Interface = -12f;
+    public const float Music = -16f;
+    public const float Bed = -21f;
+    /// <summary>The steady loudness (RMS, dBFS) of an ambience bed; its peaks stay under <see cref="BedPeakCap"/>.</summary>
+    public const float BedLoudness = -30f;
+    public const float BedPeakCap = -14f;
 }

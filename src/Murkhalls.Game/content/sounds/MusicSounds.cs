@@ -70,7 +70,8 @@ internal static class MusicSounds
             left[i] += l * bow * level * 0.05f;
             right[i] += r * bow * level * 0.05f;
         }
-        return Finish("chase music", left, right, seed, rate, roomSize: 1.3f, wet: 0.25f, brightness: 4500f, peakDb: Levels.Music);
+        var (wetLeft, wetRight) = RoomPass(left, right, seed, rate, roomSize: 1.3f, wet: 0.25f, brightness: 4500f);
+        return SeamlessLoop.Stereo("chase music", wetLeft, wetRight, rate, Levels.Music);
     }
 
     /// <summary>The creature has lost you: a low chord that sinks and breathes out, then nothing.</summary>
@@ -108,7 +109,8 @@ internal static class MusicSounds
         Pad(left, right, rate, seconds, new[] { 55f, 110f, 130.8f, 164.8f, 246.9f }, 0.12f);
         float[] bells = { 659.3f, 587.3f, 523.3f, 493.9f };
         for (int b = 0; b < 4; b++) AddBell(left, right, rate, b * 2f + 0.5f, bells[b], b % 2 == 0 ? 0.25f : 0.1f, b % 2 == 0 ? 0.1f : 0.25f);
-        return Finish("loading music", left, right, seed, rate, roomSize: 1.8f, wet: 0.45f, brightness: 3000f, peakDb: Levels.Music);
+        var (wetLeft, wetRight) = RoomPass(left, right, seed, rate, roomSize: 1.8f, wet: 0.45f, brightness: 3000f);
+        return SeamlessLoop.Stereo("loading music", wetLeft, wetRight, rate, Levels.Music);
     }
 
     /// <summary>Main menu: a music box turning a minor tune over a low pad, eight bars.</summary>
@@ -131,7 +133,8 @@ internal static class MusicSounds
             float near = k % 4 == 0 ? 0.5f : 0.38f, far = near * 0.6f;
             AddBell(left, right, rate, at, f, k % 2 == 0 ? near : far, k % 2 == 0 ? far : near);
         }
-        return Finish("menu music", left, right, seed, rate, roomSize: 1.7f, wet: 0.4f, brightness: 6000f, peakDb: Levels.Music);
+        var (wetLeft, wetRight) = RoomPass(left, right, seed, rate, roomSize: 1.7f, wet: 0.4f, brightness: 6000f);
+        return SeamlessLoop.Stereo("menu music", wetLeft, wetRight, rate, Levels.Music);
     }
 
     /// <summary>Intro logo: a swelling rush of air that ends in a deep hit and a ringing metal tail.</summary>
@@ -212,16 +215,18 @@ internal static class MusicSounds
         SeamlessLoop.AddWrapped(right, note, at, gainRight);
     }
 
-    /// <summary>Both channels through their own tone filter and reverb, wrapped round the seam, into a stereo loop.</summary>
-    internal static SoundClip Finish(string name, float[] left, float[] right, int seed, int rate, float roomSize, float wet, float brightness, float peakDb)
+    /// <summary>Both channels of a loop through their own tone filter and reverb, wrapped round the seam.</summary>
+    internal static (float[] Left, float[] Right) RoomPass(float[] left, float[] right, int seed, int rate, float roomSize, float wet, float brightness)
     {
         int warmup = Pcm.Frames(2.5f, rate);
         var toneL = new OnePole(brightness, rate);
         var toneR = new OnePole(brightness, rate);
         var reverbL = new Reverb(rate, roomSize, 0.86f, 0.4f);
         var reverbR = new Reverb(rate, roomSize, 0.86f, 0.4f, spread: 23 + seed % 7);
-        var l = SeamlessLoop.Through(left, warmup, x => { x = toneL.LowPass(x); return x + reverbL.Process(x) * wet; });
-        var r = SeamlessLoop.Through(right, warmup, x => { x = toneR.LowPass(x); return x + reverbR.Process(x) * wet; });
-        return SeamlessLoop.Stereo(name, l, r, rate, peakDb);
+        var driftL = new OnePole(15f, rate);
+        var driftR = new OnePole(15f, rate);
+        var l = SeamlessLoop.Through(left, warmup, x => { x = driftL.HighPass(toneL.LowPass(x)); return x + reverbL.Process(x) * wet; });
+        var r = SeamlessLoop.Through(right, warmup, x => { x = driftR.HighPass(toneR.LowPass(x)); return x + reverbR.Process(x) * wet; });
+        return (l, r);
     }
 }

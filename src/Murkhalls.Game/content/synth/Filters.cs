@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>A one-pole smoother: the gentlest low pass, also used to round off control signals.</summary>
@@ -10,7 +12,9 @@ public struct OnePole
     public void SetCutoff(float cutoff, int sampleRate) =>
         _a = 1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(cutoff, 1f, sampleRate * 0.49f) / sampleRate);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float LowPass(float x) => _z += _a * (x - _z);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float HighPass(float x) => x - LowPass(x);
 }
 
@@ -34,6 +38,7 @@ public struct Biquad
     /// <summary>Unity gain at the centre frequency.</summary>
     public static Biquad BandPass(float frequency, float q, int sampleRate) => Make(Shape.BandPass, frequency, q, sampleRate);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Set(Shape shape, float frequency, float q, int sampleRate, float gainDb = 0f)
     {
         float w = 2f * MathF.PI * Math.Clamp(frequency, 5f, sampleRate * 0.45f) / sampleRate;
@@ -58,6 +63,7 @@ public struct Biquad
         _b0 = b0 / a0; _b1 = b1 / a0; _b2 = b2 / a0; _a1 = a1 / a0; _a2 = a2 / a0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;

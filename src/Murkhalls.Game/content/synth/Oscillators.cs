@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>
@@ -8,8 +10,13 @@ public static class Oscillators
 {
     private const float Tau = MathF.PI * 2f;
 
+    // The per-sample helpers of the toolkit are compiled fully optimised from their first call:
+    // content is made while a scene loads, long before the runtime would promote them on its own,
+    // and in their first, unoptimised form making the sounds took twice as long.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Sine(double phase) => MathF.Sin(Tau * Frac(phase));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Triangle(double phase)
     {
         float p = Frac(phase);
@@ -17,12 +24,14 @@ public static class Oscillators
     }
 
     /// <param name="step">Phase advance per sample (frequency / sample rate).</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Saw(double phase, float step)
     {
         float p = Frac(phase);
         return 2f * p - 1f - Blep(p, step);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Square(double phase, float step, float width = 0.5f)
     {
         float p = Frac(phase);
@@ -47,6 +56,7 @@ public struct Phase
     public double Value;
 
     /// <summary>Moves on by one sample at <paramref name="frequency"/> Hz and returns the phase before the move.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Advance(float frequency, int sampleRate)
     {
         double p = Value;
@@ -74,6 +84,7 @@ public struct Rotor
     }
 
     /// <summary>The sine at this sample, then one sample on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
         double s = _s;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>Whole-buffer work on sample arrays: levels, edges, stereo, and the hand-over to a clip.</summary>
@@ -32,6 +34,20 @@ public static class Pcm
         return samples;
     }
 
+    /// <summary>
+    /// Scales the samples to an average loudness of <paramref name="rmsDb"/> dBFS, or less if that
+    /// would lift their peak above <paramref name="peakCapDb"/>: for beds, whose peaks are rare
+    /// knocks while what the ear follows is the steady level.
+    /// </summary>
+    public static float[] ScaleToLoudness(float[] samples, float rmsDb, float peakCapDb)
+    {
+        float rms = Rms(samples), peak = Peak(samples);
+        if (rms <= 0f) return samples;
+        float k = MathF.Min(MathF.Pow(10f, rmsDb / 20f) / rms, MathF.Pow(10f, peakCapDb / 20f) / peak);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
+        return samples;
+    }
+
     /// <summary>Raised-cosine fades at both ends, so a one-shot starts and stops without a click.</summary>
     public static float[] FadeEdges(float[] samples, int sampleRate, float fadeInSeconds = 0.002f, float fadeOutSeconds = 0.02f, int channels = 1)
     {
@@ -45,6 +61,7 @@ public static class Pcm
     }
 
     /// <summary>Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="target"/> from frame <paramref name="at"/>, cutting what runs past the end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void MixInto(float[] target, ReadOnlySpan<float> source, int at, float gain = 1f)
     {
         for (int i = 0; i < source.Length; i++)
@@ -63,7 +80,18 @@ public static class Pcm
         return both;
     }
 
-    /// <summary>A one-shot: faded at its edges, scaled to its peak, wrapped as a mono clip.</summary>
+    /// <summary>A one-shot: its offset removed, faded at its edges, scaled to its peak, wrapped as a mono clip.</summary>
     public static SoundClip OneShot(string name, float[] samples, int sampleRate, float peakDb) =>
-        new(name, ScaleToPeak(FadeEdges(samples, sampleRate), peakDb), sampleRate);
+        new(name, ScaleToPeak(FadeEdges(RemoveOffset(samples, sampleRate), sampleRate), peakDb), sampleRate);
+
+    /// <summary>
+    /// Takes out any slow drift from zero (below about 15 Hz), which lopsided waves such as a
+    /// saturated scream leave behind: it wastes headroom and thumps when the sound starts or stops.
+    /// </summary>
+    public static float[] RemoveOffset(float[] samples, int sampleRate)
+    {
+        var drift = new OnePole(15f, sampleRate);
+        for (int i = 0; i < samples.Length; i++) samples[i] = drift.HighPass(samples[i]);
+        return samples;
+    }
 }

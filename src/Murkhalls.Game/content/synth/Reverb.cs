@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>
@@ -30,6 +32,7 @@ public sealed class Reverb
     }
 
     /// <summary>The wet signal alone for one input sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float input = x * 0.05f, sum = 0f;
@@ -72,6 +75,7 @@ public sealed class Echo
     }
 
     /// <summary>The repeats alone for one input sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float y = _line[_at];

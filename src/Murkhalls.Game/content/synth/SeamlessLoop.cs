@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>
@@ -14,6 +16,7 @@ public static class SeamlessLoop
     public static float Snap(float frequency, float loopSeconds) => MathF.Max(1f, MathF.Round(frequency * loopSeconds)) / loopSeconds;
 
     /// <summary>Adds an event into a ring of samples starting at <paramref name="at"/>; what runs past the end continues at the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddWrapped(float[] ring, ReadOnlySpan<float> source, int at, float gain = 1f)
     {
         int n = ring.Length;
@@ -34,16 +37,18 @@ public static class SeamlessLoop
         Through(dry, warmupFrames, (x, _) => effect(x));
 
     /// <summary>The same, telling the effect which frame of the loop (0 .. length − 1) each input sample belongs to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Through(float[] dry, int warmupFrames, Func<float, int, float> effect)
     {
         int n = dry.Length;
         var wet = new float[n];
         int start = -Math.Max(0, warmupFrames);
+        int at = ((start % n) + n) % n;
         for (int i = start; i < n; i++)
         {
-            int at = ((i % n) + n) % n;
             float y = effect(dry[at], at);
             if (i >= 0) wet[i] = y;
+            if (++at == n) at = 0;
         }
         return wet;
     }
@@ -53,6 +58,13 @@ public static class SeamlessLoop
     {
         var both = Pcm.Interleave(left, right);
         return new SoundClip(name, Pcm.ScaleToPeak(both, peakDb), sampleRate, 2);
+    }
+
+    /// <summary>A stereo bed, scaled to a steady loudness under a peak cap (see <see cref="Pcm.ScaleToLoudness"/>).</summary>
+    public static SoundClip StereoBed(string name, float[] left, float[] right, int sampleRate, float rmsDb, float peakCapDb)
+    {
+        var both = Pcm.Interleave(left, right);
+        return new SoundClip(name, Pcm.ScaleToLoudness(both, rmsDb, peakCapDb), sampleRate, 2);
     }
 
     /// <summary>A mono loop clip, scaled to the peak.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>
@@ -31,6 +33,7 @@ public struct SynthRandom
     public int Range(int min, int max) => max <= min ? min : min + (int)(Next() * (max - min));
 
     /// <summary>A value in [-1, 1) that depends only on the seed and n: white noise without state, so a loop can read it by index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int seed, int n)
     {
         unchecked
@@ -44,5 +47,6 @@ public struct SynthRandom
     }
 
     /// <summary>The same hash in [0, 1), over two coordinates, for textures.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash01(int seed, int x, int y) => Hash(seed ^ unchecked(y * 0x27D4EB2D), x) * 0.5f + 0.5f;
 }

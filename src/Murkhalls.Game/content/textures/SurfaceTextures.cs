@@ -15,12 +15,12 @@ internal static class SurfaceTextures
         return Make("plaster wall", size, (u, v) =>
         {
             float grain = n.Fractal(u, v, 32, 3);
-            float bloom = Smoothstep(0.5f, 0.75f, n.Fractal(u, v, 3, 4));
+            float bloom = Smoothstep(0.5f, 0.75f, n.Fractal(u, v, 4, 4));
             // streaks: noise stretched downwards, so damp seems to have run down the wall
-            float streak = Smoothstep(0.55f, 0.85f, n.Fractal(u, v, 16, 4, 2)) * n.Value(u, v, 2, 9);
-            float crack = Smoothstep(0.93f, 0.99f, n.Ridge(u + 0.31f, v, 4, 4));
+            float streak = Smoothstep(0.55f, 0.85f, n.Fractal(u, v, 16, 4, 2)) * n.Value(u, v, 2, 2, 9);
+            float crack = Cracks(n, u + 0.31f, v);
             var c = Color.Lerp(baseColor, damp, bloom * 0.8f + streak * 0.5f) * (0.85f + 0.3f * grain);
-            return c * (1f - 0.55f * crack);
+            return c * (1f - 0.45f * crack);
         });
     }
 
@@ -33,7 +33,7 @@ internal static class SurfaceTextures
             float grain = n.Fractal(u, v, 64, 2);
             float patch = n.Fractal(u, v, 4, 4);
             float pit = SynthRandom.Hash01(seed, (int)(u * size), (int)(v * size)) > 0.985f ? 0.5f : 0f;
-            float crack = Smoothstep(0.95f, 0.995f, n.Ridge(u, v + 0.17f, 3, 5));
+            float crack = Cracks(n, u, v + 0.17f) * 0.8f;
             float g = 0.27f + 0.12f * grain - 0.1f * Smoothstep(0.45f, 0.8f, patch);
             g *= 1f - pit - 0.6f * crack;
             return new Color(g, g * 0.98f, g * 0.94f);
@@ -57,7 +57,7 @@ internal static class SurfaceTextures
             float fibre = n.Fractal(u, v, 64, 8, 2);
             var c = Color.Lerp(dark, light, 0.35f + 0.4f * rings * fibre + 0.25f * SynthRandom.Hash01(seed, board, 0));
             float gap = Smoothstep(0.035f, 0.0f, MathF.Min(inBoard, 1f - inBoard));
-            float grime = Smoothstep(0.5f, 0.8f, n.Fractal(u, v, 3, 3));
+            float grime = Smoothstep(0.5f, 0.8f, n.Fractal(u, v, 4, 3));
             return c * (1f - 0.85f * gap) * (1f - 0.35f * grime);
         });
     }
@@ -72,7 +72,7 @@ internal static class SurfaceTextures
         {
             float brushed = n.Fractal(u, v, 4, 128, 2);
             float rustAmount = Smoothstep(0.55f, 0.8f, n.Fractal(u, v, 4, 5));
-            float pits = Smoothstep(0.7f, 0.9f, n.Fractal(u, v, 48, 1)) * rustAmount;
+            float pits = Smoothstep(0.7f, 0.9f, n.Fractal(u, v, 32, 1)) * rustAmount;
             var c = Color.Lerp(steel * (0.8f + 0.4f * brushed), rust * (0.7f + 0.5f * n.Fractal(u, v, 32, 2)), rustAmount);
             return c * (1f - 0.4f * pits);
         });
@@ -118,7 +118,7 @@ internal static class SurfaceTextures
             float pattern = Smoothstep(0.15f, 0.0f, MathF.Abs(diamond - 1f)) * 0.6f + Smoothstep(0.55f, 0.8f, flourish);
             var c = Color.Lerp(paper, ink, MathF.Min(1f, pattern) * 0.7f);
             float fade = n.Fractal(u, v, 4, 4);
-            float stain = Smoothstep(0.55f, 0.8f, n.Fractal(u + 0.5f, v, 3, 4));
+            float stain = Smoothstep(0.55f, 0.8f, n.Fractal(u + 0.5f, v, 4, 4));
             float torn = Smoothstep(0.74f, 0.76f, n.Fractal(u, v + 0.3f, 4, 5));
             c = c * (0.8f + 0.35f * fade) * (1f - 0.45f * stain);
             return Color.Lerp(c, under * (0.8f + 0.2f * n.Fractal(u, v, 32, 2)), torn);
@@ -139,11 +139,19 @@ internal static class SurfaceTextures
             float band = Smoothstep(0.04f, 0.02f, MathF.Abs(MathF.Min(MathF.Min(fx, 1f - fx), MathF.Min(fy, 1f - fy)) - 0.08f));
             float rhombus = Smoothstep(0.03f, 0.01f, MathF.Abs(MathF.Abs(fx - 0.5f) + MathF.Abs(fy - 0.5f) - 0.25f));
             var c = Color.Lerp(pile, pattern, MathF.Max(band, rhombus) * 0.8f);
-            float wear = Smoothstep(0.5f, 0.8f, n.Fractal(u, v, 3, 4));
+            float wear = Smoothstep(0.5f, 0.8f, n.Fractal(u, v, 4, 4));
             float spot = Smoothstep(0.7f, 0.8f, n.Fractal(u + 0.2f, v, 8, 3));
             c = Color.Lerp(c, new Color(0.28f, 0.2f, 0.17f), wear * 0.6f);
             return c * (0.8f + 0.35f * fibre) * (1f - 0.5f * spot);
         });
+    }
+
+    /// <summary>Thin winding cracks in a few places only: ridge lines of the noise, kept where a second, coarse noise allows.</summary>
+    private static float Cracks(TileNoise n, float u, float v)
+    {
+        float where = Smoothstep(0.55f, 0.7f, n.Fractal(u + 0.43f, v + 0.61f, 2, 2));
+        if (where <= 0f) return 0f;
+        return Smoothstep(0.975f, 0.997f, n.Ridge(u, v, 4, 5)) * where;
     }
 
     private static TextureRef Make(string name, int size, Func<float, float, Color> paint)

@@ -57,36 +57,49 @@ internal static class VhsLook
     }
 
     /// <summary>
-    /// A corridor seen down its length: door frames receding to a vanishing point, lit from a lamp
-    /// over the camera, <paramref name="advance"/> (0..1, repeating) walking it forward one frame's spacing.
+    /// A corridor seen down its length: walls in bands that darken with distance, door frames
+    /// receding to a dark end, a floor catching the lamp over the camera. <paramref name="advance"/>
+    /// (0..1, repeating) walks it forward by one frame's spacing.
     /// </summary>
-    public static void Corridor(IPainter p, float advance, Color light, float brightness)
+    public static void Corridor(IPainter p, float advance, Color light, float brightness, float farDoorOpen = 0f)
     {
         p.FillRect(Frame, new Color(0.01f, 0.01f, 0.012f));
-        var centre = new Vec2(Width * 0.5f, Height * 0.52f);
         const int frames = 9;
-        for (int k = frames - 1; k >= 0; k--)
+        // nearest band first, each farther one drawn over the middle of the last
+        for (int k = 0; k < frames; k++)
         {
-            // distance of this frame; it comes closer as the camera advances
-            float z = k + 1f - advance;
-            float scale = 1.6f / z;
-            float w = Width * 0.42f * scale, h = Height * 0.62f * scale;
-            float shade = Math.Clamp(brightness * scale * 0.9f, 0f, 1f);
-            var c = (light * shade).WithAlpha(1f);
-            var r = new Rect(centre.X - w, centre.Y - h, w * 2, h * 2);
-            float t = MathF.Max(1f, 5f * scale);
-            p.Line(r.Min, new Vec2(r.Max.X, r.Min.Y), t, c);
-            p.Line(new Vec2(r.Min.X, r.Min.Y), new Vec2(r.Min.X, r.Max.Y), t, c);
-            p.Line(new Vec2(r.Max.X, r.Min.Y), r.Max, t, c);
-            p.Line(new Vec2(r.Min.X, r.Max.Y), r.Max, t * 0.6f, c * 0.6f);
+            var r = FrameRect(k + 1f - advance);
+            float near = Math.Clamp(1.6f / (k + 1f - advance), 0f, 1.6f);
+            var wall = (light * Math.Clamp(brightness * near * 0.45f, 0f, 1f)).WithAlpha(1f);
+            p.FillRect(r, wall);
+            float t = MathF.Max(1f, 4f * near);
+            var trim = (wall * 0.45f).WithAlpha(1f);
+            p.FillRect(new Rect(r.X, r.Y, t, r.Height), trim);
+            p.FillRect(new Rect(r.Max.X - t, r.Y, t, r.Height), trim);
+            p.FillRect(new Rect(r.X, r.Y, r.Width, t), trim);
         }
-        // the long edges where walls meet floor and ceiling
-        var edge = (light * brightness * 0.25f).WithAlpha(1f);
-        p.Line(new Vec2(0, 0), centre, 2f, edge);
-        p.Line(new Vec2(Width, 0), centre, 2f, edge);
-        p.Line(new Vec2(0, Height), centre, 2f, edge);
-        p.Line(new Vec2(Width, Height), centre, 2f, edge);
-        p.FillRect(new Rect(centre.X - 10, centre.Y - 18, 20, 36), new Color(0, 0, 0));
+        // the floor takes the lamp's light near the camera and the ceiling stays dark
+        p.Gradient(new Rect(0, Height * 0.52f, Width, Height * 0.48f), Color.Clear, (light * brightness * 0.35f).WithAlpha(0.6f), GradientDirection.Vertical);
+        p.Gradient(new Rect(0, 0, Width, Height * 0.45f), new Color(0, 0, 0, 0.7f), Color.Clear, GradientDirection.Vertical);
+        // the far end: a closed door, or light through it as it opens
+        var end = FrameRect(frames + 0.5f - advance);
+        var door = new Rect(end.Center.X - end.Width * 0.18f, end.Y + end.Height * 0.25f, end.Width * 0.36f, end.Height * 0.75f);
+        p.FillRect(door, new Color(0, 0, 0));
+        if (farDoorOpen > 0f)
+        {
+            float w = door.Width * farDoorOpen;
+            p.FillRect(new Rect(door.Center.X - w * 0.5f, door.Y, w, door.Height), light.WithAlpha(0.9f));
+            p.Gradient(new Rect(door.Center.X - w * 1.2f, door.Max.Y, w * 2.4f, (Height - door.Max.Y) * 0.6f), light.WithAlpha(0.18f * farDoorOpen), Color.Clear, GradientDirection.Vertical);
+        }
+    }
+
+    /// <summary>The outline of the corridor's cross-section at distance <paramref name="z"/> (1 = the nearest frame).</summary>
+    private static Rect FrameRect(float z)
+    {
+        float scale = 1.6f / MathF.Max(z, 0.05f);
+        float w = Width * 0.42f * scale, h = Height * 0.62f * scale;
+        float cx = Width * 0.5f, cy = Height * 0.52f;
+        return new Rect(cx - w, cy - h, w * 2, h * 2);
     }
 
     /// <summary>How bright a failing tube is at this frame: mostly on, dropping out now and then.</summary>

@@ -1,12 +1,16 @@
+using Murkhalls.Game.Content;
+
 namespace Murkhalls.Game.Scenes;
 
 /// <summary>Scene 3: the level's areas, the player, and everything that runs the game in it.</summary>
 public static class GameLevelScene
 {
-    public static void Build(Scene scene) => BuildAt(scene, 0);
+    public static void Build(Scene scene) => Build(scene, preview: null);
 
-    /// <summary>The level with the player placed in area <paramref name="area"/> (0-based) and that area the active one.</summary>
-    public static void BuildAt(Scene scene, int area)
+    /// <summary>The level with the player already standing in area <paramref name="area"/> (0-based), that area the active one, and no opening video.</summary>
+    public static void BuildAt(Scene scene, int area) => Build(scene, preview: area);
+
+    private static void Build(Scene scene, int? preview)
     {
         var env = scene.Environment;
         env.AmbientColor = new Color(0.32f, 0.33f, 0.38f);
@@ -16,9 +20,39 @@ public static class GameLevelScene
         env.FogColor = new Color(0.02f, 0.02f, 0.025f);
         env.FogDensity = 0.055f;
 
-        var look = new Palette();
-        var parts = GameLevel.BuildAreas(scene, look);
-        for (int i = 0; i < LevelParts.AreaCount; i++) parts.Areas[i].SetActive(i == area);
-        PlayerRig.Build(scene, parts.Spawns[area]);
+        var content = GameContent.For(scene.Engine);
+        // The ads come first: a checkpoint restore, run as the game manager is created, may already show one.
+        var rewarded = LevelWiring.Ads(scene);
+        var parts = GameLevel.BuildAreas(scene, Palette.From(content.Materials));
+        int start = preview ?? 0;
+        for (int i = 0; i < LevelParts.AreaCount; i++) parts.Areas[i].SetActive(i == start);
+        var rig = PlayerRig.Build(scene, parts.Spawns[start]);
+
+        var ui = new UiBuilder(scene);
+        var canvas = ui.Canvas("Level canvas");
+        var c = new LevelContext
+        {
+            Scene = scene,
+            Content = content,
+            Parts = parts,
+            Rig = rig,
+            Hud = PlayerHud.Build(ui, canvas),
+            Overlays = LevelOverlays.Build(ui, canvas),
+        };
+        LevelWiring.Player(c);
+        // Watching a rewarded ad is how a player refills the stamina bar at once.
+        c.Hud.Refill.OnClick.Add(rewarded.ShowRewardedAd).Add(c.Controller.FullSprint);
+        LevelWiring.Atmosphere(c);
+        LevelWiring.ExitDoors(c);
+        LevelWiring.Pause(c, ui, canvas);
+        InteractionWiring.Wire(c);
+        EntityWiring.Wire(c);
+        if (preview == null) LevelWiring.Opening(c);
+        else
+        {
+            c.Overlays.OpeningCutscene.SetActive(false);
+            c.Atmosphere.SceneObject.SetActive(true);
+        }
+        LevelWiring.Progression(c);
     }
 }

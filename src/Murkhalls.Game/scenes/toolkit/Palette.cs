@@ -1,3 +1,5 @@
+using Murkhalls.Game.Content;
+
 namespace Murkhalls.Game.Scenes;
 
 /// <summary>
@@ -22,6 +24,24 @@ public sealed class Palette
     public Material SignRed { get; init; } = new() { Name = "exit sign red", Color = Color.Black, Emissive = new Color(0.95f, 0.12f, 0.1f) };
     public Material Flesh { get; init; } = Plain("flesh", 0.55f, 0.42f, 0.38f);
     public Material Creature { get; init; } = Plain("creature skin", 0.10f, 0.09f, 0.09f);
+
+    /// <summary>The building in the game's own generated surfaces.</summary>
+    public static Palette From(MaterialCatalogue m) => new()
+    {
+        Wall = m.PlasterWall,
+        Floor = m.ConcreteFloor,
+        Ceiling = m.Ceiling,
+        Wood = m.Wood,
+        Metal = m.Metal,
+        Door = m.WoodenDoor,
+        ExitDoor = m.Metal,
+        Paper = m.Paper,
+        Plastic = m.Plastic,
+        LampGlow = m.LampGlow,
+        SignGreen = m.ExitSign,
+        SignRed = m.ExitSignLocked,
+        Creature = m.EntitySkin,
+    };
 
     public static Material Plain(string name, float r, float g, float b) => new() { Name = name, Color = new Color(r, g, b) };
 }

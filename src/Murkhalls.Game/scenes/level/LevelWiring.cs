@@ -1,0 +1,214 @@
+using Murkhalls.Game.ads;
+using Murkhalls.Game.Content;
+using Murkhalls.Game.frontend;
+using Murkhalls.Game.frontend.atmosphere;
+using Murkhalls.Game.player;
+using Murkhalls.Game.progression;
+
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>Everything the level is wired from: the built geometry, the player, the interface and the content.</summary>
+internal sealed class LevelContext
+{
+    public required Scene Scene { get; init; }
+    public required GameContent Content { get; init; }
+    public required LevelParts Parts { get; init; }
+    public required PlayerRigParts Rig { get; init; }
+    public required HudParts Hud { get; init; }
+    public required OverlayParts Overlays { get; init; }
+    public FirstPersonController Controller { get; set; } = null!;
+    public SoundSource Atmosphere { get; set; } = null!;
+    public DoorsSpawnManager[] ExitDoors { get; } = new DoorsSpawnManager[LevelParts.AreaCount];
+    public GameManager Game { get; set; } = null!;
+}
+
+/// <summary>Puts the game's components on the level and ties them together, part by part.</summary>
+internal static class LevelWiring
+{
+    /// <summary>Exit doors whose pass shows a full-screen ad first (1-based areas).</summary>
+    private static readonly HashSet<int> AdDoors = new() { 2, 4 };
+
+    public static void Player(LevelContext c)
+    {
+        var sounds = c.Content.Sounds;
+        var hud = c.Hud;
+        var body = c.Rig.Body;
+        var breathing = c.Scene.Create("Breathing", body);
+        breathing.AddComponent<SoundSource>(s => { s.Clip = sounds.Breathing; s.Loop = true; s.PlayOnActivate = true; s.Volume = 0.6f; });
+        breathing.SetActive(false);
+
+        var touch = hud.TouchField.AddComponent<FixedTouchField>();
+        c.Controller = body.AddComponent<FirstPersonController>(f =>
+        {
+            f.m_WalkSpeed = 3.2f;
+            f.m_RunSpeed = 6f;
+            f.m_RunstepLenghten = 0.7f;
+            f.m_JumpSpeed = 4.5f;
+            f.m_StickToGroundForce = 10f;
+            f.m_GravityMultiplier = 2f;
+            f.m_UseFovKick = true;
+            f.m_UseHeadBob = true;
+            f.m_StepInterval = 5f;
+            f.m_FootstepSounds = sounds.Footsteps;
+            f.m_JumpSound = sounds.Jump;
+            f.m_LandSound = sounds.Land;
+            f.m_MouseLook.touchPad = touch;
+            f.m_MouseLook.MinimumX = -80f;
+            f.m_MouseLook.MaximumX = 80f;
+            f.floatingJoystick = hud.Joystick;
+            f.sprintFixedButton = hud.SprintLatch;
+            f.sprintTime = 0.2f;
+            f.recoverySprintTime = 0.12f;
+            f.sprintTimeImg = hud.Stamina;
+            f.sprintTimeHoverImg = hud.StaminaShadow;
+            f.sprintHover = hud.SprintHover;
+            f.sprintBtn = hud.SprintButton;
+            f.breathingPlayerSrc = breathing;
+        });
+        var controller = c.Controller;
+        hud.Sprint.OnClick.Add(hud.SprintLatch.ClickButton).Add(controller.Sprint);
+
+        var zoom = c.Rig.Head.AddComponent<ZoomCamera>(z => { z.zoomValue = 30f; z.unZoomValue = c.Rig.Camera.FieldOfView; });
+        hud.Zoom.OnClick.Add(zoom.Zoom);
+    }
+
+    /// <summary>The camera's image effects and the options logic that sets them from the stored settings.</summary>
+    public static void Options(LevelContext c, OptionsPanel panel, SceneObject host)
+    {
+        var head = c.Rig.Head;
+        var brightness = head.AddComponent<BrightnessEffect>();
+        var tape = head.AddComponent<VhsFilter>();
+        var grain = c.Scene.Create("Film grain", head);
+        grain.AddComponent<PostEffect>();
+        panel.Attach(host, brightness, tape, grain);
+    }
+
+    /// <summary>The scene's two ad controllers; the level's and the menu's each have their own.</summary>
+    public static RewardAd Ads(Scene scene)
+    {
+        var ads = scene.Create("Ads");
+        ads.AddComponent<InterstitialAd>();
+        return ads.AddComponent<RewardAd>();
+    }
+
+    /// <summary>The level's ambience, its fade-out trigger and singleton; the object starts switched off until play begins.</summary>
+    public static void Atmosphere(LevelContext c)
+    {
+        var sound = c.Scene.Create("Level atmosphere");
+        c.Atmosphere = sound.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = c.Content.Sounds.LevelAtmosphere;
+            s.Loop = true;
+            s.PlayOnActivate = true;
+            s.Volume = 0.7f;
+            s.Group = MixerGroup.Music;
+        });
+        sound.SetActive(false);
+        c.Parts.AtmosphereTrigger!.AddComponent<TriggerAtmosphereOff>(t => t.atmosphereMurkhalls = c.Atmosphere);
+    }
+
+    public static void ExitDoors(LevelContext c)
+    {
+        var parts = c.Parts;
+        var o = c.Overlays;
+        var videos = c.Content.Videos;
+        for (int i = 0; i < LevelParts.AreaCount; i++)
+        {
+            int area = i + 1, next = Math.Min(i + 1, LevelParts.AreaCount - 1);
+            var door = parts.ExitDoors[i];
+            var source = door.Panel.AddComponent<SoundSource>(s => s.Spatial = true);
+            c.ExitDoors[i] = door.Panel.AddComponent<DoorsSpawnManager>(d =>
+            {
+                d.spawnPoint = parts.Spawns[next];
+                d.playerTransform = c.Rig.Body.Transform;
+                d.playerController = c.Controller;
+                d.playerUI = c.Hud.Root;
+                d.activeLevel = parts.Areas[next];
+                d.deactiveLevel = parts.Areas[i];
+                d.isLocked = door.SignRed.ActiveSelf;
+                d.isAdShow = AdDoors.Contains(area);
+                d.exitGreen = door.SignGreen;
+                d.exitRed = door.SignRed;
+                d.startFadePanel = o.StartFade;
+                d.endFadePanel = o.EndFade;
+                d.videoPlayer = o.DoorVideo;
+                d.doorCutsceneVideo = o.DoorVideoSurface;
+                d.doorVideoClip = videos.ExitDoor(area);
+                d.blackscreen = o.BlackScreen;
+                d.source = source;
+                d.lockedSound = c.Content.Sounds.DoorLocked;
+                d.isEndDoor = area == LevelParts.AreaCount;
+                d.endCutscene = o.EndCutscene;
+                d.endCutsceneVideo = o.EndVideoSurface;
+                d.endCutsceneVideoClip = videos.End;
+                d.player = c.Rig.Body;
+            });
+        }
+    }
+
+    /// <summary>The run's manager (created after the doors and the ads, which its checkpoint restore uses) and the buttons that leave a run.</summary>
+    public static void Progression(LevelContext c)
+    {
+        var hud = c.Hud;
+        c.Game = c.Scene.Create("Game manager").AddComponent<GameManager>(g =>
+        {
+            (g.areaOneDoor, g.areaTwoDoor, g.areaThreeDoor, g.areaFourDoor) = (c.ExitDoors[0], c.ExitDoors[1], c.ExitDoors[2], c.ExitDoors[3]);
+            g.hintTextGUI = hud.HintPanel;
+            g.hintText = hud.HintText;
+            g.hintTextGUIAnimation = PlayerHud.HintAnimation();
+        });
+        var game = c.Game;
+        var o = c.Overlays;
+        o.RestartFromCheckpoint.OnClick.Add(game.RestartFromCheckPoint);
+        o.RestartGame.OnClick.Add(game.RestartGame);
+        o.DeathMainMenu.OnClick.Add(game.BackToMainMenu);
+    }
+
+    /// <summary>The opening video on a fresh start; the player and the ambience come in when it ends.</summary>
+    public static void Opening(LevelContext c)
+    {
+        var o = c.Overlays;
+        var opening = c.Content.Videos.Opening;
+        o.OpeningVideoSurface.Clip = opening;
+        o.OpeningVideoSurface.PlayOnActivate = true;
+        c.Rig.Body.SetActive(false);
+        c.Scene.Create("Opening").AddComponent<StartSceneManager>(s =>
+        {
+            s.startScene = o.OpeningCutscene;
+            s.videoStartCutscene = opening;
+            s.player = c.Rig.Body;
+            s.atmospherePlayer = c.Atmosphere.SceneObject;
+            s.endFadeScene = o.OpeningEndFade;
+        });
+    }
+
+    /// <summary>The pause panel over the game (which goes on running), with the options behind one of its buttons.</summary>
+    public static void Pause(LevelContext c, UiBuilder ui, SceneObject canvas)
+    {
+        var pause = ui.Cover("Pause", canvas, new Color(0f, 0f, 0f, 0.6f), active: true);
+        var box = ui.Rect("Pause box", pause, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(700f, 640f));
+        ui.Image(box, UiBuilder.PanelColour, Sprites.RoundedRect(0.06f));
+        ui.Text("Pause title", box, "PAUSED", 70f, new Vec2(0.5f, 0f), new Vec2(0f, 90f), new Vec2(600f, 90f));
+        var size = new Vec2(480f, 92f);
+        var resume = ui.Button("Resume", box, "Resume", new Vec2(0.5f, 0f), new Vec2(0f, 230f), size, shortcut: Key.Escape);
+        var optionsButton = ui.Button("Pause options", box, "Options", new Vec2(0.5f, 0f), new Vec2(0f, 350f), size);
+        var menu = ui.Button("Pause main menu", box, "Main menu", new Vec2(0.5f, 0f), new Vec2(0f, 470f), size);
+        var options = OptionsPanel.Build(ui, pause);
+
+        var nav = pause.AddComponent<MenuNavigationController>(m =>
+        {
+            m.isPauseMenu = true;
+            m.pauseMenu = pause;
+            m.playerUI = c.Hud.Root;
+            m.mainMenu = box;
+            m.optionMenu = options.Panel;
+        });
+        c.Hud.Pause.OnClick.Add(nav.ShowPauseMenu);
+        resume.OnClick.Add(nav.HidePauseMenu);
+        optionsButton.OnClick.Add(nav.ShowOptionMenu);
+        options.Back.OnClick.Add(nav.HideOptionMenu);
+        menu.OnClick.Add(() => GameManager.instance.BackToMainMenu());
+        Options(c, options, c.Scene.Create("Options"));
+        pause.SetActive(false);
+    }
+}
