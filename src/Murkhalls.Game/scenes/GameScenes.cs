@@ -14,8 +14,10 @@ public static class GameScenes
 
     public static void Register(Murkhalls.Platform.Scenes scenes)
     {
-        for (int i = 0; i < Level; i++) scenes.Add(Names[i], scene => PlaceholderRoom.Build(scene));
-        scenes.Add(Names[Level], GameLevelScene.Build);
+        scenes.Add(Names[Intro], IntroScene.Build);
+        scenes.Add(Names[Loading], LoadingScene.Build);
+        scenes.Add(Names[MainMenu], MainMenuScene.Build);
+        scenes.Add(Names[Level], GameLevelScene.Stages);
         // Authoring scenes sit outside the build list, loadable by name only.
         AuthoringGallery.Register(scenes);
         for (int area = 1; area <= LevelParts.AreaCount; area++)

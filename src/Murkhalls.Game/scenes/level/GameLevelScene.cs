@@ -5,12 +5,16 @@ namespace Murkhalls.Game.Scenes;
 /// <summary>Scene 3: the level's areas, the player, and everything that runs the game in it.</summary>
 public static class GameLevelScene
 {
-    public static void Build(Scene scene) => Build(scene, preview: null);
+    /// <summary>Builds the level in steps, reporting how far it has come, so a loading bar can follow.</summary>
+    public static IEnumerable<float> Stages(Scene scene) => Build(scene, preview: null);
 
     /// <summary>The level with the player already standing in area <paramref name="area"/> (0-based), that area the active one, and no opening video.</summary>
-    public static void BuildAt(Scene scene, int area) => Build(scene, preview: area);
+    public static void BuildAt(Scene scene, int area)
+    {
+        foreach (var _ in Build(scene, area)) { }
+    }
 
-    private static void Build(Scene scene, int? preview)
+    private static IEnumerable<float> Build(Scene scene, int? preview)
     {
         var env = scene.Environment;
         env.AmbientColor = new Color(0.32f, 0.33f, 0.38f);
@@ -21,12 +25,18 @@ public static class GameLevelScene
         env.FogDensity = 0.055f;
 
         var content = GameContent.For(scene.Engine);
+        // Making the surfaces and sounds is most of the work of a first load.
+        _ = content.Materials.All.Count();
+        yield return 0.3f;
+        _ = content.Sounds.All.Count();
+        yield return 0.6f;
         // The ads come first: a checkpoint restore, run as the game manager is created, may already show one.
         var rewarded = LevelWiring.Ads(scene);
         var parts = GameLevel.BuildAreas(scene, Palette.From(content.Materials));
         int start = preview ?? 0;
         for (int i = 0; i < LevelParts.AreaCount; i++) parts.Areas[i].SetActive(i == start);
         var rig = PlayerRig.Build(scene, parts.Spawns[start]);
+        yield return 0.8f;
 
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Level canvas");

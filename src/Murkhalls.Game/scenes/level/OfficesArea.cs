@@ -74,7 +74,8 @@ internal static class OfficesArea
         for (int d = 0; d <= 9; d++)
         {
             int slot = d == 0 ? 10 : d - 1;
-            float x = (slot % 3 - 1) * 0.1f, y = 0.15f - (slot / 3) * 0.1f;
+            // Seen from the front the panel's own x runs right to left, so the columns count down.
+            float x = (1 - slot % 3) * 0.1f, y = 0.15f - (slot / 3) * 0.1f;
             if (d == 0) x = 0f;
             var key = level.Scene.Create($"Keypad key {d}", panel);
             key.Tag = "keypadbutton";

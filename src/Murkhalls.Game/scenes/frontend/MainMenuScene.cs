@@ -1,0 +1,85 @@
+using Murkhalls.Game.Content;
+using Murkhalls.Game.frontend;
+
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>
+/// Scene 2: the main menu over a looping background film: Play, Options and Quit (with a
+/// confirmation). Play and Quit fade the sound out and show a burst of television noise first.
+/// </summary>
+public static class MainMenuScene
+{
+    public static void Build(Scene scene)
+    {
+        var content = GameContent.For(scene.Engine);
+        var cam = scene.Create("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>(c => c.ClearColor = Color.Black);
+        var brightness = cam.AddComponent<BrightnessEffect>();
+        var tape = cam.AddComponent<VhsFilter>();
+        var grain = scene.Create("Film grain", cam);
+        grain.AddComponent<PostEffect>();
+
+        var ui = new UiBuilder(scene);
+        var canvas = ui.Canvas("Menu canvas");
+        var background = Video(ui, canvas, "Menu background", content.Videos.MenuBackground, looping: true);
+
+        var main = ui.Fill("Main menu", canvas);
+        ui.Text("Menu title", main, "MURKHALLS", 140f, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(1600f, 180f)).Color = new Color(0.8f, 0.12f, 0.09f);
+        var size = new Vec2(520f, 100f);
+        var play = ui.Button("Play", main, "Play", new Vec2(0.5f, 0.5f), Vec2.Zero, size);
+        var options = ui.Button("Options", main, "Options", new Vec2(0.5f, 0.5f), new Vec2(0f, 130f), size);
+        var quit = ui.Button("Quit", main, "Quit", new Vec2(0.5f, 0.5f), new Vec2(0f, 260f), size);
+
+        var optionsPanel = OptionsPanel.Build(ui, canvas);
+
+        var quitMenu = ui.Fill("Quit menu", canvas);
+        var box = ui.Rect("Quit box", quitMenu, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(900f, 420f));
+        ui.Image(box, UiBuilder.PanelColour, Sprites.RoundedRect(0.08f));
+        ui.Text("Quit question", box, "Leave the Murkhalls?", 60f, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(800f, 80f));
+        var yes = ui.Button("Quit yes", box, "Yes", new Vec2(0.5f, 0.72f), new Vec2(-200f, 0f), new Vec2(300f, 96f));
+        var no = ui.Button("Quit no", box, "No", new Vec2(0.5f, 0.72f), new Vec2(200f, 0f), new Vec2(300f, 96f), shortcut: Key.Escape);
+        quitMenu.SetActive(false);
+
+        var noise = Video(ui, canvas, "Television noise", content.Videos.TvNoise, looping: false);
+        noise.SetActive(false);
+        var endFade = ui.Cover("Menu end fade", canvas, Color.Black, active: true);
+        endFade.AddComponent<FadeOnActivate>(f => f.FadeIn = 1.2f);
+        endFade.SetActive(false);
+        var startFade = ui.Cover("Menu start panel", canvas, Color.Black, active: true);
+
+        SoundSource Loop(string name, SoundClip clip, MixerGroup group) =>
+            scene.Create(name).AddComponent<SoundSource>(s => { s.Clip = clip; s.Loop = true; s.PlayOnActivate = true; s.Volume = 0f; s.Group = group; });
+        var nav = scene.Create("Menu").AddComponent<MenuNavigationController>(m =>
+        {
+            m.mainMenu = main;
+            m.optionMenu = optionsPanel.Panel;
+            m.quitMenu = quitMenu;
+            m.endFadePanel = endFade;
+            m.videoTvNoise = noise;
+            m.videoPlayerTvNoise = noise.GetComponentInChildren<VideoSurface>(includeInactive: true)!;
+            m.tvNoiseVideoClip = content.Videos.TvNoise;
+            m.backgroundVideo = background;
+            m.startFadePanel = startFade;
+            m.levelAtmosphereSrc = Loop("Menu ambience", content.Sounds.MenuAmbience, MixerGroup.Effects);
+            m.musicAudioSrc = Loop("Menu music", content.Sounds.MenuMusic, MixerGroup.Music);
+        });
+        play.OnClick.Add(nav.Play);
+        options.OnClick.Add(nav.ShowOptionMenu);
+        quit.OnClick.Add(nav.ShowQuitMenu);
+        yes.OnClick.Add(nav.QuitGame);
+        no.OnClick.Add(nav.HideQuitMenu);
+        optionsPanel.Back.OnClick.Add(nav.HideOptionMenu);
+        optionsPanel.Attach(scene.Create("Options"), brightness, tape, grain);
+    }
+
+    /// <summary>A full-screen video; <paramref name="looping"/> ones start as they are shown.</summary>
+    private static SceneObject Video(UiBuilder ui, SceneObject canvas, string name, VideoClipRef clip, bool looping)
+    {
+        var screen = ui.Cover(name, canvas, Color.Black, active: true);
+        var picture = ui.Fill(name + " picture", screen);
+        var image = ui.Image(picture, Color.White);
+        picture.AddComponent<VideoSurface>(v => { v.TargetImage = image; v.Clip = clip; v.Looping = looping; v.PlayOnActivate = looping; });
+        return screen;
+    }
+}
