@@ -51,6 +51,8 @@ public sealed class SceneRenderer : IDisposable
         public float Distance;
         public Texture2D? Texture;
         public BoundingSphere Sphere;
+        /// <summary>Tighter bounds where known (merged static pieces); a zero-size box means none.</summary>
+        public Vec3 BoxMin, BoxMax;
     }
 
     private readonly GpuMeshCache _meshes = new();
@@ -144,7 +146,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var b = batches[i];
             if (!_portals.IsVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius)) { Stats.Culled++; continue; }
-            _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius, Sphere = b.Sphere });
+            _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius, Sphere = b.Sphere, BoxMin = b.Box.Min, BoxMax = b.Box.Max });
         }
         for (int i = 0; i < holders.Count; i++)
         {
@@ -177,7 +179,7 @@ public sealed class SceneRenderer : IDisposable
             var m = item.Material;
             if (!m.Unlit)
             {
-                int n = LightsReaching(item.Sphere, _objectLights);
+                int n = LightsReaching(item, _objectLights);
                 if (n != lastLightCount || !_objectLights.AsSpan(0, n).SequenceEqual(_lastObjectLights.AsSpan(0, n)))
                 {
                     shader.SetObjectLights(_objectLights.AsSpan(0, n));
@@ -207,17 +209,22 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The frame's lights whose reach touches a mesh's bounding sphere (directional ones always),
-    /// so each pixel works out only the lights that can reach it.
+    /// The frame's lights whose reach touches a mesh's bounds (directional ones always), so each
+    /// pixel works out only the lights that can reach it.
     /// </summary>
-    private int LightsReaching(BoundingSphere s, int[] into)
+    private int LightsReaching(in DrawItem item, int[] into)
     {
+        bool hasBox = item.BoxMax != item.BoxMin;
         int n = 0;
         for (int i = 0; i < _lights.Count; i++)
         {
             var p = _lights.PositionInvRange[i];
-            bool reaches = _lights.SpotDirCos[i].W < -2.5f || p.W <= 0f ||
-                           Vec3.DistanceSquared(new Vec3(p.X, p.Y, p.Z), s.Center) < Sq(s.Radius + 1f / p.W);
+            if (_lights.SpotDirCos[i].W < -2.5f || p.W <= 0f) { into[n++] = i; continue; }
+            var at = new Vec3(p.X, p.Y, p.Z);
+            float range = 1f / p.W;
+            bool reaches = hasBox
+                ? Vec3.DistanceSquared(Vec3.Clamp(at, item.BoxMin, item.BoxMax), at) < range * range
+                : Vec3.DistanceSquared(at, item.Sphere.Center) < Sq(item.Sphere.Radius + range);
             if (reaches) into[n++] = i;
         }
         return n;

@@ -69,6 +69,8 @@ public sealed class StaticBatch
     public required int Region { get; init; }
     public required GpuMesh Gpu { get; init; }
     public required BoundingSphere Sphere { get; init; }
+    /// <summary>Axis-aligned bounds in the graphics library's frame; much tighter than the sphere for a flat patch of floor.</summary>
+    public required (Vec3 Min, Vec3 Max) Box { get; init; }
     public required int MemberCount { get; init; }
 }
 
@@ -102,10 +104,17 @@ public sealed class StaticBatches : IDisposable
                 Region = group.Region,
                 Gpu = new GpuMesh(0, GpuMeshCache.Upload(MeshChunker.Build(combined))),
                 Sphere = BoundingSphere.Of(combined, Mat4.Identity),
+                Box = GlBox(combined.Bounds),
                 MemberCount = group.Members.Count,
             });
             foreach (var m in group.Members) _merged.Add(m);
         }
+    }
+
+    private static (Vec3, Vec3) GlBox((Vec3 Min, Vec3 Max) b)
+    {
+        Vec3 a = FrameConversion.ToGl(b.Min), c = FrameConversion.ToGl(b.Max);
+        return (Vec3.Min(a, c), Vec3.Max(a, c));
     }
 
     private void Clear()
