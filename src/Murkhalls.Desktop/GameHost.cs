@@ -60,6 +60,7 @@ public sealed class GameHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         long frames = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -74,6 +75,7 @@ public sealed class GameHost : IDisposable
             _audio.Pump();
             if (last || _device.QuitRequested || Engine.QuitRequested) break;
         }
+        Engine.Log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):0} per second).");
         Engine.Quit();
         return _presenter.CaptureSucceeded == false ? 1 : 0;
     }
