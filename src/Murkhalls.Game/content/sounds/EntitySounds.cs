@@ -34,6 +34,9 @@ internal static class EntitySounds
         Voice(buf, rate, seed, seconds, 240f, pitchRise: 2.2f, roughness: 0.6f, brightness: 1f, gain: 1f);
         Voice(buf, rate, seed + 1, seconds, 251f, pitchRise: 2.1f, roughness: 0.8f, brightness: 0.9f, gain: 0.6f);
         for (int i = 0; i < buf.Length; i++) buf[i] = SoundParts.Drive(buf[i] * 2f, 2.5f);
+        // the corridor throws the scream back once or twice from its far end
+        var corridor = new Echo(rate, 0.19f, 0.35f, 2500f);
+        for (int i = 0; i < buf.Length; i++) buf[i] += corridor.Process(buf[i]) * 0.4f;
         SoundParts.Room(buf, rate, 1.6f, 0.88f, 0.3f, 0.45f);
         return Pcm.OneShot("entity scream", buf, rate, Levels.Loud);
     }

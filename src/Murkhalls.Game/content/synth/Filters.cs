@@ -24,12 +24,12 @@ public struct Biquad
     private float _b0, _b1, _b2, _a1, _a2;
     private float _x1, _x2, _y1, _y2;
 
-    public enum Shape { LowPass, HighPass, BandPass, Peak }
+    public enum Shape { LowPass, HighPass, BandPass }
 
-    public static Biquad Make(Shape shape, float frequency, float q, int sampleRate, float gainDb = 0f)
+    public static Biquad Make(Shape shape, float frequency, float q, int sampleRate)
     {
         var f = new Biquad();
-        f.Set(shape, frequency, q, sampleRate, gainDb);
+        f.Set(shape, frequency, q, sampleRate);
         return f;
     }
 
@@ -39,7 +39,7 @@ public struct Biquad
     public static Biquad BandPass(float frequency, float q, int sampleRate) => Make(Shape.BandPass, frequency, q, sampleRate);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Set(Shape shape, float frequency, float q, int sampleRate, float gainDb = 0f)
+    public void Set(Shape shape, float frequency, float q, int sampleRate)
     {
         float w = 2f * MathF.PI * Math.Clamp(frequency, 5f, sampleRate * 0.45f) / sampleRate;
         float cos = MathF.Cos(w), alpha = MathF.Sin(w) / (2f * MathF.Max(q, 0.05f));
@@ -52,12 +52,8 @@ public struct Biquad
             case Shape.HighPass:
                 b1 = -(1f + cos); b0 = b2 = -b1 * 0.5f; a0 = 1f + alpha; a1 = -2f * cos; a2 = 1f - alpha;
                 break;
-            case Shape.BandPass:
-                b0 = alpha; b1 = 0f; b2 = -alpha; a0 = 1f + alpha; a1 = -2f * cos; a2 = 1f - alpha;
-                break;
             default:
-                float A = MathF.Pow(10f, gainDb / 40f);
-                b0 = 1f + alpha * A; b1 = -2f * cos; b2 = 1f - alpha * A; a0 = 1f + alpha / A; a1 = -2f * cos; a2 = 1f - alpha / A;
+                b0 = alpha; b1 = 0f; b2 = -alpha; a0 = 1f + alpha; a1 = -2f * cos; a2 = 1f - alpha;
                 break;
         }
         _b0 = b0 / a0; _b1 = b1 / a0; _b2 = b2 / a0; _a1 = a1 / a0; _a2 = a2 / a0;

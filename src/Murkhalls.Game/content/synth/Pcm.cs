@@ -60,19 +60,6 @@ public static class Pcm
         return samples;
     }
 
-    /// <summary>Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="target"/> from frame <paramref name="at"/>, cutting what runs past the end.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void MixInto(float[] target, ReadOnlySpan<float> source, int at, float gain = 1f)
-    {
-        for (int i = 0; i < source.Length; i++)
-        {
-            int j = at + i;
-            if (j < 0) continue;
-            if (j >= target.Length) break;
-            target[j] += source[i] * gain;
-        }
-    }
-
     public static float[] Interleave(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
     {
         var both = new float[left.Length * 2];

@@ -30,8 +30,6 @@ public struct SynthRandom
 
     public float Range(float min, float max) => min + (max - min) * Next();
 
-    public int Range(int min, int max) => max <= min ? min : min + (int)(Next() * (max - min));
-
     /// <summary>A value in [-1, 1) that depends only on the seed and n: white noise without state, so a loop can read it by index.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int seed, int n)

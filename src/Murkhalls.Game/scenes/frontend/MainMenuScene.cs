@@ -70,7 +70,7 @@ public static class MainMenuScene
         yes.OnClick.Add(nav.QuitGame);
         no.OnClick.Add(nav.HideQuitMenu);
         optionsPanel.Back.OnClick.Add(nav.HideOptionMenu);
-        optionsPanel.Attach(scene.Create("Options"), brightness, tape, grain);
+        optionsPanel.Attach(scene.Create("Option settings"), brightness, tape, grain);
     }
 
     /// <summary>A full-screen video; <paramref name="looping"/> ones start as they are shown.</summary>

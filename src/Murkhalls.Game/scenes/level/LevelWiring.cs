@@ -208,7 +208,7 @@ internal static class LevelWiring
         optionsButton.OnClick.Add(nav.ShowOptionMenu);
         options.Back.OnClick.Add(nav.HideOptionMenu);
         menu.OnClick.Add(() => GameManager.instance.BackToMainMenu());
-        Options(c, options, c.Scene.Create("Options"));
+        Options(c, options, c.Scene.Create("Option settings"));
         pause.SetActive(false);
     }
 }

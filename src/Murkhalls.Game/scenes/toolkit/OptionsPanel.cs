@@ -18,7 +18,7 @@ public sealed class OptionsPanel
 
     public static OptionsPanel Build(UiBuilder ui, SceneObject parent)
     {
-        var p = new OptionsPanel { Panel = ui.Cover("Options", parent, new Color(0.02f, 0.02f, 0.03f, 0.9f), active: true) };
+        var p = new OptionsPanel { Panel = ui.Cover("Options panel", parent, new Color(0.02f, 0.02f, 0.03f, 0.9f), active: true) };
         var box = ui.Rect("Options box", p.Panel, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(1300f, 960f));
         ui.Image(box, UiBuilder.PanelColour, Sprites.RoundedRect(0.04f));
         ui.Text("Options title", box, "OPTIONS", 64f, new Vec2(0.5f, 0f), new Vec2(0f, 70f), new Vec2(800f, 80f));
