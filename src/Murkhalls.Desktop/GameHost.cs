@@ -60,6 +60,7 @@ public sealed class GameHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         long frames = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -74,6 +75,9 @@ public sealed class GameHost : IDisposable
             _audio.Pump();
             if (last || _device.QuitRequested || Engine.QuitRequested) break;
         }
+        var st = _presenter.Renderer.Stats;
+        Engine.Log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):0} per second); " +
+                        $"the last made {st.DrawCalls} draw calls ({st.Triangles} triangles, {st.Lights} lights), with {st.StaticBatches} merged static pieces and {st.Culled} objects culled.");
         Engine.Quit();
         return _presenter.CaptureSucceeded == false ? 1 : 0;
     }
