@@ -43,6 +43,8 @@ public sealed class SoundCatalogue
     public SoundClip DoorLocked => Get("door locked", s => DoorSounds.Locked(s, SampleRate));
     public SoundClip DoorUnlock => Get("door unlock", s => DoorSounds.Unlock(s, SampleRate));
     public SoundClip ChestOpen => Get("chest open", s => DoorSounds.ChestOpen(s, SampleRate));
+    /// <summary>A steel exit door pushed open, to go with an exit door's pass.</summary>
+    public SoundClip ExitDoorOpen => Get("exit door open", s => DoorSounds.ExitDoorOpen(s, SampleRate));
 
     // --- the entity ----------------------------------------------------------------------
 
@@ -58,6 +60,8 @@ public sealed class SoundCatalogue
 
     /// <summary>Loop: the chase music.</summary>
     public SoundClip ChaseMusic => Get("chase music", s => MusicSounds.Chase(s, SampleRate));
+    /// <summary>Played once as the death screen appears.</summary>
+    public SoundClip DeathSting => Get("death sting", s => MusicSounds.DeathSting(s, SampleRate));
     /// <summary>Played once when the player gets away.</summary>
     public SoundClip EscapeSting => Get("escape sting", s => MusicSounds.EscapeSting(s, SampleRate));
     /// <summary>Loop: the loading scene's music.</summary>
@@ -77,6 +81,8 @@ public sealed class SoundCatalogue
     public SoundClip MenuAmbience => Get("menu ambience", s => AmbienceSounds.MenuAmbience(s, SampleRate));
     /// <summary>Loop: TV static, to play beside the noise video.</summary>
     public SoundClip TvStatic => Get("tv static", s => AmbienceSounds.TvStatic(s, SampleRate));
+    /// <summary>Loop: a failing fluorescent tube, for a spatial source on a lamp.</summary>
+    public SoundClip LampHum => Get("lamp hum", s => AmbienceSounds.LampHum(s, SampleRate));
     /// <summary>Loop: the death screen's drone and heartbeat.</summary>
     public SoundClip DeathDrone => Get("death drone", s => AmbienceSounds.DeathDrone(s, SampleRate));
 
@@ -84,14 +90,14 @@ public sealed class SoundCatalogue
     public IEnumerable<SoundClip> Loops => new[]
     {
         Breathing, EntityPatrol, EntityChase, ChaseMusic, LoadingMusic, MenuMusic,
-        LevelAtmosphere, LoadingAmbience, MenuAmbience, TvStatic, DeathDrone,
+        LevelAtmosphere, LoadingAmbience, MenuAmbience, TvStatic, DeathDrone, LampHum,
     };
 
     /// <summary>The sounds played once.</summary>
     public IEnumerable<SoundClip> OneShots => Footsteps.Concat(EntityFootsteps).Concat(EntityGrowls).Concat(new[]
     {
         Jump, Land, PickUp, DocumentPage, KeypadKey, KeypadWrong, KeypadCorrect, SensorScan, VhsPlay, ButtonClick,
-        DoorOpen, DoorClose, DoorLocked, DoorUnlock, ChestOpen, EntityScream, EscapeSting, IntroSting,
+        DoorOpen, DoorClose, DoorLocked, DoorUnlock, ChestOpen, ExitDoorOpen, EntityScream, DeathSting, EscapeSting, IntroSting,
     });
 
     public IEnumerable<SoundClip> All => OneShots.Concat(Loops);

@@ -112,6 +112,29 @@ internal static class AmbienceSounds
         return SeamlessLoop.StereoBed("death drone", wetLeft, wetRight, rate, Levels.BedLoudness, Levels.BedPeakCap);
     }
 
+    /// <summary>A tired fluorescent tube: mains hum, a buzzing edge and a flutter, for a source on a lamp.</summary>
+    public static SoundClip LampHum(int seed, int rate)
+    {
+        const float seconds = 4f;
+        int n = Pcm.Frames(seconds, rate);
+        var noise = new float[n];
+        for (int i = 0; i < n; i++) noise[i] = SynthRandom.Hash(seed, i);
+        float hum = SeamlessLoop.Snap(100f, seconds), flutter = SeamlessLoop.Snap(1.5f, seconds);
+        var tone = new Rotor(hum, rate);
+        var overtone = new Rotor(hum * 3f, rate);
+        var wobble = new Rotor(flutter, rate);
+        var ph = new Phase();
+        var buzz = Biquad.BandPass(3200f, 3f, rate);
+        var fizz = Biquad.HighPass(5000f, 0.7f, rate);
+        var loop = SeamlessLoop.Through(noise, rate / 4, x =>
+        {
+            float edge = buzz.Process(Oscillators.Square(ph.Advance(hum, rate), hum / rate, 0.08f));
+            float level = 0.8f + 0.2f * wobble.Next();
+            return (tone.Next() * 0.5f + overtone.Next() * 0.15f + edge * 0.4f) * level + fizz.Process(x) * 0.05f;
+        });
+        return SeamlessLoop.Mono("lamp hum", loop, rate, Levels.Bed);
+    }
+
     /// <summary>Sines a little apart, each with whole cycles per loop, so they beat slowly against each other.</summary>
     private static void AddDrone(float[] left, float[] right, int rate, float seconds, float[] notes, float gain)
     {

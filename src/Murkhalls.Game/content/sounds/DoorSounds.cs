@@ -55,6 +55,19 @@ internal static class DoorSounds
         return Pcm.OneShot("door unlock", buf, rate, Levels.Effect - 1f);
     }
 
+    /// <summary>An exit door of steel: the push bar clanks, the heavy leaf groans open on low hinges and booms against its stop.</summary>
+    public static SoundClip ExitDoorOpen(int seed, int rate)
+    {
+        var buf = new float[Pcm.Frames(2.4f, rate)];
+        SoundParts.MetalClick(buf, 0f, rate, seed, 900f, 1f, 0.25f);
+        SoundParts.Thump(buf, 0f, rate, 180f, 110f, 0.12f, 0.6f);
+        SoundParts.Creak(buf, 0.15f, 1.3f, rate, seed + 1, t => 22f + 10f * t + 6f * MathF.Sin(t * 4.1f), 1.2f);
+        SoundParts.Thump(buf, 1.45f, rate, 120f, 55f, 0.35f, 1f);
+        SoundParts.MetalClick(buf, 1.45f, rate, seed + 2, 420f, 0.9f, 0.6f);
+        SoundParts.Room(buf, rate, 1.6f, 0.86f, 0.35f, 0.5f);
+        return Pcm.OneShot("exit door open", buf, rate, Levels.Effect);
+    }
+
     /// <summary>A heavy lid on a dry hinge: a slow low creak that ends in the lid falling back.</summary>
     public static SoundClip ChestOpen(int seed, int rate)
     {

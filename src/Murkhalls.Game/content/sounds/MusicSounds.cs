@@ -99,6 +99,27 @@ internal static class MusicSounds
         return Pcm.OneShot("escape sting", buf, rate, Levels.Music);
     }
 
+    /// <summary>The death screen's arrival: a deep blow, a dissonant chord of low strings torn open, and a long fall into the room.</summary>
+    public static SoundClip DeathSting(int seed, int rate)
+    {
+        const float seconds = 4f;
+        var buf = new float[Pcm.Frames(seconds, rate)];
+        SoundParts.Thump(buf, 0f, rate, 90f, 30f, 1.5f, 1.2f);
+        SoundParts.Noise(buf, 0f, rate, seed, Biquad.LowPass(900f, 0.7f, rate), 0.002f, 0.6f, 0.6f);
+        float[] cluster = { 73.4f, 77.8f, 110f, 116.5f, 155.6f };
+        var phases = new Phase[cluster.Length];
+        var tone = Biquad.LowPass(1800f, 0.7f, rate);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)rate;
+            float x = 0f;
+            for (int c = 0; c < cluster.Length; c++) x += Oscillators.Saw(phases[c].Advance(cluster[c] * (1f - 0.03f * t), rate), cluster[c] / rate);
+            buf[i] += tone.Process(x) * Envelopes.Percussive(t, 0.01f, 3.5f) * 0.2f;
+        }
+        SoundParts.Room(buf, rate, 1.9f, 0.9f, 0.4f, 0.6f);
+        return Pcm.OneShot("death sting", buf, rate, Levels.Effect);
+    }
+
     /// <summary>Loading screen: a slow minor pad whose filter breathes, with a faint bell every bar.</summary>
     public static SoundClip Loading(int seed, int rate)
     {
