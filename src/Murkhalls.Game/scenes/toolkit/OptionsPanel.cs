@@ -24,22 +24,22 @@ public sealed class OptionsPanel
         ui.Text("Options title", box, "OPTIONS", 64f, new Vec2(0.5f, 0f), new Vec2(0f, 70f), new Vec2(800f, 80f));
 
         var a = new Vec2(0.5f, 0f);
-        float x = 160f, y = 180f, step = 78f;
+        float x = 160f, y = 170f, step = 66f;
         p.Brightness = ui.Slider("Brightness", box, "Brightness", a, new Vec2(x, y), 4f, 24f);
         p.Sensitivity = ui.Slider("Sensitivity", box, "Look sensitivity", a, new Vec2(x, y += step), 0.02f, 1f);
         p.Master = ui.Slider("Master volume", box, "Master volume", a, new Vec2(x, y += step), 0.0001f, 1f);
         p.Music = ui.Slider("Music volume", box, "Music volume", a, new Vec2(x, y += step), 0.0001f, 1f);
         p.Effects = ui.Slider("Effects volume", box, "Effects volume", a, new Vec2(x, y += step), 0.0001f, 1f);
 
-        var size = new Vec2(560f, 72f);
-        y += step + 20f;
+        var size = new Vec2(560f, 60f);
+        y += step + 14f;
         p.Ultra = p.Face(ui, box, "Quality: ultra", new Vec2(x, y), size, o => o.SetGraphic());
         p.Medium = p.Face(ui, box, "Quality: medium", new Vec2(x, y), size, o => o.SetGraphic());
         p.Low = p.Face(ui, box, "Quality: low", new Vec2(x, y), size, o => o.SetGraphic());
-        y += step + 8f;
+        y += 70f;
         p.EffectOn = p.Face(ui, box, "Film grain: on", new Vec2(x, y), size, o => o.SetEffect());
         p.EffectOff = p.Face(ui, box, "Film grain: off", new Vec2(x, y), size, o => o.SetEffect());
-        y += step + 8f;
+        y += 70f;
         p.TapeOn = p.Face(ui, box, "Tape look: on", new Vec2(x, y), size, o => o.SetVHSEffect());
         p.TapeOff = p.Face(ui, box, "Tape look: off", new Vec2(x, y), size, o => o.SetVHSEffect());
         p.Back = ui.Button("Options back", box, "Back", new Vec2(0.5f, 1f), new Vec2(0f, -70f), new Vec2(300f, 80f));
