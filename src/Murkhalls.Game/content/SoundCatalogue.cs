@@ -105,19 +105,8 @@ public sealed class SoundCatalogue
     private SoundClip Get(string key, Func<int, SoundClip> make)
     {
         if (_made.TryGetValue(key, out var clip)) return clip;
-        // each sound draws from its own seed, so adding a sound never changes another
-        clip = make(unchecked(_seed * 486187739 + StableHash(key)));
+        clip = make(SynthRandom.SeedFor(_seed, key));
         _made[key] = clip;
         return clip;
-    }
-
-    internal static int StableHash(string text)
-    {
-        unchecked
-        {
-            int h = (int)2166136261;
-            foreach (char c in text) h = (h ^ c) * 16777619;
-            return h;
-        }
     }
 }

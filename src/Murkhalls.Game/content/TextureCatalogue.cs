@@ -24,7 +24,7 @@ public sealed class TextureCatalogue
     private TextureRef Get(string key, Func<int, TextureRef> make)
     {
         if (_made.TryGetValue(key, out var texture)) return texture;
-        texture = make(unchecked(_seed * 486187739 + SoundCatalogue.StableHash(key)));
+        texture = make(SynthRandom.SeedFor(_seed, key));
         _made[key] = texture;
         return texture;
     }

@@ -1,18 +1,21 @@
 namespace Murkhalls.Game.Content;
 
 /// <summary>
-/// Where each kind of sound peaks, in dBFS. Effects sit highest; music sits under them and the
-/// ambience beds lowest, so a footstep or a door always reads over what plays behind it, and
-/// nothing comes near full scale even when several sounds meet in the mixer.
+/// How loud each kind of sound is made, in dBFS. Effects peak highest; music peaks under them;
+/// ambience beds are set by their steady loudness, far below both, with their rare knocks capped.
+/// A footstep or a door always reads over what plays behind it, and the busiest moments of the
+/// game still leave headroom in the mixer with every volume at full.
 /// </summary>
 public static class Levels
 {
+    /// <summary>The few sounds meant to startle: the creature's scream.</summary>
     public const float Loud = -7f;
     public const float Effect = -9f;
     public const float Interface = -12f;
     public const float Music = -16f;
+    /// <summary>Peak of a quiet mono loop that sits on an object: breathing, a lamp.</summary>
     public const float Bed = -21f;
-    /// <summary>The steady loudness (RMS, dBFS) of an ambience bed; its peaks stay under <see cref="BedPeakCap"/>.</summary>
+    /// <summary>The steady loudness (RMS) of an ambience bed; its peaks stay under <see cref="BedPeakCap"/>.</summary>
     public const float BedLoudness = -30f;
     public const float BedPeakCap = -14f;
 }

@@ -44,6 +44,20 @@ public struct SynthRandom
         }
     }
 
+    /// <summary>
+    /// The seed of one asset: the catalogue's seed mixed with the asset's name, so each asset draws
+    /// its own numbers and adding or changing one never changes another.
+    /// </summary>
+    public static int SeedFor(int seed, string key)
+    {
+        unchecked
+        {
+            int h = (int)2166136261;
+            foreach (char c in key) h = (h ^ c) * 16777619;
+            return seed * 486187739 + h;
+        }
+    }
+
     /// <summary>The same hash in [0, 1), over two coordinates, for textures.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash01(int seed, int x, int y) => Hash(seed ^ unchecked(y * 0x27D4EB2D), x) * 0.5f + 0.5f;
