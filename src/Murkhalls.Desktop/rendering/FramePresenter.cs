@@ -39,6 +39,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
         _interface = new InterfaceRenderer(_fonts, _painter, _renderer.Textures, _video);
         _labels = new WorldLabelRenderer(_fonts);
         _renderer.TextureOverride = h => _video.ForMesh(h);
+        _renderer.KeepSeparate = h => VideoTextures.IsScreen(engine.Video, h);
         _renderer.DrawExtras = view => _labels.Draw(view, _cameraTransform!);
     }
 

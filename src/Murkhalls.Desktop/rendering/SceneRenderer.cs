@@ -81,6 +81,8 @@ public sealed class SceneRenderer : IDisposable
     public TextureCache Textures => _textures;
     /// <summary>A picture drawn on a mesh in place of its material's texture this frame (a playing video).</summary>
     public Func<MeshHolder, Texture2D?> TextureOverride { get; set; } = _ => null;
+    /// <summary>Meshes never merged with others, because they can show a picture of their own.</summary>
+    public Func<MeshHolder, bool>? KeepSeparate { get; set; }
     /// <summary>Draws more into the 3D view after the opaque meshes, with the view's matrices and depth in force.</summary>
     public Action<View>? DrawExtras { get; set; }
 
@@ -139,7 +141,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
-        _statics.Refresh(holders, _regionOf);
+        _statics.Refresh(holders, _regionOf, KeepSeparate);
         Stats.StaticBatches = _statics.Batches.Count;
         var batches = _statics.Batches;
         for (int i = 0; i < batches.Count; i++)

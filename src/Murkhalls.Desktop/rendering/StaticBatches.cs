@@ -10,19 +10,21 @@ public sealed record StaticGroup(Material Material, int Region, List<MeshHolder>
 /// material: one draw instead of many. The world is cut into cells so a merged piece can
 /// still be culled against the view, and pieces behind different portals never mix, so a
 /// closed portal can still hide its side. See-through surfaces are drawn one by one (they
-/// need sorting), and a lone mesh gains nothing.
+/// need sorting), so are meshes that show something of their own (a video), and a lone mesh
+/// gains nothing.
 /// </summary>
 public static class StaticBatchPlanner
 {
     public const float CellSize = 12f;
 
-    public static List<StaticGroup> Plan(IEnumerable<MeshHolder> holders, Func<MeshHolder, int> regionOf, float cellSize = CellSize)
+    /// <param name="keepSeparate">Meshes that must stay draws of their own, such as the screen a video plays on.</param>
+    public static List<StaticGroup> Plan(IEnumerable<MeshHolder> holders, Func<MeshHolder, int> regionOf, Func<MeshHolder, bool>? keepSeparate = null, float cellSize = CellSize)
     {
         var byKey = new Dictionary<(Material, int, int, int, int), StaticGroup>();
         var order = new List<StaticGroup>();
         foreach (var h in holders)
         {
-            if (!IsMergeable(h)) continue;
+            if (!IsMergeable(h) || keepSeparate?.Invoke(h) == true) continue;
             var (min, max) = h.Mesh!.Bounds;
             Vec3 c = Vec3.Transform((min + max) * 0.5f, h.Transform.LocalToWorld);
             int region = regionOf(h);
@@ -43,7 +45,7 @@ public static class StaticBatchPlanner
         h.IsStatic && h.Mesh is { TriangleCount: > 0 } && !h.Material.Transparent && !FrameConversion.Inverts(h.Transform.LocalToWorld);
 
     /// <summary>Changes whenever the set of static meshes, their meshes, materials or places change.</summary>
-    public static long Signature(IReadOnlyList<MeshHolder> holders, Func<MeshHolder, int> regionOf)
+    public static long Signature(IReadOnlyList<MeshHolder> holders, Func<MeshHolder, int> regionOf, Func<MeshHolder, bool>? keepSeparate = null)
     {
         ulong h = 14695981039346656037UL;
         void Mix(long v) { h ^= (ulong)v; h *= 1099511628211UL; }
@@ -57,6 +59,7 @@ public static class StaticBatchPlanner
             Mix(RuntimeHelpers.GetHashCode(m.Material));
             Mix(m.Transform.Version);
             Mix(regionOf(m));
+            Mix(keepSeparate?.Invoke(m) == true ? 1 : 0);
         }
         return (long)h;
     }
@@ -86,14 +89,14 @@ public sealed class StaticBatches : IDisposable
 
     public bool IsMerged(MeshHolder h) => _merged.Contains(h);
 
-    public void Refresh(IReadOnlyList<MeshHolder> holders, Func<MeshHolder, int> regionOf)
+    public void Refresh(IReadOnlyList<MeshHolder> holders, Func<MeshHolder, int> regionOf, Func<MeshHolder, bool>? keepSeparate = null)
     {
-        long signature = StaticBatchPlanner.Signature(holders, regionOf);
+        long signature = StaticBatchPlanner.Signature(holders, regionOf, keepSeparate);
         if (signature == _signature && Rebuilds > 0) return;
         _signature = signature;
         Rebuilds++;
         Clear();
-        foreach (var group in StaticBatchPlanner.Plan(holders, regionOf))
+        foreach (var group in StaticBatchPlanner.Plan(holders, regionOf, keepSeparate))
         {
             var entries = new List<CombineEntry>(group.Members.Count);
             foreach (var m in group.Members) entries.Add(new CombineEntry(m.Mesh!, m.Transform.LocalToWorld));

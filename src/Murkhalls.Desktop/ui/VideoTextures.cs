@@ -18,6 +18,14 @@ public sealed class VideoTextures : IDisposable
     public VideoTextures(RaylibPainter painter) { _painter = painter; }
 
     public Texture2D? ForImage(UiImage image) => _onImages.TryGetValue(image, out var t) ? t : null;
+
+    /// <summary>Whether a live video surface plays on the mesh, shown yet or not.</summary>
+    public static bool IsScreen(VideoSystem video, MeshHolder mesh)
+    {
+        var surfaces = video.Surfaces;
+        for (int i = 0; i < surfaces.Count; i++) if (ReferenceEquals(surfaces[i].TargetMesh, mesh)) return true;
+        return false;
+    }
     public Texture2D? ForMesh(MeshHolder mesh) => _onMeshes.TryGetValue(mesh, out var t) ? t : null;
 
     /// <summary>Before anything else of the frame is drawn (pictures cannot be drawn while another target is bound).</summary>

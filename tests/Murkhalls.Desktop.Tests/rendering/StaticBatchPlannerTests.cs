@@ -87,4 +87,21 @@ public class StaticBatchPlannerTests
             Assert.NotEqual(before, Sig());
         }
     }
+
+    [Fact]
+    public void A_screen_a_video_plays_on_stays_a_draw_of_its_own()
+    {
+        var stone = new Material();
+        MeshHolder a = null!, b = null!, screen = null!;
+        var engine = TestScenes.Build(s =>
+        {
+            a = Add(s, "a", new Vec3(1, 0, 1), stone);
+            b = Add(s, "b", new Vec3(2, 0, 1), stone);
+            screen = Add(s, "screen", new Vec3(3, 0, 1), stone);
+        });
+        var groups = StaticBatchPlanner.Plan(engine.Rendering.Meshes, _ => 0, h => h == screen);
+        Assert.Equal(new[] { a, b }, Assert.Single(groups).Members);
+        Assert.NotEqual(StaticBatchPlanner.Signature(engine.Rendering.Meshes, _ => 0),
+                        StaticBatchPlanner.Signature(engine.Rendering.Meshes, _ => 0, h => h == screen));
+    }
 }
