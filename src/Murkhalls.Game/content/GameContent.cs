@@ -32,6 +32,24 @@ public sealed class GameContent
         return PerEngine.GetValue(engine, _ => new GameContent());
     }
 
+    /// <summary>
+    /// Makes every sound and texture not made yet, one per step, and after each step yields the
+    /// fraction done (the last is 1). A scene that builds over several frames can make one asset a
+    /// frame and keep its loading bar moving, rather than stall for the whole catalogue at once.
+    /// Materials, sprites and video clips cost next to nothing and are left to first use.
+    /// </summary>
+    public IEnumerable<float> Prepare()
+    {
+        var steps = Textures.Makers.Select(make => (Action)(() => make()))
+            .Concat(Sounds.Makers.Select(make => (Action)(() => make())))
+            .ToList();
+        for (int i = 0; i < steps.Count; i++)
+        {
+            steps[i]();
+            yield return (i + 1f) / steps.Count;
+        }
+    }
+
     public int Seed { get; }
     public SoundCatalogue Sounds { get; }
     public TextureCatalogue Textures { get; }

@@ -18,7 +18,7 @@ public sealed class SoundCatalogue
     // --- the player -----------------------------------------------------------------------
 
     /// <summary>Four steps on concrete, all different. A new array each time: the controller reorders its own.</summary>
-    public SoundClip[] Footsteps => Enumerable.Range(0, 4).Select(v => Get($"footstep {v}", s => PlayerSounds.Footstep(s, SampleRate, v))).ToArray();
+    public SoundClip[] Footsteps => Enumerable.Range(0, 4).Select(Footstep).ToArray();
     public SoundClip Jump => Get("jump", s => PlayerSounds.Jump(s, SampleRate));
     public SoundClip Land => Get("land", s => PlayerSounds.Land(s, SampleRate));
     /// <summary>Loop: the player out of breath.</summary>
@@ -48,8 +48,8 @@ public sealed class SoundCatalogue
 
     // --- the entity ----------------------------------------------------------------------
 
-    public SoundClip[] EntityFootsteps => Enumerable.Range(0, 2).Select(v => Get($"entity footstep {v}", s => EntitySounds.Footstep(s, SampleRate, v))).ToArray();
-    public SoundClip[] EntityGrowls => Enumerable.Range(0, 2).Select(v => Get($"entity growl {v}", s => EntitySounds.Growl(s, SampleRate, v))).ToArray();
+    public SoundClip[] EntityFootsteps => Enumerable.Range(0, 2).Select(EntityFootstep).ToArray();
+    public SoundClip[] EntityGrowls => Enumerable.Range(0, 2).Select(EntityGrowl).ToArray();
     public SoundClip EntityScream => Get("entity scream", s => EntitySounds.Scream(s, SampleRate));
     /// <summary>Loop: the creature's breath on patrol, for its patrol sound object.</summary>
     public SoundClip EntityPatrol => Get("entity patrol", s => EntitySounds.PatrolBreath(s, SampleRate));
@@ -87,20 +87,39 @@ public sealed class SoundCatalogue
     public SoundClip DeathDrone => Get("death drone", s => AmbienceSounds.DeathDrone(s, SampleRate));
 
     /// <summary>The sounds meant to loop, each ending where it starts.</summary>
-    public IEnumerable<SoundClip> Loops => new[]
-    {
-        Breathing, EntityPatrol, EntityChase, ChaseMusic, LoadingMusic, MenuMusic,
-        LevelAtmosphere, LoadingAmbience, MenuAmbience, TvStatic, DeathDrone, LampHum,
-    };
+    public IEnumerable<SoundClip> Loops => LoopMakers.Select(make => make());
 
     /// <summary>The sounds played once.</summary>
-    public IEnumerable<SoundClip> OneShots => Footsteps.Concat(EntityFootsteps).Concat(EntityGrowls).Concat(new[]
-    {
-        Jump, Land, PickUp, DocumentPage, KeypadKey, KeypadWrong, KeypadCorrect, SensorScan, VhsPlay, ButtonClick,
-        DoorOpen, DoorClose, DoorLocked, DoorUnlock, ChestOpen, ExitDoorOpen, EntityScream, DeathSting, EscapeSting, IntroSting,
-    });
+    public IEnumerable<SoundClip> OneShots => OneShotMakers.Select(make => make());
 
     public IEnumerable<SoundClip> All => OneShots.Concat(Loops);
+
+    /// <summary>One call per sound, each making (or fetching) that sound alone: lets a loading scene spread the work over frames.</summary>
+    internal IEnumerable<Func<SoundClip>> Makers => OneShotMakers.Concat(LoopMakers);
+
+    /// <summary>How many sounds have been made so far.</summary>
+    internal int MadeCount => _made.Count;
+
+    private IEnumerable<Func<SoundClip>> LoopMakers => new Func<SoundClip>[]
+    {
+        () => Breathing, () => EntityPatrol, () => EntityChase, () => ChaseMusic, () => LoadingMusic, () => MenuMusic,
+        () => LevelAtmosphere, () => LoadingAmbience, () => MenuAmbience, () => TvStatic, () => DeathDrone, () => LampHum,
+    };
+
+    private IEnumerable<Func<SoundClip>> OneShotMakers =>
+        Enumerable.Range(0, 4).Select(v => (Func<SoundClip>)(() => Footstep(v)))
+        .Concat(Enumerable.Range(0, 2).Select(v => (Func<SoundClip>)(() => EntityFootstep(v))))
+        .Concat(Enumerable.Range(0, 2).Select(v => (Func<SoundClip>)(() => EntityGrowl(v))))
+        .Concat(new Func<SoundClip>[]
+        {
+            () => Jump, () => Land, () => PickUp, () => DocumentPage, () => KeypadKey, () => KeypadWrong, () => KeypadCorrect,
+            () => SensorScan, () => VhsPlay, () => ButtonClick, () => DoorOpen, () => DoorClose, () => DoorLocked, () => DoorUnlock,
+            () => ChestOpen, () => ExitDoorOpen, () => EntityScream, () => DeathSting, () => EscapeSting, () => IntroSting,
+        });
+
+    private SoundClip Footstep(int v) => Get($"footstep {v}", s => PlayerSounds.Footstep(s, SampleRate, v));
+    private SoundClip EntityFootstep(int v) => Get($"entity footstep {v}", s => EntitySounds.Footstep(s, SampleRate, v));
+    private SoundClip EntityGrowl(int v) => Get($"entity growl {v}", s => EntitySounds.Growl(s, SampleRate, v));
 
     private SoundClip Get(string key, Func<int, SoundClip> make)
     {

@@ -19,7 +19,15 @@ public sealed class TextureCatalogue
     public TextureRef Wallpaper => Get("wallpaper", s => SurfaceTextures.Wallpaper(s, TileSize));
     public TextureRef Carpet => Get("carpet", s => SurfaceTextures.Carpet(s, TileSize / 2));
 
-    public IEnumerable<TextureRef> All => new[] { PlasterWall, ConcreteFloor, WoodenDoor, Metal, Tiles, Wallpaper, Carpet };
+    public IEnumerable<TextureRef> All => Makers.Select(make => make());
+
+    /// <summary>One call per texture, each painting (or fetching) that texture alone.</summary>
+    internal IEnumerable<Func<TextureRef>> Makers => new Func<TextureRef>[]
+    {
+        () => PlasterWall, () => ConcreteFloor, () => WoodenDoor, () => Metal, () => Tiles, () => Wallpaper, () => Carpet,
+    };
+
+    internal int MadeCount => _made.Count;
 
     private TextureRef Get(string key, Func<int, TextureRef> make)
     {

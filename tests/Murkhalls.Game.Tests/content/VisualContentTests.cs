@@ -109,6 +109,29 @@ public class VisualContentTests
     }
 
     [Fact]
+    public void Preparing_makes_one_asset_a_step_until_everything_is_made()
+    {
+        var content = new GameContent(8);
+        var progress = new List<float>();
+        int soundsBefore = -1;
+        foreach (float p in content.Prepare())
+        {
+            // nothing is made ahead of its step
+            Assert.Equal(progress.Count + 1, content.Textures.MadeCount + content.Sounds.MadeCount);
+            progress.Add(p);
+            if (soundsBefore < 0) soundsBefore = content.Sounds.MadeCount;
+        }
+        Assert.Equal(0, soundsBefore);
+        Assert.Equal(1f, progress[^1]);
+        Assert.All(progress.Zip(progress.Skip(1)), pair => Assert.True(pair.Second > pair.First));
+        int made = content.Textures.MadeCount + content.Sounds.MadeCount;
+        // after it, the catalogue hands out what was made and makes nothing more
+        _ = content.Sounds.All.Count() + content.Textures.All.Count();
+        Assert.Equal(made, content.Textures.MadeCount + content.Sounds.MadeCount);
+        Assert.Equal(made, content.Sounds.All.Count() + content.Textures.All.Count());
+    }
+
+    [Fact]
     public void Sprites_draw_something_in_their_square()
     {
         foreach (var sprite in Content.Sprites.All)
