@@ -14,7 +14,7 @@ internal static class OfficesArea
     public static void Build(LevelBuilder level, LevelParts parts, SceneObject exits)
     {
         var office = new Color(0.9f, 0.95f, 1f);
-        level.Room("Office hall", -2f, 2f, 0f, 16f)
+        var hall = level.Room("Office hall", -2f, 2f, 0f, 16f)
             .Openings(Side.West, new Opening(4f), new Opening(12f))
             .Openings(Side.East, new Opening(5f), new Opening(12f))
             .Openings(Side.North, new Opening(0f))
@@ -22,9 +22,12 @@ internal static class OfficesArea
         level.Room("Office I", -8f, -2.2f, 1f, 7f).Shares(Side.East).Light(office, 8f, 0.9f).Lamp(-5f, 4f).Build();
         level.Room("Office III", -8f, -2.2f, 7.2f, 15f).Shares(Side.East, Side.South).Light(office, 8f, 0.8f).Lamp(-5f, 11f).Build();
         level.Room("Office II", 2.2f, 8f, 1f, 9f).Shares(Side.West).Light(office, 8f, 0.9f).Lamp(5f, 5f).Build();
-        level.Room("Archive", 2.2f, 8f, 9.2f, 15f).Shares(Side.West, Side.South).Light(new Color(1f, 0.7f, 0.5f), 8f, 0.9f).Lamp(5f, 12f).Build();
+        var archive = level.Room("Archive", 2.2f, 8f, 9.2f, 15f).Shares(Side.West, Side.South).Light(new Color(1f, 0.7f, 0.5f), 8f, 0.9f).Lamp(5f, 12f).Build();
 
-        parts.HingedDoors[ArchiveDoor] = Doorways.Hinged(level, ArchiveDoor, Side.East, 2.1f, 12f);
+        var door = parts.HingedDoors[ArchiveDoor] = Doorways.Hinged(level, ArchiveDoor, Side.East, 2.1f, 12f);
+        // While its door is shut the archive (east, where the portal faces) is not drawn or lit from the hall.
+        door.Portal.Behind.Add(archive);
+        door.Portal.InFront.Add(hall);
 
         var look = level.Look;
         Desk(level, "Office I desk", new Vec3(-6.5f, 0f, 2.5f));

@@ -13,15 +13,17 @@ internal static class StorageArea
     public static void Build(LevelBuilder level, LevelParts parts, SceneObject exits)
     {
         var sodium = new Color(1f, 0.7f, 0.4f);
-        level.Room("Loading bay", -5f, 5f, 0f, 10f)
+        var bay = level.Room("Loading bay", -5f, 5f, 0f, 10f)
             .Openings(Side.West, new Opening(5f, 1.6f, 2.4f))
             .Openings(Side.North, new Opening(2f))
             .Light(sodium, 10f, 1f).Lamp(-2f, 3f).Lamp(2f, 7f).Build();
         level.Room("Tool room", -11f, -5.2f, 2f, 8f).Shares(Side.East).Light(new Color(0.95f, 0.95f, 0.85f), 8f, 0.9f).Lamp(-8f, 5f).Build();
-        level.Room("Cold room", -3f, 5f, 10.2f, 16f).Shares(Side.South).Openings(Side.North, new Opening(1f))
+        var cold = level.Room("Cold room", -3f, 5f, 10.2f, 16f).Shares(Side.South).Openings(Side.North, new Opening(1f))
             .Light(new Color(0.55f, 0.75f, 1f), 9f, 1f).Lamp(1f, 13f).Build();
 
-        parts.HingedDoors[ColdRoomDoor] = Doorways.Hinged(level, ColdRoomDoor, Side.North, 10.1f, 2f);
+        var door = parts.HingedDoors[ColdRoomDoor] = Doorways.Hinged(level, ColdRoomDoor, Side.North, 10.1f, 2f);
+        door.Portal.Behind.Add(cold);
+        door.Portal.InFront.Add(bay);
 
         var look = level.Look;
         for (int i = 0; i < 4; i++) level.Block($"Crate {i + 1}", new Vec3(3.9f - (i % 2) * 1.05f, 0.5f + (i / 2) * 1f, 1.2f), new Vec3(1f, 1f, 1f), look.Wood);
