@@ -77,6 +77,10 @@ public class LevelPlaythroughTests
         // 4 Halls: keep clear of the creature; the second cassette, the security office's player.
         var entity = LevelFixture.Find(engine, "Entity").GetComponent<EntityBehaviors>()!;
         ReadPaper(player, "Warning note", In(4, -8f, 0f, 2.6f), entity);
+        KeepClear(player, entity, In(4, 0f, 0f, 4.8f));
+        player.StandAt(In(4, 0f, 0f, 4.8f));
+        var leaf = LevelFixture.Find(engine, "Interrogation door leaf");
+        player.RunUntil(() => MathF.Abs(leaf.Transform.LocalEulerAngles.Y) > 80f, 2f, "the interrogation door to swing open as the player comes near");
         KeepClear(player, entity, In(4, 1.4f, 0f, 9.2f));
         PickUp(player, "VHS cassette 2", In(4, 1.4f, 0f, 9.2f));
         KeepClear(player, entity, In(4, 13.2f, 0f, 10f));
