@@ -82,12 +82,12 @@ internal static class AmbienceSounds
     {
         const float seconds = 2f;
         int n = Pcm.Frames(seconds, rate);
-        var noise = NoiseRing(n, seed);
         var hiss = Biquad.HighPass(900f, 0.7f, rate);
         var top = Biquad.LowPass(9000f, 0.7f, rate);
         float hum = SeamlessLoop.Snap(60f, seconds);
         var ph = new Phase();
-        var loop = SeamlessLoop.Through(noise, rate / 4, x => top.Process(hiss.Process(x)) * 0.8f + Oscillators.Saw(ph.Advance(hum, rate), hum / rate) * 0.04f);
+        var loop = SeamlessLoop.Generate(n, rate / 4, at =>
+            top.Process(hiss.Process(SynthRandom.Hash(seed, at))) * 0.8f + Oscillators.Saw(ph.Advance(hum, rate), hum / rate) * 0.04f);
         return SeamlessLoop.Mono("tv static", loop, rate, Levels.Interface - 4f);
     }
 
@@ -117,8 +117,6 @@ internal static class AmbienceSounds
     {
         const float seconds = 4f;
         int n = Pcm.Frames(seconds, rate);
-        var noise = new float[n];
-        for (int i = 0; i < n; i++) noise[i] = SynthRandom.Hash(seed, i);
         float hum = SeamlessLoop.Snap(100f, seconds), flutter = SeamlessLoop.Snap(1.5f, seconds);
         var tone = new Rotor(hum, rate);
         var overtone = new Rotor(hum * 3f, rate);
@@ -126,11 +124,11 @@ internal static class AmbienceSounds
         var ph = new Phase();
         var buzz = Biquad.BandPass(3200f, 3f, rate);
         var fizz = Biquad.HighPass(5000f, 0.7f, rate);
-        var loop = SeamlessLoop.Through(noise, rate / 4, x =>
+        var loop = SeamlessLoop.Generate(n, rate / 4, at =>
         {
             float edge = buzz.Process(Oscillators.Square(ph.Advance(hum, rate), hum / rate, 0.08f));
             float level = 0.8f + 0.2f * wobble.Next();
-            return (tone.Next() * 0.5f + overtone.Next() * 0.15f + edge * 0.4f) * level + fizz.Process(x) * 0.05f;
+            return (tone.Next() * 0.5f + overtone.Next() * 0.15f + edge * 0.4f) * level + fizz.Process(SynthRandom.Hash(seed, at)) * 0.05f;
         });
         return SeamlessLoop.Mono("lamp hum", loop, rate, Levels.Bed);
     }
@@ -163,15 +161,18 @@ internal static class AmbienceSounds
         float gust = SeamlessLoop.Snap(1f / seconds, seconds), gust2 = SeamlessLoop.Snap(2f / seconds, seconds);
         for (int side = 0; side < 2; side++)
         {
-            var noise = NoiseRing(n, seed * 2 + side);
+            int noiseSeed = seed * 2 + side;
             var low = Biquad.LowPass(120f, 0.7f, rate);
             var wind = Biquad.BandPass(windCentre * (side == 0 ? 1f : 1.15f), 1.5f, rate);
             var air = Biquad.HighPass(3000f, 0.7f, rate);
-            var layer = SeamlessLoop.Through(noise, rate, x => low.Process(x) * rumble + wind.Process(x) * 0.5f + air.Process(x) * hiss);
-            var target = side == 0 ? left : right;
             var slow = new Rotor(gust, rate, side * 0.16f);
             var slower = new Rotor(gust2, rate, side * 0.32f);
-            for (int i = 0; i < n; i++) target[i] += layer[i] * (0.6f + 0.25f * slow.Next() + 0.15f * slower.Next());
+            SeamlessLoop.AddInto(side == 0 ? left : right, rate, at =>
+            {
+                float x = SynthRandom.Hash(noiseSeed, at);
+                float swell = 0.6f + 0.25f * slow.Next() + 0.15f * slower.Next();
+                return (low.Process(x) * rumble + wind.Process(x) * 0.5f + air.Process(x) * hiss) * swell;
+            });
         }
     }
 
@@ -185,12 +186,5 @@ internal static class AmbienceSounds
             float t = i / (float)rate;
             buf[i] += Oscillators.Sine(ph.Advance(frequency * (1f + 3f * t), rate)) * Envelopes.Percussive(t, 0.001f, 0.08f);
         }
-    }
-
-    private static float[] NoiseRing(int n, int seed)
-    {
-        var ring = new float[n];
-        for (int i = 0; i < n; i++) ring[i] = SynthRandom.Hash(seed, i);
-        return ring;
     }
 }

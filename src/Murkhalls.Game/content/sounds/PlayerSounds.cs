@@ -52,15 +52,14 @@ internal static class PlayerSounds
     {
         const float seconds = 3.2f, cycleSeconds = 1.6f;
         int n = Pcm.Frames(seconds, rate);
-        var noise = new float[n];
-        for (int i = 0; i < n; i++) noise[i] = SynthRandom.Hash(seed, i);
         var mouth = Biquad.BandPass(900f, 1.2f, rate);
         var throat = Biquad.BandPass(1900f, 3f, rate);
         var warm = new OnePole(3500f, rate);
-        var loop = SeamlessLoop.Through(noise, rate / 10, (x, i) =>
+        var loop = SeamlessLoop.Generate(n, rate / 10, at =>
         {
+            float x = SynthRandom.Hash(seed, at);
             // the loop starts halfway through a breath out, so its seam sits in sound, not in a pause
-            float cycle = ((i / (float)rate + cycleSeconds * 0.6f) % cycleSeconds) / cycleSeconds;
+            float cycle = ((at / (float)rate + cycleSeconds * 0.6f) % cycleSeconds) / cycleSeconds;
             float inhale = Envelopes.Swell(cycle, 0.12f, 0.08f, 0.15f);
             float exhale = Envelopes.Swell(cycle - 0.4f, 0.08f, 0.12f, 0.35f);
             return warm.LowPass(mouth.Process(x) * exhale * 0.9f + throat.Process(x) * inhale * 0.6f);

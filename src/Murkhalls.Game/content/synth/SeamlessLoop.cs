@@ -34,23 +34,34 @@ public static class SeamlessLoop
     /// returns one period of the result.
     /// </summary>
     public static float[] Through(float[] dry, int warmupFrames, Func<float, float> effect) =>
-        Through(dry, warmupFrames, (x, _) => effect(x));
+        Generate(dry.Length, warmupFrames, at => effect(dry[at]));
 
-    /// <summary>The same, telling the effect which frame of the loop (0 .. length − 1) each input sample belongs to.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Through(float[] dry, int warmupFrames, Func<float, int, float> effect)
+    /// <summary>One loop of <paramref name="frames"/> made by <paramref name="sample"/>(frame), which reads only periodic sources (see <see cref="AddInto"/>).</summary>
+    public static float[] Generate(int frames, int warmupFrames, Func<int, float> sample)
     {
-        int n = dry.Length;
-        var wet = new float[n];
+        var loop = new float[frames];
+        AddInto(loop, warmupFrames, sample);
+        return loop;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="sample"/> with the frame numbers of the loop in order, starting
+    /// <paramref name="warmupFrames"/> frames before the end so that whatever state it keeps
+    /// (filters, reverb) has wrapped round the seam, and adds the results of one period into
+    /// <paramref name="target"/>. Noise for it comes from <see cref="SynthRandom.Hash"/> by frame number.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddInto(float[] target, int warmupFrames, Func<int, float> sample)
+    {
+        int n = target.Length;
         int start = -Math.Max(0, warmupFrames);
         int at = ((start % n) + n) % n;
         for (int i = start; i < n; i++)
         {
-            float y = effect(dry[at], at);
-            if (i >= 0) wet[i] = y;
+            float y = sample(at);
+            if (i >= 0) target[i] += y;
             if (++at == n) at = 0;
         }
-        return wet;
     }
 
     /// <summary>A stereo loop clip from two periodic channels, scaled together to the peak.</summary>
