@@ -39,7 +39,7 @@ public sealed class MaterialCatalogue
     /// <summary>Cassettes, keypads and other plastic: near-black.</summary>
     public Material Plastic => Get("plastic", () => new Material { Name = "plastic", Color = new Color(0.08f, 0.08f, 0.09f) });
 
-    public IEnumerable<Material> All => new[]
+    public IReadOnlyList<Material> All => new[]
     {
         PlasterWall, Ceiling, ConcreteFloor, WoodenDoor, Wood, Metal, Tiles, Wallpaper, Carpet,
         ExitSign, ExitSignLocked, LampGlow, Screen, EntitySkin, Paper, Plastic,

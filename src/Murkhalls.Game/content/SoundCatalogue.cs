@@ -86,13 +86,16 @@ public sealed class SoundCatalogue
     /// <summary>Loop: the death screen's drone and heartbeat.</summary>
     public SoundClip DeathDrone => Get("death drone", s => AmbienceSounds.DeathDrone(s, SampleRate));
 
+    // The lists are made in full when asked for (not lazily enumerated), so that counting them, as a
+    // loading scene does to have everything made, really makes every sound.
+
     /// <summary>The sounds meant to loop, each ending where it starts.</summary>
-    public IEnumerable<SoundClip> Loops => LoopMakers.Select(make => make());
+    public IReadOnlyList<SoundClip> Loops => LoopMakers.Select(make => make()).ToArray();
 
     /// <summary>The sounds played once.</summary>
-    public IEnumerable<SoundClip> OneShots => OneShotMakers.Select(make => make());
+    public IReadOnlyList<SoundClip> OneShots => OneShotMakers.Select(make => make()).ToArray();
 
-    public IEnumerable<SoundClip> All => OneShots.Concat(Loops);
+    public IReadOnlyList<SoundClip> All => OneShots.Concat(Loops).ToArray();
 
     /// <summary>One call per sound, each making (or fetching) that sound alone: lets a loading scene spread the work over frames.</summary>
     internal IEnumerable<Func<SoundClip>> Makers => OneShotMakers.Concat(LoopMakers);

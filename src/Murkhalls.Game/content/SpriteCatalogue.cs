@@ -43,7 +43,7 @@ public sealed class SpriteCatalogue
         return new Color(0, 0, 0, SurfaceTextures.Smoothstep(0.55f, 1.35f, d) * 0.85f);
     })));
 
-    public IEnumerable<Sprite> All => new[]
+    public IReadOnlyList<Sprite> All => new[]
     {
         CrosshairDefault, CrosshairInteract, InteractButton, SprintButton, ZoomButton, PauseButton,
         JoystickBase, JoystickKnob, Panel, KeypadKey, Paper, Vignette,

@@ -19,7 +19,8 @@ public sealed class TextureCatalogue
     public TextureRef Wallpaper => Get("wallpaper", s => SurfaceTextures.Wallpaper(s, TileSize));
     public TextureRef Carpet => Get("carpet", s => SurfaceTextures.Carpet(s, TileSize / 2));
 
-    public IEnumerable<TextureRef> All => Makers.Select(make => make());
+    /// <summary>Every texture, each painted if it was not yet (counting the list makes them all).</summary>
+    public IReadOnlyList<TextureRef> All => Makers.Select(make => make()).ToArray();
 
     /// <summary>One call per texture, each painting (or fetching) that texture alone.</summary>
     internal IEnumerable<Func<TextureRef>> Makers => new Func<TextureRef>[]

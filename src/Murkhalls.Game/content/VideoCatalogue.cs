@@ -32,8 +32,8 @@ public sealed class VideoCatalogue
         return Get($"tape {tape}", () => GameVideos.Tape(_seed, tape));
     }
 
-    public IEnumerable<VideoClipRef> All => new[] { TvNoise, Opening, End, DeathBackground, MenuBackground, Tape(1), Tape(2) }
-        .Concat(Enumerable.Range(1, 5).Select(ExitDoor));
+    public IReadOnlyList<VideoClipRef> All => new[] { TvNoise, Opening, End, DeathBackground, MenuBackground, Tape(1), Tape(2) }
+        .Concat(Enumerable.Range(1, 5).Select(ExitDoor)).ToArray();
 
     private VideoClipRef Get(string key, Func<VideoClipRef> make)
     {

@@ -97,6 +97,10 @@ public class VisualContentTests
         Assert.Same(content.Materials.Carpet, content.Materials.Carpet);
         Assert.Same(content.Videos.ExitDoor(3), content.Videos.ExitDoor(3));
         Assert.Same(content.Sprites.Paper, content.Sprites.Paper);
+        // counting a list makes what it lists, as a loading scene relies on
+        var fresh = new GameContent(9);
+        Assert.Equal(fresh.Sounds.All.Count(), fresh.Sounds.MadeCount);
+        Assert.Equal(fresh.Textures.All.Count(), fresh.Textures.MadeCount);
         // the controller reorders its own footstep array; that must not reorder the catalogue's
         var steps = content.Sounds.Footsteps;
         (steps[0], steps[1]) = (steps[1], steps[0]);
