@@ -19,8 +19,9 @@ namespace Murkhalls.Game.Scenes;
 /// end door, open: the end video, then the main menu.</item>
 /// </list>
 /// The areas stand 60 units apart along x and never touch; only the area the player is in is
-/// active. Every exit door but the first two that a VHS player opens starts unlocked; the locks
-/// inside the areas (keypad, chest, sensor lock) gate the way to them.
+/// active. The exit doors of the offices and the halls start locked, each opened by its VHS
+/// player; the others start open, and the locks inside the areas (keypad, chest, sensor lock)
+/// gate the way to them.
 /// </summary>
 public static class GameLevel
 {

@@ -31,7 +31,7 @@ internal static class HallsArea
         level.Furniture<TableGenerator>("Interrogation table", new Vec3(0f, 0f, 10f), 0f, look.Metal, t => { t.width = 1.6f; t.depth = 0.9f; t.legHeight = 0.7f; });
         level.Furniture<ChairGenerator>("Interrogation chair 1", new Vec3(0f, 0f, 8.9f), -90f, look.Metal);
         level.Furniture<ChairGenerator>("Interrogation chair 2", new Vec3(0f, 0f, 11.1f), 90f, look.Metal);
-        parts.Items["vhs2"] = OfficesArea.Cassette(level, "VHS cassette 2", "vhs2", new Vec3(0.3f, 0.79f, 10f), -25f);
+        OfficesArea.Cassette(level, "VHS cassette 2", "vhs2", new Vec3(0.3f, 0.79f, 10f), -25f);
         var warning = ReceptionArea.Paper(level, "Warning note", new Vec3(-8.6f, 0.01f, 3.2f), 40f);
         parts.Documents.Add((warning, Texts.HallsWarning));
 

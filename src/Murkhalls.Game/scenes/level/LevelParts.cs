@@ -14,8 +14,6 @@ public sealed class LevelParts
     /// <summary>Exit door of each area; the last one is the end door.</summary>
     public ExitDoorParts[] ExitDoors { get; } = new ExitDoorParts[AreaCount];
     public Dictionary<string, HingedDoorParts> HingedDoors { get; } = new();
-    /// <summary>The pick-ups by their tag ("vhs1", "vhs2", "crowbar", "hand").</summary>
-    public Dictionary<string, SceneObject> Items { get; } = new();
     /// <summary>Readable papers and their text.</summary>
     public List<(SceneObject Paper, string Text)> Documents { get; } = new();
 
@@ -41,8 +39,8 @@ public sealed record KeypadParts(SceneObject Panel, IReadOnlyList<(string Digit,
 /// <summary>A VHS player: the deck the player uses, its moving tray, its screen and the exit door (area index) it unlocks.</summary>
 public sealed record VhsPlayerParts(SceneObject Deck, SceneObject Tray, SceneObject Screen, int UnlocksExitOfArea, bool TakesFirstCassette);
 
-/// <summary>The locked chest: its body, the lid the player uses (turning on its hinge), and what lies inside.</summary>
-public sealed record ChestParts(SceneObject Body, SceneObject Lid, SceneObject Contents);
+/// <summary>The locked chest: its body and the hinge of the lid the player uses (the hand lies inside).</summary>
+public sealed record ChestParts(SceneObject Body, SceneObject Lid);
 
 /// <summary>The open-with-E chest: its lid with the trigger volume, the marker and the things it releases.</summary>
 public sealed record LootChestParts(SceneObject Lid, SceneObject Marker, IReadOnlyList<SceneObject> Contents);

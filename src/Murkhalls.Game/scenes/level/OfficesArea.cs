@@ -44,7 +44,7 @@ internal static class OfficesArea
         };
         parts.Keypad = Keypad(level, new Vec3(1.93f, 1.35f, 13.3f), labels);
 
-        parts.Items["vhs1"] = Cassette(level, "VHS cassette 1", "vhs1", new Vec3(5.2f, 0.79f, 2.4f), 15f);
+        Cassette(level, "VHS cassette 1", "vhs1", new Vec3(5.2f, 0.79f, 2.4f), 15f);
         var memo = ReceptionArea.Paper(level, "Office memo", new Vec3(-6.2f, 0.77f, 2.6f), -10f);
         parts.Documents.Add((memo, Texts.OfficeMemo));
 

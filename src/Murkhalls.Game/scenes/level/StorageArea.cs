@@ -31,7 +31,7 @@ internal static class StorageArea
         level.Furniture<CylinderGenerator>("Barrel 2", new Vec3(4.3f, 0f, 5.1f), 0f, look.Metal, c => { c.radiusTop = c.radiusBottom = 0.35f; c.height = 1f; });
         level.Block("Workbench", new Vec3(-9.8f, 0.45f, 5f), new Vec3(1f, 0.9f, 3f), look.Wood);
         level.Block("Tool rack", new Vec3(-10.9f, 1.6f, 5f), new Vec3(0.1f, 1.2f, 2.6f), look.Metal);
-        parts.Items["crowbar"] = Crowbar(level, new Vec3(-9.7f, 0.92f, 5.2f));
+        Crowbar(level, new Vec3(-9.7f, 0.92f, 5.2f));
         var log = ReceptionArea.Paper(level, "Storage log", new Vec3(-9.9f, 0.91f, 4.1f), 80f);
         parts.Documents.Add((log, Texts.StorageLog));
 
@@ -58,7 +58,7 @@ internal static class StorageArea
         return bar;
     }
 
-    /// <summary>A chest against the wall: a body open at the top, a lid hinged at its back, and the hand inside.</summary>
+    /// <summary>A chest against the wall: a body open at the top, a lid hinged at its back, and the hand inside (an item of its own).</summary>
     private static ChestParts Chest(LevelBuilder level, Vec3 foot)
     {
         var look = level.Look;
@@ -104,7 +104,7 @@ internal static class StorageArea
             LevelBuilder.BoxMesh(finger, new Vec3(0.02f, 0.02f, 0.08f), look.Flesh, isStatic: false);
         }
         hand.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.2f, 0.1f, 0.3f));
-        return new ChestParts(body, hinge, hand);
+        return new ChestParts(body, hinge);
     }
 
     /// <summary>A sensor plate on the wall beside the door; the plate slides up when the lock opens.</summary>
