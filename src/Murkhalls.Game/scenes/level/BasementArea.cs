@@ -16,10 +16,10 @@ internal static class BasementArea
         level.Room("Landing", -1.5f, 1.5f, 0f, 4f).Shares(Side.North).Light(ember, 7f, 0.8f).Lamp(0f, 2f).Build();
         // The shaft has no floor of its own: the steps are its floor, from the landing down to the cellar.
         level.Room("Stair shaft", -1.5f, 1.5f, 4f, 10f).FloorAt(CellarFloor).Height(5.4f).NoFloor().Shares(Side.South)
-            .Openings(Side.North, new Opening(0f, 3.4f, 3.2f)).Light(ember, 8f, 0.7f).Lamp(0f, 7f).Build();
+            .Openings(Side.North, new Opening(0f, 3.4f, 3.2f)).Light(ember, 9f, 1f).Lamp(0f, 7f).Build();
         level.Stairs("Cellar stairs", new Vec3(0f, CellarFloor, 10f), Side.South, run: 6f, rise: -CellarFloor, width: 3f);
         level.Room("Cellar", -6f, 6f, 10.2f, 22f).FloorAt(CellarFloor).Openings(Side.South, new Opening(0f, 3f, 3f)).Openings(Side.North, new Opening(0f))
-            .Light(ember, 10f, 0.9f).Lamp(-3f, 14f).Lamp(3f, 19f).Build();
+            .Light(ember, 10f, 1.1f).Lamp(0f, 12f).Lamp(-3f, 16f).Lamp(3f, 20f).Build();
 
         var look = level.Look;
         for (int i = 0; i < 3; i++)
