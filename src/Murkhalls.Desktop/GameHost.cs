@@ -32,7 +32,7 @@ public sealed class GameHost : IDisposable
             Device = _device,
             Presenter = _presenter,
             Log = log,
-            Settings = SettingsStore.AtFile(SettingsStore.DefaultPath(), log),
+            Settings = SettingsStore.AtDefaultPath(log),
         });
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);

@@ -27,7 +27,6 @@ public sealed class AudioOutput : IDisposable
     }
 
     public bool IsOpen { get; private set; }
-    public long FramesFed => _framesFed;
 
     public static AudioOutput Open(AudioMixer mixer, DebugLog log)
     {

@@ -49,7 +49,6 @@ public sealed class AnimatorRef : Component
     }
 
     public string? CurrentState => _current?.Name;
-    public AnimClipRef? CurrentClip => _current?.Clip;
     public float NormalizedTime => _current?.NormalizedTime ?? 0f;
     public IReadOnlyList<AnimClipRef> Clips => _clips;
 
@@ -61,7 +60,6 @@ public sealed class AnimatorRef : Component
         _setTriggers.Add(name);
     }
 
-    public void ResetTrigger(string name) => _setTriggers.Remove(name);
     public bool IsTriggerSet(string name) => _setTriggers.Contains(name);
 
     /// <summary>Plays the named state from its start, unless it is the one playing, which simply goes on.</summary>

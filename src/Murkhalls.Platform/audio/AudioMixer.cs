@@ -77,8 +77,6 @@ public sealed class AudioMixer : EngineSystem
         _parameters[name] = group;
     }
 
-    public IReadOnlyCollection<string> ParameterNames => _parameters.Keys;
-
     /// <summary>Sets an exposed level in decibels (−∞ silences). An unknown name or a value that is not a level changes nothing and says why.</summary>
     public bool SetFloat(string name, float decibels)
     {

@@ -7,6 +7,4 @@ public static class Decibels
     public const float Max = 20f;
 
     public static float ToGain(float decibels) => float.IsNegativeInfinity(decibels) ? 0f : MathF.Pow(10f, decibels / 20f);
-
-    public static float FromGain(float gain) => gain <= 0f ? float.NegativeInfinity : 20f * MathF.Log10(gain);
 }

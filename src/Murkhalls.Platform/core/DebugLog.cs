@@ -23,11 +23,6 @@ public sealed class DebugLog
         lock (_gate) _sinks = [.. _sinks, sink];
     }
 
-    public void RemoveSink(ILogSink sink)
-    {
-        lock (_gate) _sinks = Array.FindAll(_sinks, s => s != sink);
-    }
-
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);

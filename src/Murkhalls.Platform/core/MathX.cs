@@ -38,8 +38,6 @@ public static class MathX
         return MoveTowards(current, current + d, maxDelta);
     }
 
-    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
-
     /// <summary>Normalises an angle to 0..360.</summary>
     public static float WrapAngle(float degrees)
     {
@@ -47,9 +45,6 @@ public static class MathX
         if (a < 0f) a += 360f;
         return a >= 360f ? 0f : a;
     }
-
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
     public static Vec3 MoveTowards(Vec3 current, Vec3 target, float maxDistance)
     {

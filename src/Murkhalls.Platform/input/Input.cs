@@ -78,14 +78,11 @@ public sealed class Input
         _ => throw new ArgumentException($"No input axis named \"{name}\".", nameof(name)),
     };
 
-    public float GetAxisRaw(string name) => GetAxis(name);
-
     /// <summary>A full tilt of the right stick turns like this many pixels of mouse movement per frame.</summary>
     public float GamepadLookPixels { get; set; } = 12f;
 
     public bool GetButton(string name) => name == Jump ? JumpHeld(_now) : throw UnknownButton(name);
     public bool GetButtonDown(string name) => name == Jump ? JumpHeld(_now) && !JumpHeld(Earlier) : throw UnknownButton(name);
-    public bool GetButtonUp(string name) => name == Jump ? !JumpHeld(_now) && JumpHeld(Earlier) : throw UnknownButton(name);
 
     private static bool JumpHeld(InputState s) => s.Keys[(int)Key.Space] || s.GamepadSouth;
 

@@ -75,14 +75,6 @@ public sealed class NavAgent : Component
         return DestinationReachable;
     }
 
-    /// <summary>Forgets the destination; the agent brakes to a halt.</summary>
-    public void ResetPath()
-    {
-        _hasDestination = false;
-        _path.Clear();
-        _corner = 0;
-    }
-
     private void Replan()
     {
         var map = Engine.Navigation.Map;

@@ -127,14 +127,6 @@ public sealed class NavMap
 
     public bool IsWalkable(Vec3 p) => CellOf(p, out int x, out int z) && _walkable[z * Width + x];
 
-    /// <summary>The walkable point nearest to <paramref name="p"/> on the map (on its floor height).</summary>
-    public bool SamplePosition(Vec3 p, out Vec3 onMap)
-    {
-        int i = NearestWalkable(p, 0);
-        onMap = i < 0 ? p : Snap(p, i);
-        return i >= 0;
-    }
-
     /// <summary>
     /// Fills <paramref name="path"/> (cleared first) with corner points from <paramref name="from"/> towards
     /// <paramref name="to"/>. When the destination cannot be reached, the path leads to the reachable

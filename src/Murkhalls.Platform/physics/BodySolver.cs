@@ -18,8 +18,6 @@ internal sealed class BodySolver
 
     public BodySolver(PhysicsWorld world) { _world = world; }
 
-    public IReadOnlyList<RigidBody> Bodies => _bodies;
-
     public void Add(RigidBody b)
     {
         if (b.inSolver) return;

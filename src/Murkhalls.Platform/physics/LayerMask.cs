@@ -10,9 +10,6 @@ public readonly struct LayerMask : IEquatable<LayerMask>
 
     public int Value { get; }
 
-    public static LayerMask Everything => new(All);
-    public static LayerMask Nothing => new(0);
-
     public static LayerMask FromLayers(params int[] layers)
     {
         int v = 0;

@@ -222,10 +222,6 @@ public sealed class PhysicsWorld : EngineSystem
         return Overlap(WorldShape.Box(CheckPoint(center), Quat.Normalize(rotation), halfExtents), results, layerMask, triggers);
     }
 
-    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders overlapping the capsule between two points; returns their count.</summary>
-    public int OverlapCapsule(Vec3 a, Vec3 b, float radius, List<Collider> results, int layerMask = LayerMask.All, TriggerQuery triggers = TriggerQuery.WorldDefault) =>
-        Overlap(WorldShape.Capsule(CheckPoint(a), CheckPoint(b), Radius(radius)), results, layerMask, triggers);
-
     public bool CheckSphere(Vec3 center, float radius, int layerMask = LayerMask.All, TriggerQuery triggers = TriggerQuery.WorldDefault)
     {
         int n = OverlapSphere(center, radius, _checkResults, layerMask, triggers);

@@ -82,14 +82,6 @@ public sealed class RigidBody : Component
         else AngularVelocity += arm * (mode == ForceMode.Impulse ? 1f / Inertia : 1f / (Inertia / _mass));
     }
 
-    public void AddTorque(Vec3 value)
-    {
-        CheckFinite(value, nameof(value));
-        if (_kinematic) return;
-        torque += value;
-        Wake();
-    }
-
     public void Wake()
     {
         IsSleeping = false;

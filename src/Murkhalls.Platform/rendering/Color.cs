@@ -11,8 +11,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Blue = new(0, 0, 1);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
     public static Color Lerp(Color a, Color b, float t)
     {
         t = MathX.Clamp01(t);

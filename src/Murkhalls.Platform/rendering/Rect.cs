@@ -3,8 +3,6 @@ namespace Murkhalls.Platform;
 /// <summary>An axis-aligned rectangle, x right and y down from its top-left corner.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
-    public static Rect FromMinMax(Vec2 min, Vec2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-
     public Vec2 Min => new(X, Y);
     public Vec2 Max => new(X + Width, Y + Height);
     public Vec2 Size => new(Width, Height);

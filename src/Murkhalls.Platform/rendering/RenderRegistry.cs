@@ -10,7 +10,6 @@ public sealed class RenderRegistry : EngineSystem
     private readonly List<OcclusionPortal> _portals = new();
 
     public IReadOnlyList<MeshHolder> Meshes => _meshes;
-    public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
     /// <summary>Live image effects, lowest <see cref="ImageEffect.Order"/> first.</summary>
     public IReadOnlyList<ImageEffect> Effects => _effects;

@@ -27,9 +27,6 @@ public sealed class Terrain : Component
         }
     }
 
-    public int SamplesX => _samplesX;
-    public int SamplesZ => _samplesZ;
-
     /// <summary>How the ground looks; handed to the terrain's mesh holder.</summary>
     public Material Material
     {

@@ -42,21 +42,11 @@ public sealed class Scene
         return o;
     }
 
-    public IEnumerable<SceneObject> Roots
-    {
-        get { foreach (var o in _objects) if (o.Transform.Parent == null) yield return o; }
-    }
-
     /// <summary>First active object with the tag, in creation order.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var o in _objects) if (o.Tag == tag && o.ActiveInHierarchy) return o;
         return null;
-    }
-
-    public void FindAllWithTag(string tag, List<SceneObject> results)
-    {
-        foreach (var o in _objects) if (o.Tag == tag && o.ActiveInHierarchy) results.Add(o);
     }
 
     /// <summary>First object with the name, active or not.</summary>

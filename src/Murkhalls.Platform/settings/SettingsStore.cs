@@ -48,8 +48,6 @@ public sealed class SettingsStore
         return Path.Combine(root, "murkhalls", "settings.json");
     }
 
-    public string? FilePath => _path;
-
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
 
     /// <summary>The stored int, or 0 when absent or stored as a float.</summary>

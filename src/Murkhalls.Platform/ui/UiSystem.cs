@@ -26,11 +26,7 @@ public sealed class UiSystem : EngineSystem
 
     internal UiSystem(Engine engine) { _engine = engine; }
 
-    public IReadOnlyList<Canvas> Canvases => _canvases;
     public IReadOnlyList<WorldLabel> WorldLabels => _worldLabels;
-
-    /// <summary>Number of pointers now held down on some element.</summary>
-    public int HeldPointers => _presses.Count;
 
     // --- draw order ------------------------------------------------------------------------
 
