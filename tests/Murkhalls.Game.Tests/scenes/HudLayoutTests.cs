@@ -45,7 +45,8 @@ public class HudLayoutTests
         Rect box = label.ScreenRect;
         float textWidth = MathF.Min(box.Width, label.Text.Length * box.Height * 0.6f);
         var text = new Rect(box.Center.X - textWidth * 0.5f, box.Y, textWidth, box.Height);
-        return Rect.FromMinMax(Vec2.Min(area.Min, text.Min), Vec2.Max(area.Max, text.Max));
+        Vec2 min = Vec2.Min(area.Min, text.Min), max = Vec2.Max(area.Max, text.Max);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
