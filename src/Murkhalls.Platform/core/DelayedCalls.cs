@@ -44,18 +44,21 @@ internal sealed class DelayedCalls
         });
     }
 
-    public void Cancel(Component owner, string name)
-    {
-        for (int i = _count - 1; i >= 0; i--)
-            if (_heap[i].Owner == owner && _heap[i].Name == name) RemoveAt(i);
-        _deferred.RemoveAll(e => e.Owner == owner && e.Name == name);
-    }
+    public void Cancel(Component owner, string name) => Remove(owner, name);
 
-    public void CancelAll(Component owner)
+    public void CancelAll(Component owner) => Remove(owner, null);
+
+    /// <summary>
+    /// Drops the owner's calls (only those of <paramref name="name"/> when given). Plain loops, not
+    /// a predicate: every destroyed component comes through here, and a capturing lambda would
+    /// cost an allocation each time.
+    /// </summary>
+    private void Remove(Component owner, string? name)
     {
         for (int i = _count - 1; i >= 0; i--)
-            if (_heap[i].Owner == owner) RemoveAt(i);
-        if (_deferred.Count > 0) _deferred.RemoveAll(e => e.Owner == owner);
+            if (_heap[i].Owner == owner && (name == null || _heap[i].Name == name)) RemoveAt(i);
+        for (int i = _deferred.Count - 1; i >= 0; i--)
+            if (_deferred[i].Owner == owner && (name == null || _deferred[i].Name == name)) _deferred.RemoveAt(i);
     }
 
     public bool IsPending(Component owner, string name)

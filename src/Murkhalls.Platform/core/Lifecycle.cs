@@ -10,7 +10,7 @@ namespace Murkhalls.Platform;
 internal sealed class Lifecycle
 {
     private readonly Engine _engine;
-    private readonly List<Component?> _frame = new(), _physics = new(), _late = new(), _quit = new();
+    private readonly List<Component> _frame = new(), _physics = new(), _late = new(), _quit = new();
     private readonly List<Component> _pendingStart = new();
     private readonly Stack<List<SceneObject>> _buffers = new();
     private bool _hasTombstones;
@@ -120,14 +120,14 @@ internal sealed class Lifecycle
     public void RunFrame() => Run(_frame, HookMask.Frame);
     public void RunLateFrame() => Run(_late, HookMask.LateFrame);
 
-    private void Run(List<Component?> list, HookMask hook)
+    private void Run(List<Component> list, HookMask hook)
     {
         FlushPendingStarts();
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c == null || !c.enableHooked || c.destroyed) continue;
+            if (!c.enableHooked || c.destroyed) continue;
             if (!c.started) { Start(c); if (!c.enableHooked) continue; }
             try
             {
@@ -150,17 +150,17 @@ internal sealed class Lifecycle
         for (int i = 0; i < _quit.Count; i++)
         {
             var c = _quit[i];
-            if (c != null && c.created && !c.destroyed) Call(c, Hook.Quit);
+            if (c.created && !c.destroyed) Call(c, Hook.Quit);
         }
     }
 
     public void Compact()
     {
         if (!_hasTombstones) return;
-        _frame.RemoveAll(static c => c == null || c.destroyed);
-        _physics.RemoveAll(static c => c == null || c.destroyed);
-        _late.RemoveAll(static c => c == null || c.destroyed);
-        _quit.RemoveAll(static c => c == null || c.destroyed);
+        _frame.RemoveAll(static c => c.destroyed);
+        _physics.RemoveAll(static c => c.destroyed);
+        _late.RemoveAll(static c => c.destroyed);
+        _quit.RemoveAll(static c => c.destroyed);
         _hasTombstones = false;
     }
 

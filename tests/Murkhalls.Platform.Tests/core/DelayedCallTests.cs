@@ -130,6 +130,37 @@ public class DelayedCallTests
         Assert.Equal(new[] { "A@1", "B@1", "A@3", "D@5" }, s.Fired);
     }
 
+    private sealed class ChangesItsMind : Component
+    {
+        public List<string> Fired = new();
+        public bool CancelEverything;
+        // Both fire in the same frame; the first asks for "Late" at once, which must wait for the
+        // next frame, and the second, due a hair later than "Late", takes it back before it runs.
+        private void First() { Fired.Add("First"); DelayedCall(nameof(Late), 0f); DelayedCall(nameof(Kept), 0.1f); }
+        private void Second()
+        {
+            Fired.Add("Second");
+            if (CancelEverything) CancelAllDelayedCalls();
+            else CancelDelayedCall(nameof(Late));
+        }
+        private void Late() => Fired.Add("Late");
+        private void Kept() => Fired.Add("Kept");
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "First", "Second", "Kept" })]
+    [InlineData(true, new[] { "First", "Second" })]
+    public void A_call_asked_for_while_calls_fire_can_be_taken_back_before_it_runs(bool cancelEverything, string[] expected)
+    {
+        var h = new Harness();
+        ChangesItsMind c = null!;
+        h.Load(sc => c = sc.Create("o").AddComponent<ChangesItsMind>(x => x.CancelEverything = cancelEverything));
+        c.DelayedCall("First", 0.01f);
+        c.DelayedCall("Second", 0.020005f); // past "Late" (due at once, 0.02 s), still inside the first frame
+        h.Step(15);
+        Assert.Equal(expected, c.Fired);
+    }
+
     [Fact]
     public void A_copy_of_a_live_object_calls_its_own_operations()
     {
