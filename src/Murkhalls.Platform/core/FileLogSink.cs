@@ -19,16 +19,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    /// <summary>$XDG_STATE_HOME/murkhalls/murkhalls.log, else ~/.local/state/murkhalls/murkhalls.log.</summary>
     public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable);
 
     /// <summary>The same, reading the environment through <paramref name="env"/>.</summary>
-    public static string DefaultPath(Func<string, string?> env)
-    {
-        var root = env("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
-            root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return System.IO.Path.Combine(root, "murkhalls", "murkhalls.log");
-    }
+    public static string DefaultPath(Func<string, string?> env) =>
+        System.IO.Path.Combine(UserFolders.Resolve(env, "XDG_STATE_HOME", ".local", "state"), "murkhalls", "murkhalls.log");
 
     /// <summary>Opens the log file, or returns null with the reason when the folder cannot be written.</summary>
     public static FileLogSink? TryOpen(string path, out string? problem)

@@ -40,13 +40,8 @@ public sealed class SettingsStore
     public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable);
 
     /// <summary>The same, reading the environment through <paramref name="env"/>.</summary>
-    public static string DefaultPath(Func<string, string?> env)
-    {
-        var root = env("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(root, "murkhalls", "settings.json");
-    }
+    public static string DefaultPath(Func<string, string?> env) =>
+        Path.Combine(UserFolders.Resolve(env, "XDG_CONFIG_HOME", ".config"), "murkhalls", "settings.json");
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
 
