@@ -62,6 +62,13 @@ public sealed class FirstPersonController : Component
     /// <summary>Share of the player's velocity handed to a loose body it walks into, as an impulse.</summary>
     private const float PushShare = 0.1f;
 
+    /// <summary>A player that is not in control (dead, between areas) leaves the cursor free for the screens shown meanwhile.</summary>
+    protected override void OnDisable()
+    {
+        Device.CursorLocked = false;
+        Device.CursorVisible = true;
+    }
+
     protected override void OnStart()
     {
         m_CharacterController = GetComponent<CharacterMover>()!;

@@ -203,8 +203,11 @@ internal static class LevelWiring
             m.mainMenu = box;
             m.optionMenu = options.Panel;
         });
-        c.Hud.Pause.OnClick.Add(nav.ShowPauseMenu);
-        resume.OnClick.Add(nav.HidePauseMenu);
+        // The game runs on under the pause panel; without this the player's view would take
+        // back the cursor on the first click of a menu button and leave the pointer stuck.
+        var look = c.Controller.m_MouseLook;
+        c.Hud.Pause.OnClick.Add(nav.ShowPauseMenu).Add(() => look.SetCursorLock(false));
+        resume.OnClick.Add(nav.HidePauseMenu).Add(() => look.SetCursorLock(!look.enableMobileInput));
         optionsButton.OnClick.Add(nav.ShowOptionMenu);
         options.Back.OnClick.Add(nav.HideOptionMenu);
         menu.OnClick.Add(() => GameManager.instance.BackToMainMenu());
