@@ -6,8 +6,30 @@ namespace Murkhalls.Desktop.Input;
 public static class KeyMap
 {
     private static readonly KeyboardKey[] Map = Build();
+    private static readonly Dictionary<KeyboardKey, Key> Back = BuildBack();
 
     public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)Map.Length ? Map[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine's key for a library key code; false for codes the game does not read.</summary>
+    public static bool TryFromRaylib(KeyboardKey code, out Key key) => Back.TryGetValue(code, out key);
+
+    /// <summary>
+    /// Marks as down the keys pressed since the last frame. A tap shorter than one frame is
+    /// already up again when the frame reads the keys, so without this it would be lost.
+    /// </summary>
+    public static void AddPressed(bool[] keys, IEnumerable<KeyboardKey> pressed)
+    {
+        foreach (var code in pressed)
+            if (TryFromRaylib(code, out var key)) keys[(int)key] = true;
+    }
+
+    private static Dictionary<KeyboardKey, Key> BuildBack()
+    {
+        var back = new Dictionary<KeyboardKey, Key>();
+        for (int k = 1; k < Map.Length; k++)
+            if (Map[k] != KeyboardKey.Null) back[Map[k]] = (Key)k;
+        return back;
+    }
 
     private static KeyboardKey[] Build()
     {

@@ -11,6 +11,7 @@ public sealed class RaylibInput : IInputBackend
     private readonly TouchTracker _touches = new();
     private readonly List<(int, Vec2)> _fingers = new();
     private readonly List<Touch> _touchScratch = new();
+    private readonly List<KeyboardKey> _pressed = new();
     private bool _discardDelta;
 
     /// <summary>Locking the cursor makes the first reported movement jump; the device calls this so it is dropped.</summary>
@@ -19,6 +20,7 @@ public sealed class RaylibInput : IInputBackend
     public void Poll(InputState s)
     {
         for (int k = 1; k < (int)Key.Count; k++) s.Keys[k] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)k));
+        KeyMap.AddPressed(s.Keys, PressedThisFrame());
         s.MouseButtons[(int)MouseButton.Left] = Raylib.IsMouseButtonDown(RlMouseButton.Left);
         s.MouseButtons[(int)MouseButton.Right] = Raylib.IsMouseButtonDown(RlMouseButton.Right);
         s.MouseButtons[(int)MouseButton.Middle] = Raylib.IsMouseButtonDown(RlMouseButton.Middle);
@@ -30,6 +32,13 @@ public sealed class RaylibInput : IInputBackend
         s.ScreenSize = new Vec2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         PollGamepad(s);
         PollTouches(s);
+    }
+
+    private IEnumerable<KeyboardKey> PressedThisFrame()
+    {
+        _pressed.Clear();
+        for (var code = (KeyboardKey)Raylib.GetKeyPressed(); code != KeyboardKey.Null; code = (KeyboardKey)Raylib.GetKeyPressed()) _pressed.Add(code);
+        return _pressed;
     }
 
     private static void PollGamepad(InputState s)

@@ -63,4 +63,27 @@ public class DeviceInputTests
         Assert.Equal(Raylib_cs.KeyboardKey.Seven, KeyMap.ToRaylib(Key.Digit7));
         Assert.Equal(Raylib_cs.KeyboardKey.F11, KeyMap.ToRaylib(Key.F11));
     }
+
+    [Fact]
+    public void Keys_tapped_within_one_frame_read_as_down_for_that_frame_and_unread_codes_are_ignored()
+    {
+        var keys = new bool[(int)Key.Count];
+        keys[(int)Key.W] = true; // held, as the library reports it
+        KeyMap.AddPressed(keys, new[] { Raylib_cs.KeyboardKey.E, Raylib_cs.KeyboardKey.LeftShift, Raylib_cs.KeyboardKey.PrintScreen });
+
+        var down = Enumerable.Range(1, (int)Key.Count - 1).Where(k => keys[k]).Select(k => (Key)k).Order();
+        Assert.Equal(new[] { Key.W, Key.E, Key.LeftShift }.Order(), down);
+    }
+
+    [Fact]
+    public void Every_key_the_game_reads_maps_back_from_its_library_code()
+    {
+        for (var key = (Key)1; key < Key.Count; key++)
+        {
+            var code = KeyMap.ToRaylib(key);
+            if (code == Raylib_cs.KeyboardKey.Null) continue;
+            Assert.True(KeyMap.TryFromRaylib(code, out var back), $"{key} ({code}) does not map back");
+            Assert.Equal(key, back);
+        }
+    }
 }

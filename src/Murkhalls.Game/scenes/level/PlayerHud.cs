@@ -55,7 +55,8 @@ internal static class PlayerHud
         var cross = ui.Rect("Crosshair", root, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(36f, 36f));
         hud.Crosshair = ui.Image(cross, new Color(1f, 1f, 1f, 0.8f), Sprites.Crosshair());
 
-        var interact = ui.Button("Interact button", root, "E", new Vec2(1f, 0.5f), new Vec2(-300f, 110f), new Vec2(170f, 170f),
+        // Above the sprint button and anchored to the same corner, so its caption clears it on any window shape.
+        var interact = ui.Button("Interact button", root, "E", new Vec2(1f, 1f), new Vec2(-230f, -450f), new Vec2(170f, 170f),
             () => hud.InteractLatch.ClickButton(), Key.E, Sprites.Hand());
         hud.Interact = interact;
         hud.InteractButton = interact.SceneObject;
