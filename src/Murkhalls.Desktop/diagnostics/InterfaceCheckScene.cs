@@ -8,6 +8,7 @@ namespace Murkhalls.Desktop.Diagnostics;
 /// <item>A red bar (80, 600, 400×40) filled halfway from the left.</item>
 /// <item>A video on an image (880, 60, 320×180): red band over the top quarter, blue left half, yellow right half below it.</item>
 /// <item>A yellow disc (1040, 480, 160×160) filled three quarters clockwise from the top: its upper-left quarter is empty.</item>
+/// <item>A cyan disc filled the same way in a tall box (80, 220, 160×240) that keeps its round shape: a 160×160 disc centred at (160, 340).</item>
 /// <item>The same video on a world quad centred near (366, 435), and a green world label "EXIT" facing the camera at the centre of the screen; above it, a label facing away that must not show.</item>
 /// <item>An orange world label "BEHIND" hidden behind a grey block centred near (914, 435).</item>
 /// <item>A "PLAY" button (520, 573, 240×67), pressed by a click or by Enter, which logs each press.</item>
@@ -43,6 +44,9 @@ public static class InterfaceCheckScene
 
         var dial = Element(scene, canvas, "Dial", new Vec2(1, 1), new Vec2(-120, -120), new Vec2(240, 240));
         dial.AddComponent<UiImage>(i => { i.Sprite = Sprites.Circle(); i.Color = new Color(0.95f, 0.85f, 0.1f); i.FillMethod = FillMethod.Radial360; i.FillAmount = 0.75f; });
+
+        var tallDial = Element(scene, canvas, "Tall dial", new Vec2(0, 0), new Vec2(120, 330), new Vec2(240, 360));
+        tallDial.AddComponent<UiImage>(i => { i.Sprite = Sprites.Circle(); i.Color = new Color(0.1f, 0.8f, 0.9f); i.PreserveAspect = true; i.FillMethod = FillMethod.Radial360; i.FillAmount = 0.75f; });
 
         var button = Element(scene, canvas, "Button", new Vec2(0.5f, 1), new Vec2(0, -120), new Vec2(360, 100));
         button.AddComponent<UiImage>(i => { i.Sprite = Sprites.RoundedRect(); i.Color = new Color(0.35f, 0.35f, 0.4f); });

@@ -41,7 +41,7 @@ public sealed class InterfaceRenderer : IDisposable
         foreach (var item in _items)
         {
             if (item.Graphic is not UiImage { FillMethod: FillMethod.Radial360, Sprite.Drawing: not null } img || _video.ForImage(img) != null) continue;
-            var key = (img.Sprite!, Math.Max((int)item.ScreenRect.Width, 1), Math.Max((int)item.ScreenRect.Height, 1));
+            var key = PictureKey(img.Sprite!, Look(item, img, engine).Rect);
             if (!_prerenderedUsed.Add(key) || _prerendered.ContainsKey(key)) continue;
             var rt = default(RenderTexture2D);
             PictureTarget.Ensure(ref rt, key.Item2, key.Item3);
@@ -64,17 +64,13 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>Draws the prepared items into the bound target.</summary>
     public void Draw(Engine engine)
     {
-        Vec2 pointer = engine.Input.PointerPosition;
-        bool pointerFree = !engine.Device.CursorLocked;
         Rlgl.DisableBackfaceCulling();
         foreach (var item in _items)
         {
             switch (item.Graphic)
             {
                 case UiImage img:
-                    var button = img.SceneObject.GetComponent<UiButton>();
-                    bool hovered = pointerFree && item.ScreenRect.Contains(pointer);
-                    var (rect, tint) = ImageLook.For(item.ScreenRect, img.Color, button, hovered);
+                    var (rect, tint) = Look(item, img, engine);
                     DrawImage(img, rect, tint);
                     break;
                 case UiText text:
@@ -86,18 +82,33 @@ public sealed class InterfaceRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Where and how an image is drawn this frame: its button's look, then its shape kept. The
+    /// drawings a radial fill needs are pre-drawn at this size, so both passes must ask here.
+    /// </summary>
+    private static (Rect Rect, Color Tint) Look(in UiDrawItem item, UiImage img, Engine engine)
+    {
+        var button = img.SceneObject.GetComponent<UiButton>();
+        bool hovered = !engine.Device.CursorLocked && item.ScreenRect.Contains(engine.Input.PointerPosition);
+        var (rect, tint) = ImageLook.For(item.ScreenRect, img.Color, button, hovered);
+        if (img.PreserveAspect && img.Sprite != null) rect = FitAspect(rect, img.Sprite.Aspect);
+        return (rect, tint);
+    }
+
+    private static (Sprite, int, int) PictureKey(Sprite sprite, Rect rect) =>
+        (sprite, Math.Max((int)rect.Width, 1), Math.Max((int)rect.Height, 1));
+
     private void DrawImage(UiImage img, Rect rect, Color tint)
     {
         if (tint.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
         var sprite = img.Sprite;
-        if (img.PreserveAspect && sprite != null) rect = FitAspect(rect, sprite.Aspect);
         float fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
         if (fill <= 0f) return;
 
         Texture2D? picture = _video.ForImage(img) ?? (sprite?.Texture != null ? _textures.Get(sprite.Texture) : null);
         if (img.FillMethod == FillMethod.Radial360 && fill < 1f)
         {
-            if (picture == null && sprite?.Drawing != null && _prerendered.TryGetValue((sprite, Math.Max((int)rect.Width, 1), Math.Max((int)rect.Height, 1)), out var rt))
+            if (picture == null && sprite?.Drawing != null && _prerendered.TryGetValue(PictureKey(sprite, rect), out var rt))
                 picture = rt.Texture;
             DrawRadial(rect, fill, picture, tint);
             return;
@@ -130,6 +141,10 @@ public sealed class InterfaceRenderer : IDisposable
         var edge = RadialFill.EdgePoints(rect, fill);
         if (edge.Count < 2) return;
         var c = SceneRenderer.ToRl(tint);
+        // Start from an empty batch. When it already ends in triangles (another dial), Begin keeps
+        // that draw and the texture change below opens a new one of a stale kind, which loses
+        // half of the wedge's triangles.
+        Rlgl.DrawRenderBatchActive();
         // Texture after Begin: starting a batch of another kind resets it to the blank one.
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(picture?.Id ?? Rlgl.GetTextureIdDefault());

@@ -37,6 +37,12 @@ public class InterfaceScreenshotTests
         AssertDark(img, 1120 - 40, 560 - 40);
         foreach (var (dx, dy) in new[] { (40, -40), (40, 40), (-40, 40) }) AssertColour(img, 1120 + dx, 560 + dy, r: true, g: true);
 
+        // A dial that keeps its aspect in a tall box is still a disc, not a filled square: the
+        // corner of its square outside the circle stays dark.
+        AssertDark(img, 160 - 40, 340 - 40);
+        foreach (var (dx, dy) in new[] { (40, -40), (40, 40), (-40, 40) }) AssertColour(img, 160 + dx, 340 + dy, g: true, b: true);
+        AssertDark(img, 160 + 72, 340 + 72);
+
         // The world label facing the camera shows green letters at the centre; the one facing away shows nothing.
         int green = 0, magenta = 0;
         for (int y = 310; y < 410; y++) for (int x = 540; x < 740; x++) { var p = img[x, y]; if (p.G > 150 && p.R < 100 && p.B < 120) green++; }
