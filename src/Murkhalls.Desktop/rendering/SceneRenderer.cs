@@ -8,7 +8,7 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Murkhalls.Desktop.Rendering;
 
-/// <summary>Counts from the last drawn frame, for the benchmark and for tests.</summary>
+/// <summary>Counts from the last drawn frame, for the log line a run ends with and for the benchmark runner.</summary>
 public struct RenderStats
 {
     public int DrawCalls, Triangles, Culled, Lights, StaticBatches;

@@ -83,18 +83,18 @@ public sealed class StaticBatches : IDisposable
     private readonly List<StaticBatch> _batches = new();
     private readonly HashSet<MeshHolder> _merged = new(ReferenceEqualityComparer.Instance);
     private long _signature;
+    private bool _built;
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
-    public int Rebuilds { get; private set; }
 
     public bool IsMerged(MeshHolder h) => _merged.Contains(h);
 
     public void Refresh(IReadOnlyList<MeshHolder> holders, Func<MeshHolder, int> regionOf, Func<MeshHolder, bool>? keepSeparate = null)
     {
         long signature = StaticBatchPlanner.Signature(holders, regionOf, keepSeparate);
-        if (signature == _signature && Rebuilds > 0) return;
+        if (signature == _signature && _built) return;
         _signature = signature;
-        Rebuilds++;
+        _built = true;
         Clear();
         foreach (var group in StaticBatchPlanner.Plan(holders, regionOf, keepSeparate))
         {
