@@ -20,6 +20,7 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly HashSet<(Sprite, int, int)> _prerenderedUsed = new();
     private readonly List<(Sprite, int, int)> _prerenderedGone = new();
     private readonly Dictionary<UiText, WrappedText> _wrapped = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Vec2> _edge = new();
 
     /// <summary>A label's lines as last laid out; laid out again only when its text, size or width changes.</summary>
     private sealed record WrappedText(string Text, float Pixels, float Width, bool Wrap, List<string> Lines, float[] LineWidths, float BlockWidth);
@@ -136,9 +137,10 @@ public sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    private static void DrawRadial(Rect rect, float fill, Texture2D? picture, Color tint)
+    private void DrawRadial(Rect rect, float fill, Texture2D? picture, Color tint)
     {
-        var edge = RadialFill.EdgePoints(rect, fill);
+        var edge = _edge;
+        RadialFill.EdgePoints(rect, fill, edge);
         if (edge.Count < 2) return;
         var c = SceneRenderer.ToRl(tint);
         // Start from an empty batch. When it already ends in triangles (another dial), Begin keeps

@@ -7,20 +7,22 @@ namespace Murkhalls.Desktop.UI;
 /// </summary>
 public static class RadialFill
 {
-    /// <summary>Edge points from the start of the sweep to its end, clockwise on screen (y down).</summary>
-    public static List<Vec2> EdgePoints(Rect r, float fill)
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the edge points from the start of the
+    /// sweep to its end, clockwise on screen (y down). Into a list the caller keeps, because a
+    /// dial draws every frame.
+    /// </summary>
+    public static void EdgePoints(Rect r, float fill, List<Vec2> into)
     {
-        var points = new List<Vec2>();
+        into.Clear();
         fill = MathX.Clamp01(fill);
-        if (fill <= 0f) return points;
+        if (fill <= 0f) return;
         float end = fill * MathF.Tau;
-        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
-        float corner = MathF.Atan2(hw, hh);
-        var angles = new List<float> { 0f, corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner, end };
-        angles.RemoveAll(a => a > end);
-        angles.Sort();
-        foreach (var a in angles) points.Add(OnEdge(r, a));
-        return points;
+        float corner = MathF.Atan2(r.Width * 0.5f, r.Height * 0.5f);
+        // The start and the corners, already in sweep order; the end comes after every one it reaches.
+        ReadOnlySpan<float> marks = [0f, corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        foreach (var a in marks) if (a <= end) into.Add(OnEdge(r, a));
+        into.Add(OnEdge(r, end));
     }
 
     /// <summary>Where the ray at <paramref name="angle"/> (clockwise from up) leaves the rectangle.</summary>

@@ -12,7 +12,8 @@ public class InterfaceGeometryTests
     [InlineData(1f, 6)]
     public void A_radial_fill_sweeps_clockwise_from_the_top_through_the_corners(float fill, int points)
     {
-        var edge = RadialFill.EdgePoints(Box, fill);
+        var edge = new List<Vec2>();
+        RadialFill.EdgePoints(Box, fill, edge);
         Assert.Equal(points, edge.Count);
         Assert.True(Vec2.Distance(edge[0], new Vec2(200, 50)) < 1e-3f, "the sweep starts straight up from the centre");
         Assert.True(Vec2.Distance(edge[1], new Vec2(300, 50)) < 1e-3f, $"the upper-right corner should come next, got {edge[1]}");
@@ -22,7 +23,12 @@ public class InterfaceGeometryTests
     }
 
     [Fact]
-    public void An_empty_radial_fill_draws_nothing() => Assert.Empty(RadialFill.EdgePoints(Box, 0f));
+    public void An_empty_radial_fill_draws_nothing()
+    {
+        var edge = new List<Vec2> { Vec2.One }; // what a previous dial left in the list
+        RadialFill.EdgePoints(Box, 0f, edge);
+        Assert.Empty(edge);
+    }
 
     [Theory]
     [InlineData(TextAlign.UpperLeft, 100, 50)]
