@@ -151,18 +151,23 @@ public sealed class LocalAdFormat : IAdFormat
         {
             if (unit.LoadDue is not double due || due > _service.Now + 1e-5) continue;
             unit.LoadDue = null;
-            int? failure = NextLoadFailure();
-            if (failure is int code)
-            {
-                var error = new AdError(code, $"The {Kind} ad for '{id}' could not be loaded.");
-                _service.Deliver(() => LoadFailed?.Invoke(id, error));
-            }
-            else
-            {
-                var ad = unit.Ready = new AdInfo(id, Kind.ToString(), HouseAdOverlay.CreativeName(Kind, _served++), 0.0);
-                _service.Deliver(() => Loaded?.Invoke(id, ad));
-            }
+            if (NextLoadFailure() is int code) DeliverLoadFailure(id, code);
+            else DeliverLoaded(id, unit);
         }
+    }
+
+    // The callbacks capture the unit's id; built here rather than in the loop above, so the
+    // every-frame pass over the units allocates nothing while no load is due.
+    private void DeliverLoadFailure(string id, int code)
+    {
+        var error = new AdError(code, $"The {Kind} ad for '{id}' could not be loaded.");
+        _service.Deliver(() => LoadFailed?.Invoke(id, error));
+    }
+
+    private void DeliverLoaded(string id, Unit unit)
+    {
+        var ad = unit.Ready = new AdInfo(id, Kind.ToString(), HouseAdOverlay.CreativeName(Kind, _served++), 0.0);
+        _service.Deliver(() => Loaded?.Invoke(id, ad));
     }
 
     internal void RaiseClicked(AdInfo ad) => Clicked?.Invoke(ad.AdUnitId, ad);
