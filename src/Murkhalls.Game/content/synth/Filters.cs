@@ -35,7 +35,7 @@ public struct Biquad
 
     public static Biquad LowPass(float frequency, float q, int sampleRate) => Make(Shape.LowPass, frequency, q, sampleRate);
     public static Biquad HighPass(float frequency, float q, int sampleRate) => Make(Shape.HighPass, frequency, q, sampleRate);
-    /// <summary>Unity gain at the centre frequency.</summary>
+    /// <summary>A gain of exactly one at the centre frequency.</summary>
     public static Biquad BandPass(float frequency, float q, int sampleRate) => Make(Shape.BandPass, frequency, q, sampleRate);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
