@@ -51,7 +51,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs until the window closes, the game quits, or the asked-for frames are done; returns the exit code.</summary>
     public int Run()
     {
-        if (_options.Quality is { } quality) Engine.Device.QualityLevel = quality;
+        if (_options.Quality is { } quality) Engine.Device.PinQuality(quality);
         if (_options.Scene != null) Engine.Scenes.LoadNow(_options.Scene);
         else Engine.Scenes.LoadNow(0);
         Engine.Log.Info($"Started in scene \"{Engine.Scenes.Current.Name}\".");
@@ -61,6 +61,8 @@ public sealed class GameHost : IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         long frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var times = new FrameTimes();
+        long frameStart = clock.ElapsedTicks;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -73,10 +75,13 @@ public sealed class GameHost : IDisposable
             if (last && _options.ScreenshotPath != null) _presenter.CaptureNextFrame(_options.ScreenshotPath);
             Engine.Step(dt);
             _audio.Pump();
+            long now = clock.ElapsedTicks;
+            times.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            frameStart = now;
             if (last || _device.QuitRequested || Engine.QuitRequested) break;
         }
         var st = _presenter.Renderer.Stats;
-        Engine.Log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):0} per second); " +
+        Engine.Log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):0} per second; {times.Summary()}); " +
                         $"the last made {st.DrawCalls} draw calls ({st.Triangles} triangles, {st.Lights} lights), with {st.StaticBatches} merged static pieces and {st.Culled} objects culled.");
         Engine.Quit();
         return _presenter.CaptureSucceeded == false ? 1 : 0;

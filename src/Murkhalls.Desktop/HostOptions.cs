@@ -15,7 +15,7 @@ public sealed record HostOptions
     public bool Bench { get; init; }
     /// <summary>Seconds each benchmark case is measured for.</summary>
     public float BenchSeconds { get; init; } = 3f;
-    /// <summary>Quality level to start at (the game's stored setting still applies once its options load).</summary>
+    /// <summary>Quality level held for the whole run, over the game's stored setting (which it leaves alone).</summary>
     public int? Quality { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -30,7 +30,7 @@ public sealed record HostOptions
           --frames N            run N frames at a fixed 1/60 s each, then exit
           --screenshot PATH     with --frames: write the last frame to PATH (.png) before exiting
           --size WxH            window size (default 1280x720)
-          --quality N           start at quality level N (0, 1 or 2)
+          --quality N           run at quality level N (0, 1 or 2), over the stored setting
           --bench [SECONDS]     measure frames per second of the benchmark scene at each quality level
           --help                show this text
         """;

@@ -43,11 +43,32 @@ public sealed class DeviceServices
     public int TargetFrameRate { get => Backend.TargetFrameRate; set => Backend.TargetFrameRate = value; }
     public int SleepTimeout { get => Backend.SleepTimeout; set => Backend.SleepTimeout = value; }
 
-    /// <summary>Quality level 0 (cheapest) to 2 (best); out-of-range values are clamped.</summary>
+    /// <summary>
+    /// Quality level 0 (cheapest) to 2 (best); out-of-range values are clamped. While a level is
+    /// pinned, setting it changes nothing.
+    /// </summary>
     public int QualityLevel
     {
         get => Backend.QualityLevel;
-        set => Backend.QualityLevel = MathX.Clamp(value, 0, QualityLevels - 1);
+        set
+        {
+            if (!QualityPinned) Backend.QualityLevel = MathX.Clamp(value, 0, QualityLevels - 1);
+        }
+    }
+
+    /// <summary>Whether <see cref="PinQuality"/> holds the quality level for this run.</summary>
+    public bool QualityPinned { get; private set; }
+
+    /// <summary>
+    /// Holds the quality level at <paramref name="level"/> for the rest of the run, over what the
+    /// game's stored setting asks for when its options load: a level picked on the command line
+    /// is the one measured. Nothing is stored, so the next run is the player's own again.
+    /// </summary>
+    public void PinQuality(int level)
+    {
+        QualityPinned = false;
+        QualityLevel = level;
+        QualityPinned = true;
     }
 
     /// <summary>Runs the quit hooks and asks the host to close.</summary>

@@ -175,6 +175,24 @@ public class OptionManagerTests
         Assert.Equal((face, level, level), (p.QualityFace, p.Device.QualityLevel, p.Store.GetInt("graphic")));
     }
 
+    [Theory]
+    // stored level (-9: none yet), pinned level → what the store holds afterwards
+    [InlineData(0, 1, 0)]
+    [InlineData(2, 0, 2)]
+    [InlineData(-9, 1, 2)]
+    public void A_pinned_quality_wins_over_the_stored_one_and_is_never_stored(int stored, int pinned, int storedAfter)
+    {
+        var p = new Panel(stored == -9 ? null : StoreWith(("graphic", stored)));
+        p.Engine.Device.PinQuality(pinned);
+        p.Started();
+        Assert.Equal((pinned, storedAfter), (p.Device.QualityLevel, p.Store.GetInt("graphic")));
+
+        // Another scene's options load the stored level again: still the pinned one.
+        p.Engine.Scenes.LoadNow(0);
+        p.Engine.Frames(1);
+        Assert.Equal((pinned, storedAfter), (p.Device.QualityLevel, p.Store.GetInt("graphic")));
+    }
+
     [Fact]
     public void A_stored_quality_outside_the_levels_is_ignored_and_the_button_cycles_from_the_scenes_face()
     {
