@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Murkhalls.Game.Content;
 
 /// <summary>
@@ -13,8 +11,6 @@ public sealed class GameContent
     /// <summary>The seed the game itself uses.</summary>
     public const int DefaultSeed = 1977;
 
-    private static readonly ConditionalWeakTable<Engine, GameContent> PerEngine = new();
-
     public GameContent(int seed = DefaultSeed)
     {
         Seed = seed;
@@ -25,11 +21,15 @@ public sealed class GameContent
         Sprites = new SpriteCatalogue(seed);
     }
 
-    /// <summary>The catalogue of this engine's run, made on first use and shared by every scene it loads.</summary>
+    /// <summary>
+    /// The catalogue of this engine's run, made on first use and shared by every scene it loads.
+    /// An engine may be handed one made before it (<c>engine.Services.Set(content)</c>): tests share
+    /// one catalogue per seed across their engines rather than make every asset again.
+    /// </summary>
     public static GameContent For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return PerEngine.GetValue(engine, _ => new GameContent());
+        return engine.Services.GetOrAdd(() => new GameContent());
     }
 
     /// <summary>

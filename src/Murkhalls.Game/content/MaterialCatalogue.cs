@@ -7,7 +7,7 @@ namespace Murkhalls.Game.Content;
 public sealed class MaterialCatalogue
 {
     private readonly TextureCatalogue _textures;
-    private readonly Dictionary<string, Material> _made = new();
+    private readonly MadeOnce<Material> _made = new();
 
     internal MaterialCatalogue(TextureCatalogue textures) => _textures = textures;
 
@@ -48,11 +48,5 @@ public sealed class MaterialCatalogue
     private static Material Textured(string name, TextureRef texture, float metres, Color? tint = null, float? scaleV = null) =>
         new() { Name = name, Texture = texture, Color = tint ?? Color.White, TextureScale = new Vec2(metres, scaleV ?? metres) };
 
-    private Material Get(string key, Func<Material> make)
-    {
-        if (_made.TryGetValue(key, out var material)) return material;
-        material = make();
-        _made[key] = material;
-        return material;
-    }
+    private Material Get(string key, Func<Material> make) => _made.Get(key, make);
 }

@@ -11,7 +11,7 @@ public sealed class SoundCatalogue
     public const int SampleRate = 32_000;
 
     private readonly int _seed;
-    private readonly Dictionary<string, SoundClip> _made = new();
+    private readonly MadeOnce<SoundClip> _made = new();
 
     internal SoundCatalogue(int seed) => _seed = seed;
 
@@ -124,11 +124,5 @@ public sealed class SoundCatalogue
     private SoundClip EntityFootstep(int v) => Get($"entity footstep {v}", s => EntitySounds.Footstep(s, SampleRate, v));
     private SoundClip EntityGrowl(int v) => Get($"entity growl {v}", s => EntitySounds.Growl(s, SampleRate, v));
 
-    private SoundClip Get(string key, Func<int, SoundClip> make)
-    {
-        if (_made.TryGetValue(key, out var clip)) return clip;
-        clip = make(SynthRandom.SeedFor(_seed, key));
-        _made[key] = clip;
-        return clip;
-    }
+    private SoundClip Get(string key, Func<int, SoundClip> make) => _made.Get(key, make, _seed);
 }

@@ -7,7 +7,7 @@ namespace Murkhalls.Game.Content;
 public sealed class SpriteCatalogue
 {
     private readonly int _seed;
-    private readonly Dictionary<string, Sprite> _made = new();
+    private readonly MadeOnce<Sprite> _made = new();
 
     internal SpriteCatalogue(int seed) => _seed = seed;
 
@@ -67,11 +67,5 @@ public sealed class SpriteCatalogue
         return texture;
     }
 
-    private Sprite Get(string key, Func<Sprite> make)
-    {
-        if (_made.TryGetValue(key, out var sprite)) return sprite;
-        sprite = make();
-        _made[key] = sprite;
-        return sprite;
-    }
+    private Sprite Get(string key, Func<Sprite> make) => _made.Get(key, make);
 }

@@ -7,7 +7,7 @@ public sealed class TextureCatalogue
     public const int TileSize = 256;
 
     private readonly int _seed;
-    private readonly Dictionary<string, TextureRef> _made = new();
+    private readonly MadeOnce<TextureRef> _made = new();
 
     internal TextureCatalogue(int seed) => _seed = seed;
 
@@ -30,11 +30,5 @@ public sealed class TextureCatalogue
 
     internal int MadeCount => _made.Count;
 
-    private TextureRef Get(string key, Func<int, TextureRef> make)
-    {
-        if (_made.TryGetValue(key, out var texture)) return texture;
-        texture = make(SynthRandom.SeedFor(_seed, key));
-        _made[key] = texture;
-        return texture;
-    }
+    private TextureRef Get(string key, Func<int, TextureRef> make) => _made.Get(key, make, _seed);
 }

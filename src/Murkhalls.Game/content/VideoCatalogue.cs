@@ -7,7 +7,7 @@ namespace Murkhalls.Game.Content;
 public sealed class VideoCatalogue
 {
     private readonly int _seed;
-    private readonly Dictionary<string, VideoClipRef> _made = new();
+    private readonly MadeOnce<VideoClipRef> _made = new();
 
     internal VideoCatalogue(int seed) => _seed = seed;
 
@@ -35,11 +35,5 @@ public sealed class VideoCatalogue
     public IReadOnlyList<VideoClipRef> All => new[] { TvNoise, Opening, End, DeathBackground, MenuBackground, Tape(1), Tape(2) }
         .Concat(Enumerable.Range(1, 5).Select(ExitDoor)).ToArray();
 
-    private VideoClipRef Get(string key, Func<VideoClipRef> make)
-    {
-        if (_made.TryGetValue(key, out var clip)) return clip;
-        clip = make();
-        _made[key] = clip;
-        return clip;
-    }
+    private VideoClipRef Get(string key, Func<VideoClipRef> make) => _made.Get(key, make);
 }

@@ -57,6 +57,9 @@ public sealed class Engine
     public VideoSystem Video { get; }
     public UiSystem UI { get; }
 
+    /// <summary>This run's services (content, ads, the game's run state), one per type.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>Draws the frame (step 6); null when headless.</summary>
     public IPresenter? Presenter { get; set; }
 

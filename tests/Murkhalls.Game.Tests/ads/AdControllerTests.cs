@@ -29,7 +29,7 @@ public class AdControllerTests
         Assert.False(string.IsNullOrWhiteSpace(AdIdentifiers.InterstitialAdUnitId));
         Assert.NotEqual(AdIdentifiers.InterstitialAdUnitId, AdIdentifiers.RewardedAdUnitId);
 
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true });
         var service = (LocalAdService)AdMediation.For(engine);
         service.LoadSeconds = 0f;
         InterstitialAd ad = null!;

@@ -15,7 +15,7 @@ internal sealed class AdRig
 
     public AdRig(bool interstitial = true, bool reward = false, float loadSeconds = 0f, Action<LocalAdService>? script = null)
     {
-        Engine = new Engine(new EngineOptions { RethrowHookExceptions = true, LogSinks = [Sink] });
+        Engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true, LogSinks = [Sink] });
         Service = (LocalAdService)AdMediation.For(Engine);
         Service.LoadSeconds = loadSeconds;
         script?.Invoke(Service);

@@ -29,7 +29,7 @@ public class HouseAdOverlayTests
     public void Enter_closes_the_ad_once_the_close_button_shows()
     {
         var input = new ScriptedInput();
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true, Input = input });
+        var engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true, Input = input });
         var service = (LocalAdService)AdMediation.For(engine);
         service.LoadSeconds = 0f;
         engine.Scenes.Add("ads", scene => scene.Create("ads").AddComponent<InterstitialAd>());

@@ -11,7 +11,7 @@ public class AtmosphereFadeTests
 
     private sealed class Level
     {
-        public readonly Engine Engine = new(new EngineOptions { RethrowHookExceptions = true });
+        public readonly Engine Engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true });
         public SoundSource Ambience = null!;
         public TriggerAtmosphereOff Fades = null!;
         public FadeCaller Door = null!;

@@ -16,7 +16,7 @@ internal sealed class RigHarness<T> where T : Component, new()
 
     public RigHarness(Action<T>? setup = null, Vec3? position = null, Vec3? euler = null, Action<Scene>? extra = null)
     {
-        Engine = new Engine(new EngineOptions { Input = Input, Device = Device, RethrowHookExceptions = true });
+        Engine = TestEngine.New(new EngineOptions { Input = Input, Device = Device, RethrowHookExceptions = true });
         Input.MovePointerTo(Input.ScreenSize / 2f);
         Engine.Scenes.Add("rig", scene =>
         {

@@ -16,7 +16,7 @@ public class RigSwitcherTests
         /// <summary>A camera looking along +z, with three shapes: ahead far, off to the side near, behind.</summary>
         public Fixture(InspectionRig start = InspectionRig.FreeFly, Vec3 cameraAt = default)
         {
-            Engine = new Engine(new EngineOptions { Input = Input, RethrowHookExceptions = true });
+            Engine = TestEngine.New(new EngineOptions { Input = Input, RethrowHookExceptions = true });
             Input.MovePointerTo(Input.ScreenSize / 2f);
             Engine.Scenes.Add("s", s =>
             {

@@ -41,7 +41,7 @@ public class ContentMixTests
     /// <summary>Plays the beds looped and each cue once on its own source at its time, and returns the peak of the stereo mix.</summary>
     private static float PeakOfMix((SoundClip clip, float volume, MixerGroup group)[] beds, List<Cue> cues, float seconds)
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true });
         SoundSource[] bedSources = null!, cueSources = null!;
         engine.Scenes.Add("mix", scene =>
         {

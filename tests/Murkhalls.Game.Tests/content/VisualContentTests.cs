@@ -113,6 +113,24 @@ public class VisualContentTests
     }
 
     [Fact]
+    public void A_catalogue_asked_from_many_threads_at_once_makes_each_asset_once()
+    {
+        // tests share one catalogue across engines that run side by side
+        var content = new GameContent(12);
+        var start = new Barrier(8);
+        var seen = new System.Collections.Concurrent.ConcurrentBag<object>();
+        Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, _ =>
+        {
+            start.SignalAndWait();
+            seen.Add(content.Textures.Carpet);
+            seen.Add(content.Videos.Tape(1));
+        });
+        Assert.Single(seen.OfType<TextureRef>().Distinct());
+        Assert.Single(seen.OfType<VideoClipRef>().Distinct());
+        Assert.Equal(1, content.Textures.MadeCount);
+    }
+
+    [Fact]
     public void Preparing_makes_one_asset_a_step_until_everything_is_made()
     {
         var content = new GameContent(8);

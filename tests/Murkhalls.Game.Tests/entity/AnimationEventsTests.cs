@@ -7,7 +7,7 @@ public class AnimationEventsTests
     [Fact]
     public void A_clip_event_plays_its_sound_once_on_the_source()
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true });
         var step = SoundClip.FromFunction("footfall", 0.3f, 8000, t => MathF.Sin(t * 400f));
         SoundSource source = null!;
         engine.Scenes.Add("t", scene =>

@@ -16,7 +16,7 @@ internal static class FrontendKit
     public const float Dt = 0.02f;
 
     public static Engine NewEngine(HeadlessDevice? device = null, SettingsStore? settings = null) =>
-        new(new EngineOptions { Device = device ?? new HeadlessDevice(), Settings = settings, RethrowHookExceptions = true });
+        TestEngine.New(new EngineOptions { Device = device ?? new HeadlessDevice(), Settings = settings, RethrowHookExceptions = true });
 
     public static void Frames(this Engine engine, int frames, float dt = Dt)
     {

@@ -15,7 +15,7 @@ public class TriggerPropTests
 
         public Prop(Action<Scene> build, string bodyTag)
         {
-            Engine = new Engine(new EngineOptions { Input = Input, RethrowHookExceptions = true });
+            Engine = TestEngine.New(new EngineOptions { Input = Input, RethrowHookExceptions = true });
             Engine.Scenes.Add("prop", scene =>
             {
                 build(scene);

@@ -8,7 +8,7 @@ internal static class MeshTestKit
     /// <summary>A running engine with one empty scene, ready for objects.</summary>
     public static Engine NewEngine()
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true });
         engine.Scenes.Add("meshgen", _ => { });
         engine.Scenes.LoadNow(0);
         return engine;

@@ -8,7 +8,7 @@ public class ZoomTests
 
     private sealed class Rig
     {
-        public readonly Engine Engine = new(new EngineOptions { RethrowHookExceptions = true });
+        public readonly Engine Engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true });
         public Camera Camera = null!;
         public ZoomCamera Zoom = null!;
 

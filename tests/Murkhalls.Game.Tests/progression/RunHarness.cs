@@ -37,7 +37,7 @@ internal sealed class RunHarness
     public RunHarness(Action<Scene, RunHarness>? buildLevel = null)
     {
         _buildLevel = buildLevel;
-        Engine = new Engine(new EngineOptions { Input = Input, Device = Device, Settings = Settings, RandomSeed = 7, RethrowHookExceptions = true });
+        Engine = TestEngine.New(new EngineOptions { Input = Input, Device = Device, Settings = Settings, RandomSeed = 7, RethrowHookExceptions = true });
         Engine.Scenes.Add("intro", _ => { });
         Engine.Scenes.Add("loading", _ => { });
         Engine.Scenes.Add("menu", _ => { });

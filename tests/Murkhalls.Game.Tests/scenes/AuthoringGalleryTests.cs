@@ -9,7 +9,7 @@ public class AuthoringGalleryTests
     private static Engine Open(out ScriptedInput input)
     {
         input = new ScriptedInput();
-        var engine = new Engine(new EngineOptions { Input = input, RethrowHookExceptions = true });
+        var engine = TestEngine.New(new EngineOptions { Input = input, RethrowHookExceptions = true });
         input.MovePointerTo(input.ScreenSize / 2f);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(AuthoringGallery.SceneName);

@@ -10,7 +10,7 @@ internal static class LevelFixture
     public static Engine Open(string sceneName, out ScriptedInput input, int seed = 7)
     {
         input = new ScriptedInput();
-        var engine = new Engine(new EngineOptions { Input = input, RethrowHookExceptions = true, RandomSeed = seed });
+        var engine = TestEngine.New(new EngineOptions { Input = input, RethrowHookExceptions = true, RandomSeed = seed });
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(sceneName);
         engine.Step(Frame);
