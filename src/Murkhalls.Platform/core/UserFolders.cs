@@ -1,18 +1,106 @@
 namespace Murkhalls.Platform;
 
-/// <summary>Where per-user files live on the desktop: the folder the environment names, else its usual place under home.</summary>
-internal static class UserFolders
+/// <summary>The desktop systems the game runs on; the folder, opener, font and display choices differ between them.</summary>
+public enum DesktopSystem { Linux, Windows, MacOS }
+
+/// <summary>What the folder choice reads from the machine, gathered in one place so each system's rules can be tried on any machine.</summary>
+/// <param name="Home">The user's home folder as the runtime reports it; empty or missing counts as none.</param>
+/// <param name="HomeExists">Whether a folder is there; by default asks the disk.</param>
+public sealed record UserEnvironment(DesktopSystem System, Func<string, string?> Env, string? Home, string TempFolder, string UserName)
 {
-    /// <summary>
-    /// The folder in <paramref name="variable"/> (read through <paramref name="env"/>), or home joined
-    /// with <paramref name="fallbackUnderHome"/> when it is unset or relative: a relative folder
-    /// would move with the working directory, and the files in it with it.
-    /// </summary>
-    public static string Resolve(Func<string, string?> env, string variable, params string[] fallbackUnderHome)
+    public Func<string, bool> FolderExists { get; init; } = Directory.Exists;
+
+    public static DesktopSystem CurrentSystem =>
+        OperatingSystem.IsWindows() ? DesktopSystem.Windows : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS : DesktopSystem.Linux;
+
+    public static UserEnvironment Current => new(CurrentSystem, Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+        Path.GetTempPath(), Environment.UserName);
+}
+
+/// <summary>
+/// Where per-user files live: each system's usual place (XDG on Linux, Application Support and
+/// Logs on macOS, the application-data folders on Windows). Every answer is an absolute path:
+/// a relative one would move with the working directory, and the player's settings with it.
+/// Without a usable home the files go to a per-user folder under the system's temporary
+/// folder, and <see cref="Fallback"/> says so.
+/// </summary>
+public sealed class UserFolders
+{
+    private UserFolders(string settings, string logs, string? fallback)
     {
-        var root = env(variable);
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-            root = Path.Combine([Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), .. fallbackUnderHome]);
-        return root;
+        Settings = settings;
+        Logs = logs;
+        Fallback = fallback;
+    }
+
+    /// <summary>The folder that holds settings.json.</summary>
+    public string Settings { get; }
+    /// <summary>The folder that holds the log files.</summary>
+    public string Logs { get; }
+    /// <summary>Null in the usual case; otherwise one line on why and where the files went instead.</summary>
+    public string? Fallback { get; }
+
+    public static UserFolders ForCurrentUser() => For(UserEnvironment.Current);
+
+    public static UserFolders For(UserEnvironment e)
+    {
+        string? home = Usable(e, e.Home) ? e.Home : null;
+        string? fallbackRoot = null;
+        string Home()
+        {
+            if (home != null) return home;
+            fallbackRoot ??= TempFallback(e);
+            return fallbackRoot;
+        }
+        string settings, logs;
+        switch (e.System)
+        {
+            case DesktopSystem.Windows:
+                settings = Join(e, FromVariable(e, "APPDATA") ?? Join(e, Home(), "AppData", "Roaming"), "Murkhalls");
+                logs = Join(e, FromVariable(e, "LOCALAPPDATA") ?? Join(e, Home(), "AppData", "Local"), "Murkhalls");
+                break;
+            case DesktopSystem.MacOS:
+                settings = Join(e, Home(), "Library", "Application Support", "Murkhalls");
+                logs = Join(e, Home(), "Library", "Logs", "Murkhalls");
+                break;
+            default:
+                settings = Join(e, FromVariable(e, "XDG_CONFIG_HOME") ?? Join(e, Home(), ".config"), "murkhalls");
+                logs = Join(e, FromVariable(e, "XDG_STATE_HOME") ?? Join(e, Home(), ".local", "state"), "murkhalls");
+                break;
+        }
+        string? why = fallbackRoot == null ? null
+            : $"no usable home folder (\"{e.Home}\"), so settings and the log are kept under {fallbackRoot}, which the system may clear";
+        return new UserFolders(settings, logs, why);
+    }
+
+    /// <summary>A folder named by a variable counts only when absolute; XDG says a relative one is to be ignored.</summary>
+    private static string? FromVariable(UserEnvironment e, string variable)
+    {
+        var value = e.Env(variable);
+        return !string.IsNullOrEmpty(value) && IsRooted(e.System, value) ? value : null;
+    }
+
+    private static bool Usable(UserEnvironment e, string? home) =>
+        !string.IsNullOrEmpty(home) && IsRooted(e.System, home) && e.FolderExists(home);
+
+    private static string TempFallback(UserEnvironment e)
+    {
+        string temp = IsRooted(e.System, e.TempFolder) ? e.TempFolder : e.System == DesktopSystem.Windows ? @"C:\Windows\Temp" : "/tmp";
+        var user = new string(e.UserName.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_').ToArray());
+        return Join(e, temp, $"murkhalls-{(user.Length > 0 ? user : "player")}");
+    }
+
+    public static bool IsRooted(DesktopSystem system, string path) => system == DesktopSystem.Windows
+        ? (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal)
+        : path.StartsWith('/');
+
+    /// <summary>Joins with the separator of the system the path is for, whichever system this runs on.</summary>
+    public static string Join(UserEnvironment e, string root, params string[] parts)
+    {
+        char sep = e.System == DesktopSystem.Windows ? '\\' : '/';
+        var path = root;
+        foreach (var p in parts) path = path.Length > 0 && path[^1] is '/' or '\\' ? path + p : path + sep + p;
+        return path;
     }
 }

@@ -5,16 +5,28 @@ namespace Murkhalls.Platform;
 
 /// <summary>
 /// Persistent ints and floats by key. Changes apply in memory at once and reach the file at
-/// the end of the frame (and at quit), written to a temporary file and renamed over the old
-/// one, so a crash mid-write leaves the previous file whole. A file that cannot be read is
-/// moved aside before anything overwrites it.
+/// the end of the frame (and at quit), written to a fresh temporary file and renamed over the
+/// old one, so a crash mid-write leaves the previous file whole. A file that cannot be wholly
+/// read is copied aside and its readable values written back at once, so there is always a
+/// settings.json and the next start reads it cleanly. Hand edits may carry comments and
+/// trailing commas.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>No settings file is anywhere near this big; anything larger is not one.</summary>
+    private const int MaxFileBytes = 1 << 20;
+    private const string ReadNotice = "Saved settings could not be read; the game starts with its defaults.";
+    private const string PartReadNotice = "Some saved settings could not be read and are back to their defaults.";
+    private const string WriteNotice = "Settings cannot be saved; changes last only until the game closes.";
+
+    private static readonly JsonDocumentOptions HandEdits = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly string? _path;
     private readonly DebugLog _log;
+    private readonly List<string> _untoldTrouble = new();
+    private Action<string>? _tellTrouble;
     /// <summary>Changed since the last write attempt: the end of the frame writes.</summary>
     private bool _dirty;
     /// <summary>Memory differs from the file: quit writes.</summary>
@@ -33,15 +45,40 @@ public sealed class SettingsStore
 
     public static SettingsStore AtFile(string path, DebugLog log) => new(path, log);
 
-    /// <summary>The store the game uses, at <see cref="DefaultPath"/>.</summary>
-    public static SettingsStore AtDefaultPath(DebugLog log) => new(DefaultPath(), log);
+    /// <summary>The store the game uses, at <see cref="DefaultPath()"/>; says in the log when no usable home forced a fallback folder.</summary>
+    public static SettingsStore AtDefaultPath(DebugLog log)
+    {
+        var folders = UserFolders.ForCurrentUser();
+        if (folders.Fallback != null) log.Warning($"Settings: {folders.Fallback}.");
+        return new(Path.Combine(folders.Settings, FileName), log);
+    }
 
-    /// <summary>$XDG_CONFIG_HOME/murkhalls/settings.json, else ~/.config/murkhalls/settings.json.</summary>
-    public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable);
+    public const string FileName = "settings.json";
+
+    /// <summary>The settings file in this system's per-user settings folder (see <see cref="UserFolders"/>).</summary>
+    public static string DefaultPath() => Path.Combine(UserFolders.ForCurrentUser().Settings, FileName);
 
     /// <summary>The same, reading the environment through <paramref name="env"/>.</summary>
     public static string DefaultPath(Func<string, string?> env) =>
-        Path.Combine(UserFolders.Resolve(env, "XDG_CONFIG_HOME", ".config"), "murkhalls", "settings.json");
+        Path.Combine(UserFolders.For(UserEnvironment.Current with { Env = env }).Settings, FileName);
+
+    /// <summary>
+    /// Hands short player-facing lines about trouble with the file (it could not be read, or
+    /// cannot be saved) to <paramref name="tell"/>, such as an on-screen notice; trouble met
+    /// before anyone listened (the file is read at construction) is told at once.
+    /// </summary>
+    public void TellTroubleTo(Action<string> tell)
+    {
+        _tellTrouble = tell;
+        foreach (var t in _untoldTrouble) tell(t);
+        _untoldTrouble.Clear();
+    }
+
+    private void Trouble(string notice)
+    {
+        if (_tellTrouble != null) _tellTrouble(notice);
+        else _untoldTrouble.Add(notice);
+    }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
 
@@ -85,36 +122,59 @@ public sealed class SettingsStore
     internal void SaveUnsaved() { if (_unsaved) Save(); }
 
     /// <summary>
-    /// Writes the file now; false (with a log line) when it cannot be written. After a failure
-    /// the next change or quit tries again, not every frame.
+    /// Writes the file now; false (with a log line and a notice) when it cannot be written.
+    /// After a failure the next change or quit tries again, not every frame.
     /// </summary>
     public bool Save()
     {
         _dirty = false;
         if (_path == null) { _unsaved = false; return true; }
-        var tmp = _path + ".tmp";
+        string? tmp = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            if (_keepAsidePending) KeepAside();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Serialize());
-                fs.Flush(flushToDisk: true);
-            }
+            if (_keepAsidePending) MoveAside();
+            tmp = WriteFreshTemp(Serialize());
             File.Move(tmp, _path, overwrite: true);
+            tmp = null;
             _unsaved = false;
             _warnedUnwritable = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tmp);
+            if (tmp != null) TryDelete(tmp);
             if (!_warnedUnwritable)
+            {
                 _log.Warning($"Settings: cannot write {_path} ({e.Message}); changes are kept in memory for this run.");
+                Trouble(WriteNotice);
+            }
             _warnedUnwritable = true;
             return false;
         }
+    }
+
+    /// <summary>
+    /// A temporary file under a name nobody could have guessed, created only if nothing is
+    /// there (so a link planted beside the settings is never followed), written and flushed
+    /// to the disk before it may replace the real file.
+    /// </summary>
+    private string WriteFreshTemp(byte[] content)
+    {
+        var tmp = $"{_path}.{Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8))}.tmp";
+        using var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
+        {
+            fs.Write(content);
+            fs.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            fs.Dispose();
+            TryDelete(tmp);
+            throw;
+        }
+        return tmp;
     }
 
     private static void TryDelete(string path)
@@ -135,35 +195,75 @@ public sealed class SettingsStore
 
     private void Load(string path)
     {
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            _log.Info($"Settings: no file at {path} yet; starting with defaults.");
+            return;
+        }
+        // A pipe, a socket or a device reports no length, and opening a pipe waits for a writer
+        // that never comes: a file of no length is never opened.
+        if (info.Length == 0)
+        {
+            Repair(path, "is empty or not a regular file", copyAside: false);
+            return;
+        }
         byte[] bytes;
         try
         {
-            if (!File.Exists(path))
-            {
-                _log.Info($"Settings: no file at {path} yet; starting with defaults.");
-                return;
-            }
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadRegularFile(path, out var notRegular);
+            if (notRegular != null) { Repair(path, notRegular, copyAside: false); return; }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Whatever is there may still hold the player's values: keep it, do not overwrite it.
             _log.Warning($"Settings: cannot read {path} ({e.Message}); starting with defaults, and the file will be kept aside as {Path.GetFileName(path)}.bad-* before the next save.");
             _keepAsidePending = true;
+            Trouble(ReadNotice);
             return;
         }
-        string? problem = Parse(bytes);
-        if (problem != null)
-        {
-            _log.Warning($"Settings: {path} {problem}; it will be kept aside as {Path.GetFileName(path)}.bad-* before the next save.");
-            _keepAsidePending = true;
-        }
+        var (problem, readSome) = Parse(bytes);
+        if (problem != null) Repair(path, problem, copyAside: true, readSome);
     }
 
-    /// <summary>Reads what can be read; returns why the file is not wholly usable, or null.</summary>
-    private string? Parse(byte[] bytes)
+    private static byte[] ReadRegularFile(string path, out string? notRegular)
     {
-        if (bytes.Length == 0) return "is empty";
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        notRegular = !fs.CanSeek ? "is not a regular file" : fs.Length > MaxFileBytes ? "is far too large to be a settings file" : null;
+        if (notRegular != null) return [];
+        var bytes = new byte[fs.Length];
+        fs.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Keeps the bad file aside and writes what could be read back at once. Copying (rather
+    /// than moving) keeps a settings.json in place throughout, so a kill at any moment leaves
+    /// either the old file or the mended one. When the copy cannot be made, nothing is
+    /// overwritten until a move aside succeeds at the next save.
+    /// </summary>
+    private void Repair(string path, string problem, bool copyAside, bool readSome = false)
+    {
+        _log.Warning($"Settings: {path} {problem}; it is kept aside as {Path.GetFileName(path)}.bad-*{(readSome ? " and the values that could be read are written back" : "")}.");
+        Trouble(readSome ? PartReadNotice : ReadNotice);
+        try
+        {
+            if (copyAside) CopyAside();
+            else MoveAside();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Settings: could not keep {path} aside ({e.Message}); it stays as it is until a save can move it.");
+            _keepAsidePending = true;
+            _unsaved = true;
+            return;
+        }
+        Save();
+    }
+
+    /// <summary>Reads what can be read; returns why the file is not wholly usable (or null) and whether any value came from it.</summary>
+    private (string? Problem, bool ReadSome) Parse(byte[] bytes)
+    {
         var ints = new Dictionary<string, int>();
         var floats = new Dictionary<string, float>();
         string? problem;
@@ -171,18 +271,18 @@ public sealed class SettingsStore
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
         {
             // Malformed text, invalid UTF-8, a key given twice: nothing from this file is trusted.
-            return "is not valid JSON (truncated or corrupt)";
+            return ("is not valid JSON (truncated or corrupt)", false);
         }
         foreach (var kv in ints) _ints[kv.Key] = kv.Value;
         foreach (var kv in floats) _floats[kv.Key] = kv.Value;
-        return problem;
+        return (problem, ints.Count + floats.Count > 0);
     }
 
     private static string? ParseInto(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
         // A text editor may have saved it with a byte order mark.
         ReadOnlySpan<byte> text = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes;
-        if (JsonNode.Parse(text) is not JsonObject obj) return "does not hold a settings object";
+        if (JsonNode.Parse(text, documentOptions: HandEdits) is not JsonObject obj) return "does not hold a settings object";
         string? problem = null;
         foreach (var (name, node) in obj)
         {
@@ -199,13 +299,26 @@ public sealed class SettingsStore
         return problem;
     }
 
-    private void KeepAside()
+    private string AsideName()
     {
-        _keepAsidePending = false;
-        if (!File.Exists(_path)) return;
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss");
         var aside = $"{_path}.bad-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{_path}.bad-{stamp}-{n}";
+        for (int n = 1; File.Exists(aside) || new FileInfo(aside).LinkTarget != null; n++) aside = $"{_path}.bad-{stamp}-{n}";
+        return aside;
+    }
+
+    private void CopyAside()
+    {
+        var aside = AsideName();
+        File.Copy(_path!, aside, overwrite: false);
+        _log.Info($"Settings: kept a copy of the unreadable file as {aside}.");
+    }
+
+    private void MoveAside()
+    {
+        _keepAsidePending = false;
+        if (!File.Exists(_path) && new FileInfo(_path!).LinkTarget == null) return;
+        var aside = AsideName();
         try { File.Move(_path!, aside); }
         catch { _keepAsidePending = true; throw; }
         _log.Info($"Settings: kept the unreadable file as {aside}.");

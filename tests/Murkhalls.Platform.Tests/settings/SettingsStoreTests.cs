@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Murkhalls.Platform.Tests.settings;
@@ -57,28 +58,85 @@ public class SettingsStoreTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_never_crashes_logs_one_clear_line_and_is_kept_aside_before_the_next_write(string what, byte[] content, string[] kept)
+    public void A_bad_file_is_kept_aside_and_what_could_be_read_is_written_back_at_once(string what, byte[] content, string[] kept)
     {
         using var dir = new TempDir();
         var path = dir.File("settings.json");
         File.WriteAllBytes(path, content);
 
         var (store, log) = Open(path);
+        var notices = new List<string>();
+        store.TellTroubleTo(notices.Add);
         var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
         Assert.Contains(path, warning.Line);
+        Assert.Single(notices);
         foreach (var key in kept) Assert.True(store.HasKey(key), $"{what}: lost {key}");
         Assert.False(store.HasKey("volume"));
-        Assert.Equal(content, File.ReadAllBytes(path)); // reading alone changes nothing
-
-        store.SetInt("fresh", 1);
-        Assert.True(store.Save());
+        Assert.False(store.HasUnsavedChanges);
         var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.bad-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
 
+        // The mended file stands on its own: the next start reads it cleanly, without the copy.
+        File.Delete(aside);
         var (reread, rereadLog) = Open(path);
-        Assert.Equal(1, reread.GetInt("fresh"));
-        foreach (var key in kept) Assert.True(reread.HasKey(key));
+        foreach (var key in kept) Assert.Equal(store.GetFloat(key) + store.GetInt(key), reread.GetFloat(key) + reread.GetInt(key));
         Assert.DoesNotContain(rereadLog.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("a trailing comma", "{\"ints\":{\"level\":2,},\"floats\":{\"gain\":0.5,},}")]
+    [InlineData("comments", "// tuned by hand\n{\"ints\":{\"level\":2 /* was 1 */},\n\"floats\":{\"gain\":0.5}}")]
+    public void Hand_edits_with_comments_and_trailing_commas_read_in_full(string what, string text)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("settings.json");
+        File.WriteAllText(path, text);
+        var (store, log) = Open(path);
+        Assert.True(store.GetInt("level") == 2 && store.GetFloat("gain") == 0.5f, what);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public void A_pipe_where_the_file_should_be_is_moved_aside_without_waiting_for_a_writer()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("settings.json");
+        Assert.Equal(0, mkfifo(path, 0x180));
+
+        var opening = Task.Run(() => Open(path));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "opening the store waited on the pipe");
+        var (store, log) = opening.Result;
+        Assert.True(log.Contains("not a regular file"));
+        store.SetInt("level", 3);
+        Assert.True(store.Save());
+        Assert.True(new FileInfo(path).Length > 0, "the pipe is still there");
+        Assert.Equal(3, Open(path).store.GetInt("level"));
+        Assert.Single(Directory.GetFiles(dir.Path, "settings.json.bad-*"));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_old_temporary_name_is_never_written_through()
+    {
+        using var dir = new TempDir();
+        var outside = dir.File("outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        var path = dir.File("settings.json");
+        File.CreateSymbolicLink(path + ".tmp", outside);
+
+        var (store, _) = Open(path);
+        store.SetInt("level", 3);
+        Assert.True(store.Save());
+        store.SetInt("level", 4);
+        Assert.True(store.Save());
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Equal(4, Open(path).store.GetInt("level"));
+        Assert.Equal(new[] { path + ".tmp" }, Directory.GetFiles(dir.Path, "*.tmp"));
     }
 
     [Fact]
@@ -112,6 +170,9 @@ public class SettingsStoreTests
         Assert.Equal(6, store.GetInt("volume"));
         Assert.True(store.HasUnsavedChanges);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("cannot write"));
+        var notices = new List<string>();
+        store.TellTroubleTo(notices.Add);
+        Assert.Contains("cannot be saved", Assert.Single(notices));
 
         File.Delete(blocker);
         engine.Quit();
@@ -146,7 +207,7 @@ public class SettingsStoreTests
         Assert.False(slider.FileHadValueBeforeEndOfFrame);
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(1f, Open(path).store.GetFloat("volume"));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
 
     [Theory]
