@@ -37,13 +37,18 @@ public sealed class DebugLog
         }
     }
 
-    /// <summary>Joins the lines of a message with " | ", dropping blank ones.</summary>
+    /// <summary>
+    /// Joins the lines of a message with " | ", dropping blank ones, and escapes every other
+    /// control character: a setting's key or a command-line argument can hold terminal escape
+    /// sequences or line separators, which must neither drive the player's terminal nor split
+    /// an entry in two.
+    /// </summary>
     internal static string OneLine(string? message)
     {
         if (string.IsNullOrEmpty(message)) return "";
-        if (message.IndexOfAny(['\n', '\r']) < 0) return message;
-        var parts = message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        return string.Join(" | ", parts);
+        if (message.IndexOfAny(['\n', '\r']) >= 0)
+            message = string.Join(" | ", message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return LogText.Escape(message);
     }
 }
 

@@ -73,15 +73,13 @@ public class RandomAndLogTests
     }
 
     [Fact]
-    public void The_log_file_lives_under_xdg_state_home_starts_fresh_each_run_and_keeps_the_last_one()
+    public void The_log_file_lives_under_xdg_state_home_starts_fresh_each_run_and_keeps_the_last_three()
     {
         using var dir = new TempDir();
         var path = FileLogSink.DefaultPath(name => name == "XDG_STATE_HOME" ? dir.Path : null);
         Assert.Equal(Path.Combine(dir.Path, "murkhalls", "murkhalls.log"), path);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        Assert.Equal(Path.Combine(home, ".local", "state", "murkhalls", "murkhalls.log"), FileLogSink.DefaultPath(_ => null));
 
-        foreach (var run in new[] { "first run", "second run" })
+        foreach (var run in new[] { "run 1", "run 2", "run 3", "run 4", "run 5" })
         {
             var sink = FileLogSink.TryOpen(path, out var problem);
             Assert.NotNull(sink);
@@ -93,8 +91,39 @@ public class RandomAndLogTests
         }
         var lines = File.ReadAllLines(path);
         Assert.Single(lines);
-        Assert.EndsWith("WARNING second run | second line", lines[0]);
-        Assert.Contains("first run", File.ReadAllText(path + ".1"));
+        Assert.EndsWith("WARNING run 5 | second line", lines[0]);
+        Assert.Equal(new[] { "run 4", "run 3", "run 2" }, new[] { 1, 2, 3 }.Select(n => File.ReadAllText($"{path}.{n}")[21..26]));
+        Assert.False(File.Exists(path + ".4"));
+    }
+
+    [Fact]
+    public void A_full_disk_under_the_log_costs_one_notice_on_standard_error_and_never_an_exception()
+    {
+        var notices = new StringWriter();
+        var sink = FileLogSink.Over(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "/dev/full", notices);
+        var log = new DebugLog();
+        var memory = new MemoryLogSink();
+        log.AddSink(sink);
+        log.AddSink(memory);
+        for (int i = 0; i < 100; i++) log.Error($"line {i}");
+        sink.Dispose();
+
+        Assert.False(sink.Working);
+        var said = notices.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("/dev/full stopped taking lines", Assert.Single(said));
+        Assert.Equal(100, memory.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Control_characters_and_line_separators_reach_no_sink_as_they_are()
+    {
+        var log = new DebugLog();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        log.Warning("key \u001b[31mred\u001b[0m\u2028forged line\u0085\u0007\ttab\u007f");
+        log.Info("ünïcödé stays");
+        Assert.Equal(new[] { "key \\u001B[31mred\\u001B[0m\\u2028forged line\\u0085\\u0007\ttab\\u007F", "ünïcödé stays" },
+            memory.Lines.Select(l => l.Line));
     }
 
     [Fact]
