@@ -23,17 +23,19 @@ public sealed class GameHost : IDisposable
     {
         _options = options;
         _device = new RaylibDevice(_input, applyFrameRate: !options.FixedTimeStep);
+        IInputBackend devices = options.InputScript is { } script ? new ReplayInput(_input, script) : _input;
         if (options.FixedTimeStep) Raylib.SetTargetFPS(0);
         var log = new DebugLog();
         foreach (var s in sinks) log.AddSink(s);
         Engine = new Engine(new EngineOptions
         {
-            Input = _input,
+            Input = devices,
             Device = _device,
             Presenter = _presenter,
             Log = log,
             Settings = SettingsStore.AtDefaultPath(log),
         });
+        Engine.AddSystem(new WindowKeys(Engine));
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);
         _audio = AudioOutput.Open(Engine.Audio, Engine.Log);
@@ -66,7 +68,6 @@ public sealed class GameHost : IDisposable
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
-            HandleWindowKeys();
             _device.Update();
             float dt = _options.FixedTimeStep ? FixedFrameTime : Raylib.GetFrameTime();
             Engine.Input.GamepadLookPixels = GamepadMapping.LookPixelsForFrame(dt);
@@ -80,25 +81,18 @@ public sealed class GameHost : IDisposable
             frameStart = now;
             if (last || _device.QuitRequested || Engine.QuitRequested) break;
         }
+        bool reported = _options.UiReportPath == null || UiReport.Write(_options.UiReportPath, Engine);
         var st = _presenter.Renderer.Stats;
         Engine.Log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):0} per second; {times.Summary()}); " +
                         $"the last made {st.DrawCalls} draw calls ({st.Triangles} triangles, {st.Lights} lights), with {st.StaticBatches} merged static pieces and {st.Culled} objects culled.");
         Engine.Quit();
-        return _presenter.CaptureSucceeded == false ? 1 : 0;
+        return _presenter.CaptureSucceeded == false || !reported ? 1 : 0;
     }
 
     private void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
         _device.Quit();
-    }
-
-    /// <summary>F11 and Alt+Enter switch between the window and the whole screen.</summary>
-    private static void HandleWindowKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
     }
 
     public void Dispose()

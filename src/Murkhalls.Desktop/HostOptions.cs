@@ -1,4 +1,5 @@
 using System.Globalization;
+using Murkhalls.Desktop.Input;
 
 namespace Murkhalls.Desktop;
 
@@ -20,20 +21,28 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
+    /// <summary>Input events replayed into the devices' state (--input); read and checked while the options are parsed.</summary>
+    public InputScript? InputScript { get; init; }
+    /// <summary>Where to write, at exit, the interface elements shown in the last frame (--ui-report).</summary>
+    public string? UiReportPath { get; init; }
 
     /// <summary>Frames are timed at a fixed 1/60 s when a fixed run is asked for, so the same run gives the same picture.</summary>
     public bool FixedTimeStep => Frames != null;
 
-    public const string Usage = """
+    public static readonly string Usage = """
         Usage: Murkhalls.Desktop [options]
           --scene NAME          start in the named scene (of the build list or an authoring scene)
           --frames N            run N frames at a fixed 1/60 s each, then exit
           --screenshot PATH     with --frames: write the last frame to PATH (.png) before exiting
           --size WxH            window size (default 1280x720)
           --quality N           run at quality level N (0, 1 or 2), over the stored setting
+          --input FILE          replay the input events in FILE, one a line (below)
+          --ui-report FILE      at exit, write the interface elements shown in the last frame to FILE
           --bench [SECONDS]     measure frames per second of the benchmark scene at each quality level
           --help                show this text
-        """;
+        Lines of an --input file, frames counted from 0 (the first frame), # starts a comment:
+
+        """ + InputScript.Grammar;
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -78,6 +87,17 @@ public sealed record HostOptions
                     var q = Next();
                     if (q is not ("0" or "1" or "2")) return Fail(out error, $"--quality needs 0, 1 or 2; got \"{q}\".");
                     options = options with { Quality = q[0] - '0' };
+                    break;
+                case "--input":
+                    var script = Next();
+                    if (string.IsNullOrWhiteSpace(script)) return Fail(out error, "--input needs a file of input events.");
+                    if (!InputScript.TryLoad(script, out var events, out error)) return false;
+                    options = options with { InputScript = events };
+                    break;
+                case "--ui-report":
+                    var report = Next();
+                    if (string.IsNullOrWhiteSpace(report)) return Fail(out error, "--ui-report needs a file path to write.");
+                    options = options with { UiReportPath = report };
                     break;
                 case "--bench":
                     options = options with { Bench = true };

@@ -41,16 +41,25 @@ public sealed class RaylibInput : IInputBackend
         return _pressed;
     }
 
+    /// <summary>Pad buttons by position, as the library names them.</summary>
+    private static readonly GamepadButton[] PadMap =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.MiddleRight, GamepadButton.MiddleLeft,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
+    ];
+
     private static void PollGamepad(InputState s)
     {
         s.LeftStick = s.RightStick = Vec2.Zero;
-        s.GamepadSouth = false;
+        Array.Clear(s.PadButtons);
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
             s.LeftStick = GamepadMapping.Shape(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)), squared: false);
             s.RightStick = GamepadMapping.Shape(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)), squared: true);
-            s.GamepadSouth = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+            for (int b = 0; b < PadMap.Length; b++) s.PadButtons[b] = Raylib.IsGamepadButtonDown(pad, PadMap[b]);
             return;
         }
     }

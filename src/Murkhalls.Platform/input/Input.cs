@@ -37,7 +37,7 @@ public sealed class Input
     {
         Array.Copy(_now.Keys, _atLastStep.Keys, _now.Keys.Length);
         Array.Copy(_now.MouseButtons, _atLastStep.MouseButtons, _now.MouseButtons.Length);
-        _atLastStep.GamepadSouth = _now.GamepadSouth;
+        Array.Copy(_now.PadButtons, _atLastStep.PadButtons, _now.PadButtons.Length);
     }
 
     private InputState Earlier => inPhysicsStep ? _atLastStep : _before;
@@ -84,7 +84,11 @@ public sealed class Input
     public bool GetButton(string name) => name == Jump ? JumpHeld(_now) : throw UnknownButton(name);
     public bool GetButtonDown(string name) => name == Jump ? JumpHeld(_now) && !JumpHeld(Earlier) : throw UnknownButton(name);
 
-    private static bool JumpHeld(InputState s) => s.Keys[(int)Key.Space] || s.GamepadSouth;
+    public bool GetPadButton(PadButton b) => _now.PadButtons[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _now.PadButtons[(int)b] && !Earlier.PadButtons[(int)b];
+    public bool GetPadButtonUp(PadButton b) => !_now.PadButtons[(int)b] && Earlier.PadButtons[(int)b];
+
+    private static bool JumpHeld(InputState s) => s.Keys[(int)Key.Space] || s.PadButtons[(int)PadButton.South];
 
     private static ArgumentException UnknownButton(string name) => new($"No input button named \"{name}\".", nameof(name));
 

@@ -12,7 +12,7 @@ public sealed class InputState
     public float ScrollDelta;
     /// <summary>Gamepad sticks, each axis in -1..1 (y positive up on the left stick).</summary>
     public Vec2 LeftStick, RightStick;
-    public bool GamepadSouth;
+    public readonly bool[] PadButtons = new bool[(int)PadButton.Count];
     public readonly List<Touch> Touches = new();
     public Vec2 ScreenSize = new(1280, 720);
 
@@ -25,7 +25,7 @@ public sealed class InputState
         other.ScrollDelta = ScrollDelta;
         other.LeftStick = LeftStick;
         other.RightStick = RightStick;
-        other.GamepadSouth = GamepadSouth;
+        Array.Copy(PadButtons, other.PadButtons, PadButtons.Length);
         other.Touches.Clear();
         other.Touches.AddRange(Touches);
         other.ScreenSize = ScreenSize;

@@ -16,6 +16,9 @@ public enum Key
 
 public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 
+/// <summary>Gamepad buttons by position: the four face buttons by compass point, the d-pad, the two middle buttons, bumpers and triggers.</summary>
+public enum PadButton { South, East, West, North, DpadUp, DpadDown, DpadLeft, DpadRight, Start, Select, LB, RB, LT, RT, Count }
+
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 /// <summary>One finger on the screen this frame; positions in pixels from the top-left corner.</summary>

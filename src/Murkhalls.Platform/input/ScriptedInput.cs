@@ -10,7 +10,7 @@ public sealed class ScriptedInput : IInputBackend
     private readonly bool[] _mouse = new bool[3], _clicked = new bool[3];
     private Vec2 _delta, _pointer, _leftStick, _rightStick;
     private float _scroll;
-    private bool _south;
+    private readonly bool[] _pad = new bool[(int)PadButton.Count];
     private readonly List<Touch> _touches = new();
 
     public Vec2 ScreenSize { get; set; } = new(1920, 1080);
@@ -21,13 +21,13 @@ public sealed class ScriptedInput : IInputBackend
     public ScriptedInput Tap(params Key[] keys) { foreach (var k in keys) _tapped.Add(k); return this; }
     /// <summary>A mouse button down for the next frame only.</summary>
     public ScriptedInput Click(MouseButton b) { _clicked[(int)b] = true; return this; }
-    public ScriptedInput ReleaseAll() { _held.Clear(); _tapped.Clear(); Array.Clear(_mouse); Array.Clear(_clicked); _south = false; return this; }
+    public ScriptedInput ReleaseAll() { _held.Clear(); _tapped.Clear(); Array.Clear(_mouse); Array.Clear(_clicked); Array.Clear(_pad); return this; }
     public ScriptedInput SetMouseButton(MouseButton b, bool down) { _mouse[(int)b] = down; return this; }
     public ScriptedInput MovePointerTo(Vec2 position) { _delta += position - _pointer; _pointer = position; return this; }
     public ScriptedInput MovePointerBy(Vec2 delta) { _delta += delta; _pointer += delta; return this; }
     public ScriptedInput Scroll(float amount) { _scroll += amount; return this; }
     public ScriptedInput SetSticks(Vec2 left, Vec2 right) { _leftStick = left; _rightStick = right; return this; }
-    public ScriptedInput SetGamepadSouth(bool down) { _south = down; return this; }
+    public ScriptedInput SetPadButton(PadButton b, bool down) { _pad[(int)b] = down; return this; }
     /// <summary>Touches for the next frame only.</summary>
     public ScriptedInput AddTouch(Touch t) { _touches.Add(t); return this; }
 
@@ -44,7 +44,7 @@ public sealed class ScriptedInput : IInputBackend
         s.ScrollDelta = _scroll;
         s.LeftStick = _leftStick;
         s.RightStick = _rightStick;
-        s.GamepadSouth = _south;
+        Array.Copy(_pad, s.PadButtons, _pad.Length);
         s.Touches.Clear();
         s.Touches.AddRange(_touches);
         s.ScreenSize = ScreenSize;

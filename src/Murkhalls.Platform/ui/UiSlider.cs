@@ -20,6 +20,10 @@ public sealed class UiSlider : Component, IPointerDrag
     /// <summary>Element moved along the slider to the value.</summary>
     public UiRect? Handle { get; set; }
 
+    /// <summary>How the value reads to the player (a percentage, a unit); plain numbers when unset.</summary>
+    public Func<float, string>? ValueFormat { get; set; }
+    public string ValueText => ValueFormat?.Invoke(_value) ?? UiInventory.Format(_value);
+
     public float MinValue { get => _min; set { Check(value); _min = value; Refit(); } }
     public float MaxValue { get => _max; set { Check(value); _max = value; Refit(); } }
     public bool WholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Refit(); } }

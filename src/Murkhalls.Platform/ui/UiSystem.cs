@@ -28,6 +28,22 @@ public sealed class UiSystem : EngineSystem
 
     public IReadOnlyList<WorldLabel> WorldLabels => _worldLabels;
 
+    /// <summary>The element that keyboard and pad navigation act on; null when none has the focus.</summary>
+    public SceneObject? Focused { get; set; }
+
+    /// <summary>Whether elements marked <see cref="TouchControl"/> are drawn and take pointers.</summary>
+    public bool TouchControlsShown { get; set; } = true;
+
+    /// <summary>Shown in the interface: active, and not a touch control while those are hidden.</summary>
+    public bool IsShown(SceneObject obj) => obj.ActiveInHierarchy && !HiddenTouchControl(obj);
+
+    internal bool HiddenTouchControl(SceneObject obj)
+    {
+        if (TouchControlsShown) return false;
+        var tc = obj.GetComponent<TouchControl>();
+        return tc != null && tc.Enabled;
+    }
+
     // --- draw order ------------------------------------------------------------------------
 
     /// <summary>
@@ -46,7 +62,7 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    private static void WalkGraphics(SceneObject obj, Rect parentRect, Vec2 parentScale, List<UiDrawItem> items, bool isCanvas)
+    private void WalkGraphics(SceneObject obj, Rect parentRect, Vec2 parentScale, List<UiDrawItem> items, bool isCanvas)
     {
         Rect rect = parentRect;
         Vec2 scale = parentScale;
@@ -58,16 +74,23 @@ public sealed class UiSystem : EngineSystem
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
-            if (child.ActiveInHierarchy && !IsCanvas(child)) WalkGraphics(child, rect, scale, items, isCanvas: false);
+            if (child.ActiveInHierarchy && !IsCanvas(child) && !HiddenTouchControl(child)) WalkGraphics(child, rect, scale, items, isCanvas: false);
         }
     }
 
     /// <summary>A canvas inside another is laid out and ordered on its own, by its sort order, not as part of its parent.</summary>
-    private static bool IsCanvas(SceneObject obj)
+    internal static bool IsCanvas(SceneObject obj)
     {
         var c = obj.GetComponent<Canvas>();
         return c != null && c.Enabled;
     }
+
+    /// <summary>
+    /// Every shown element of the interface, top of the screen first (then left to right): what
+    /// a player would name on it. A control (button, slider, toggle, touch control, or an element
+    /// with a role) counts as one element; its parts are not listed.
+    /// </summary>
+    public List<UiElementInfo> Describe() => UiInventory.Describe(this, _engine.Input.ScreenSize, SortedCanvases());
 
     private List<Canvas> SortedCanvases()
     {
@@ -131,7 +154,7 @@ public sealed class UiSystem : EngineSystem
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
-            if (child.ActiveInHierarchy && !IsCanvas(child)) WalkTargets(child, rect, scale, isCanvas: false);
+            if (child.ActiveInHierarchy && !IsCanvas(child) && !HiddenTouchControl(child)) WalkTargets(child, rect, scale, isCanvas: false);
         }
     }
 

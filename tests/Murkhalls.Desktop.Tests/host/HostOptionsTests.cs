@@ -50,3 +50,28 @@ public class HostOptionsTests
         Assert.Contains(expected, error);
     }
 }
+
+public class HostInputOptionTests
+{
+    [Fact]
+    public void An_input_file_is_read_and_checked_while_the_options_are_parsed()
+    {
+        var dir = Directory.CreateTempSubdirectory("murkhalls-input-").FullName;
+        var good = Path.Combine(dir, "good.txt");
+        var bad = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(good, "10 key DOWN\n20 key ENTER\n");
+        File.WriteAllText(bad, "10 key DOWN\n\n20 key ENTR\n");
+
+        Assert.True(HostOptions.TryParse(new[] { "--input", good, "--ui-report", "ui.txt" }, out var o, out _));
+        Assert.Equal(2, o.InputScript!.Events.Count);
+        Assert.Equal("ui.txt", o.UiReportPath);
+
+        Assert.False(HostOptions.TryParse(new[] { "--input", bad }, out _, out var error));
+        Assert.Contains("line 3", error);
+        Assert.Contains("ENTR", error);
+        Assert.False(HostOptions.TryParse(new[] { "--input", Path.Combine(dir, "missing.txt") }, out _, out error));
+        Assert.Contains("cannot read", error);
+        Assert.False(HostOptions.TryParse(new[] { "--ui-report" }, out _, out error));
+        Assert.Contains("--ui-report needs", error);
+    }
+}

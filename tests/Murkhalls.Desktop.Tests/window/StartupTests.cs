@@ -26,4 +26,16 @@ public class StartupTests
         Assert.Contains("Usage:", run.StdErr);
         Assert.DoesNotContain("Exception", run.Output);
     }
+
+    [Fact]
+    public void A_bad_input_script_stops_the_run_before_any_window_naming_its_line()
+    {
+        var script = Path.Combine(Directory.CreateTempSubdirectory("murkhalls-input-").FullName, "events.txt");
+        File.WriteAllText(script, "# menu\n10 key DOWN\n12 hold ENTER two\n");
+        var run = DesktopProcess.Run(new[] { "--input", script, "--frames", "30" },
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, run.ExitCode); // not the missing display's code: nothing was opened
+        Assert.Contains("line 3", run.StdErr);
+        Assert.Contains("\"two\" is not a number of frames", run.StdErr);
+    }
 }

@@ -67,10 +67,10 @@ public class InputTests
         Assert.Equal(1f, engine.Input.GetAxis(Input.Horizontal));
         Assert.Equal(-0.25f, engine.Input.GetAxis(Input.Vertical));
 
-        script.ReleaseAll().SetGamepadSouth(true);
+        script.ReleaseAll().SetPadButton(PadButton.South, true);
         engine.Step(0.02f);
         Assert.True(engine.Input.GetButtonDown(Input.Jump));
-        script.SetGamepadSouth(false).Hold(Key.Space);
+        script.SetPadButton(PadButton.South, false).Hold(Key.Space);
         engine.Step(0.02f);
         Assert.True(engine.Input.GetButton(Input.Jump));
         Assert.False(engine.Input.GetButtonDown(Input.Jump));

@@ -1,0 +1,34 @@
+namespace Murkhalls.Desktop.Tests.Window;
+
+/// <summary>Replayed input drives the real window, and the interface report says what the last frame showed.</summary>
+[Collection(WindowCollection.Name)]
+public class ReplayReportTests
+{
+    private readonly DisplayServer _display;
+    public ReplayReportTests(DisplayServer display) { _display = display; }
+
+    private (string[] Report, DesktopRun Run) RunWith(string scene, int frames, string events)
+    {
+        var dir = Directory.CreateTempSubdirectory("murkhalls-replay-").FullName;
+        var script = Path.Combine(dir, "events.txt");
+        var report = Path.Combine(dir, "ui.txt");
+        File.WriteAllText(script, events);
+        var run = DesktopProcess.Run(new[] { "--scene", scene, "--frames", frames.ToString(), "--input", script, "--ui-report", report },
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
+        Assert.True(run.ExitCode == 0, run.Output);
+        return (File.ReadAllLines(report), run);
+    }
+
+    [WindowFact]
+    public void A_replayed_click_opens_the_options_and_the_report_lists_them_top_down_with_slider_values()
+    {
+        // The menu's black start panel lifts after 1.3 s (frame 78); the click comes after it.
+        var (lines, _) = RunWith("MainMenu", 110, "90 mouse 640 446\n100 click\n");
+        Assert.DoesNotContain(lines, l => l.StartsWith("button \"Play\""));
+        Assert.Contains(lines, l => l.StartsWith("label \"OPTIONS\""));
+        var slider = Assert.Single(lines, l => l.StartsWith("slider \"Master volume"));
+        Assert.Matches("^slider \"Master volume[^\"]* 0\\.5\" \\d+ \\d+ \\d+ \\d+$", slider);
+        var tops = lines.Select(l => int.Parse(l[(l.LastIndexOf('"') + 1)..].Trim().Split(' ')[1])).ToList();
+        Assert.Equal(tops.Order(), tops);
+    }
+}
