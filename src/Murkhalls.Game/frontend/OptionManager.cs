@@ -18,12 +18,6 @@ namespace Murkhalls.Game.frontend;
 /// </summary>
 public sealed class OptionManager : Component
 {
-    public const string BrightnessKey = "brightness", SensitivityKey = "sensetivity", GraphicKey = "graphic",
-        EffectKey = "effect", VhsEffectKey = "vhseffect", SoundFxVolKey = "soundFxVol", MusicVolKey = "musicVol",
-        MasterVolKey = "masterVol";
-
-    public const float DefaultBrightness = 12f, DefaultSensitivity = 0.2f, DefaultVolume = 0.5f;
-    public const int DefaultGraphic = 2, DefaultEffect = 0, DefaultVhsEffect = 1;
     public const float PanelLoadSeconds = 0.2f;
 
     public UiSlider brightnessSlider = null!;
@@ -62,78 +56,75 @@ public sealed class OptionManager : Component
 
     public void LoadGameSettings()
     {
-        bool hasBrightness = Settings.HasKey(BrightnessKey);
-        ShowOn(brightnessSlider, hasBrightness ? Settings.GetFloat(BrightnessKey) : DefaultBrightness);
-        brightness.Brightness = brightnessSlider.Value;
-        if (!hasBrightness) Settings.SetFloat(BrightnessKey, brightness.Brightness);
+        if (!LoadSlider(brightnessSlider, GameSettings.Brightness, v => brightness.Brightness = v))
+            GameSettings.Brightness.Set(Settings, brightness.Brightness);
 
-        bool hasSensitivity = Settings.HasKey(SensitivityKey);
-        ShowOn(cameraSensetivitySilder, hasSensitivity ? Settings.GetFloat(SensitivityKey) : DefaultSensitivity);
-        FirstPersonController.playerCameraSensetivity = cameraSensetivitySilder.Value;
-        if (!hasSensitivity) Settings.SetFloat(SensitivityKey, FirstPersonController.playerCameraSensetivity);
+        if (!LoadSlider(cameraSensetivitySilder, GameSettings.Sensitivity, v => FirstPersonController.playerCameraSensetivity = v))
+            GameSettings.Sensitivity.Set(Settings, FirstPersonController.playerCameraSensetivity);
     }
 
     /// <summary>A stored level outside 0..2 leaves the faces and the quality as the scene had them.</summary>
     private void LoadGraphicSettings()
     {
-        if (!Settings.HasKey(GraphicKey))
+        var graphic = GameSettings.Graphic;
+        if (graphic.TryGet(Settings, out int level)) ShowQuality(level);
+        else if (!Settings.HasKey(graphic.Key))
         {
-            ShowQuality(DefaultGraphic);
-            Settings.SetInt(GraphicKey, DefaultGraphic);
-            return;
+            ShowQuality(graphic.Default);
+            graphic.Set(Settings, graphic.Default);
         }
-        int level = Settings.GetInt(GraphicKey);
-        if (level is >= 0 and <= 2) ShowQuality(level);
     }
 
-    private void LoadEffectSettings()
-    {
-        bool stored = Settings.HasKey(EffectKey);
-        ShowEffect(stored && Settings.GetInt(EffectKey) != 0);
-        if (!stored) Settings.SetInt(EffectKey, DefaultEffect);
-    }
+    private void LoadEffectSettings() => LoadSwitch(GameSettings.Effect, ShowEffect);
 
-    private void LoadVHSEffectSettings()
-    {
-        bool stored = Settings.HasKey(VhsEffectKey);
-        ShowVhsEffect(!stored || Settings.GetInt(VhsEffectKey) != 0);
-        if (!stored) Settings.SetInt(VhsEffectKey, DefaultVhsEffect);
-    }
+    private void LoadVHSEffectSettings() => LoadSwitch(GameSettings.VhsEffect, ShowVhsEffect);
 
     public void LoadSoundOption()
     {
-        LoadVolume(SoundFxVolKey, sfxVolSlider, soundExposerVol);
-        LoadVolume(MusicVolKey, musicVolSlider, musicExposerVol);
-        LoadVolume(MasterVolKey, masterVolSlider, masterExposerVol);
+        LoadVolume(GameSettings.SoundFxVolume, sfxVolSlider, soundExposerVol);
+        LoadVolume(GameSettings.MusicVolume, musicVolSlider, musicExposerVol);
+        LoadVolume(GameSettings.MasterVolume, masterVolSlider, masterExposerVol);
     }
 
-    private void LoadVolume(string key, UiSlider slider, string parameter)
+    private void LoadVolume(FloatSetting setting, UiSlider slider, string parameter)
     {
-        bool stored = Settings.HasKey(key);
-        ShowOn(slider, stored ? Settings.GetFloat(key) : DefaultVolume);
-        gameAudioMixer.SetFloat(parameter, ToDecibels(slider.Value));
-        if (!stored) Settings.SetFloat(key, slider.Value);
+        if (!LoadSlider(slider, setting, v => gameAudioMixer.SetFloat(parameter, ToDecibels(v))))
+            setting.Set(Settings, slider.Value);
     }
 
     /// <summary>
-    /// Loading only shows a value; it must not fire the slider's bound operation, which would
-    /// store the slider's (possibly range-held) value over what the player had stored.
+    /// Shows the stored value (or the default) on the slider and applies what the slider kept;
+    /// returns whether a value was stored. Loading must not fire the slider's bound operation,
+    /// which would store the slider's (possibly range-held) value over what the player had stored.
     /// </summary>
-    private static void ShowOn(UiSlider slider, float value) => slider.SetValueWithoutNotify(value);
+    private bool LoadSlider(UiSlider slider, FloatSetting setting, Action<float> apply)
+    {
+        bool stored = setting.TryGet(Settings, out float value);
+        slider.SetValueWithoutNotify(value);
+        apply(slider.Value);
+        return stored;
+    }
+
+    private void LoadSwitch(BoolSetting setting, Action<bool> show)
+    {
+        bool stored = setting.TryGet(Settings, out bool on);
+        show(on);
+        if (!stored) setting.Set(Settings, on);
+    }
 
     // --- controls --------------------------------------------------------------------------
 
     public void SetBrightness()
     {
         brightness.Brightness = brightnessSlider.Value;
-        Settings.SetFloat(BrightnessKey, brightness.Brightness);
+        GameSettings.Brightness.Set(Settings, brightness.Brightness);
     }
 
     public void SetCameraSensetivity()
     {
         float v = cameraSensetivitySilder.Value;
         FirstPersonController.playerCameraSensetivity = v;
-        Settings.SetFloat(SensitivityKey, v);
+        GameSettings.Sensitivity.Set(Settings, v);
     }
 
     /// <summary>One button cycles Ultra → Medium → Low → Ultra, the face shown naming the level in force.</summary>
@@ -149,31 +140,29 @@ public sealed class OptionManager : Component
         shown.SetActive(false);
         next.SetActive(true);
         Device.QualityLevel = level;
-        Settings.SetInt(GraphicKey, level);
+        GameSettings.Graphic.Set(Settings, level);
     }
 
-    public void SetEffect()
+    public void SetEffect() => Flip(GameSettings.Effect, onEffectBtn, ShowEffect);
+
+    public void SetVHSEffect() => Flip(GameSettings.VhsEffect, onVhsEffect, ShowVhsEffect);
+
+    /// <summary>The face in view, not the store, says what the switch is at: the press turns that over.</summary>
+    private void Flip(BoolSetting setting, SceneObject onFace, Action<bool> show)
     {
-        bool on = !onEffectBtn.ActiveSelf;
-        ShowEffect(on);
-        Settings.SetInt(EffectKey, on ? 1 : 0);
+        bool on = !onFace.ActiveSelf;
+        show(on);
+        setting.Set(Settings, on);
     }
 
-    public void SetVHSEffect()
-    {
-        bool on = !onVhsEffect.ActiveSelf;
-        ShowVhsEffect(on);
-        Settings.SetInt(VhsEffectKey, on ? 1 : 0);
-    }
+    public void SetMasterVol() => SetVolume(GameSettings.MasterVolume, masterVolSlider, masterExposerVol);
+    public void SetMusicVol() => SetVolume(GameSettings.MusicVolume, musicVolSlider, musicExposerVol);
+    public void SetSoundSfxVol() => SetVolume(GameSettings.SoundFxVolume, sfxVolSlider, soundExposerVol);
 
-    public void SetMasterVol() => SetVolume(MasterVolKey, masterVolSlider, masterExposerVol);
-    public void SetMusicVol() => SetVolume(MusicVolKey, musicVolSlider, musicExposerVol);
-    public void SetSoundSfxVol() => SetVolume(SoundFxVolKey, sfxVolSlider, soundExposerVol);
-
-    private void SetVolume(string key, UiSlider slider, string parameter)
+    private void SetVolume(FloatSetting setting, UiSlider slider, string parameter)
     {
         gameAudioMixer.SetFloat(parameter, ToDecibels(slider.Value));
-        Settings.SetFloat(key, slider.Value);
+        setting.Set(Settings, slider.Value);
     }
 
     /// <summary>Linear slider value to mixer decibels; 0 gives −∞, silence.</summary>

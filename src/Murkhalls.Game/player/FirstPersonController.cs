@@ -11,7 +11,10 @@ namespace Murkhalls.Game.player;
 /// </summary>
 public sealed class FirstPersonController : Component
 {
-    /// <summary>Look sensitivity, degrees per pixel of drag; the options screen sets it.</summary>
+    /// <summary>
+    /// Look sensitivity, degrees per pixel of drag, as the options screen last set it. The look
+    /// itself reads the stored setting; this copy is kept for whoever reads it here.
+    /// </summary>
     public static float playerCameraSensetivity;
 
     public bool m_IsWalking;

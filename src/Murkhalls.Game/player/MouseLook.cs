@@ -1,3 +1,5 @@
+using Murkhalls.Game.frontend;
+
 namespace Murkhalls.Game.player;
 
 /// <summary>
@@ -36,21 +38,25 @@ public sealed class MouseLook
     public void LookRotation(Transform character, Transform camera)
     {
         _engine = character.SceneObject.Engine;
-        float s = FirstPersonController.playerCameraSensetivity;
+        // From the store, not the options screen's static: a level opened without that screen
+        // still turns, and a change made anywhere applies on the next frame.
+        var settings = _engine.Settings;
+        float s = GameSettings.Sensitivity.Get(settings);
         XSensitivity = s;
         YSensitivity = s;
+        float invert = GameSettings.InvertY.Get(settings) ? -1f : 1f;
 
         float yaw, pitch;
         if (enableMobileInput)
         {
             yaw = touchPad.TouchDist.X * s;
-            pitch = touchPad.TouchDist.Y * s;
+            pitch = touchPad.TouchDist.Y * s * invert;
         }
         else
         {
             var input = _engine.Input;
             yaw = input.GetAxis(Input.MouseX) * XSensitivity;
-            pitch = input.GetAxis(Input.MouseY) * YSensitivity;
+            pitch = input.GetAxis(Input.MouseY) * YSensitivity * invert;
         }
 
         m_CharacterTargetRot *= QuatX.Euler(0f, yaw, 0f);

@@ -33,6 +33,7 @@ public sealed class SettingsStore
     private bool _unsaved;
     private bool _keepAsidePending;
     private bool _warnedUnwritable;
+    private readonly HashSet<string> _refused = new();
 
     private SettingsStore(string? path, DebugLog log)
     {
@@ -88,12 +89,22 @@ public sealed class SettingsStore
     /// <summary>The stored float, or 0 when absent or stored as an int.</summary>
     public float GetFloat(string key) => _floats.TryGetValue(key, out var v) ? v : 0f;
 
+    /// <summary>The stored int; false when absent or stored as a float.</summary>
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+
+    /// <summary>The stored float; false when absent or stored as an int.</summary>
+    public bool TryGetFloat(string key, out float value) => _floats.TryGetValue(key, out value);
+
+    /// <summary>Raised with the key after a value is set to something new or deleted.</summary>
+    public event Action<string>? Changed;
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         bool wasFloat = _floats.Remove(key);
-        if (wasFloat || !_ints.TryGetValue(key, out var old) || old != value) MarkChanged();
+        bool changed = wasFloat || !_ints.TryGetValue(key, out var old) || old != value;
         _ints[key] = value;
+        if (changed) MarkChanged(key);
     }
 
     public void SetFloat(string key, float value)
@@ -105,15 +116,28 @@ public sealed class SettingsStore
             return;
         }
         bool wasInt = _ints.Remove(key);
-        if (wasInt || !_floats.TryGetValue(key, out var old) || old != value) MarkChanged();
+        bool changed = wasInt || !_floats.TryGetValue(key, out var old) || old != value;
         _floats[key] = value;
+        if (changed) MarkChanged(key);
     }
 
-    public void DeleteKey(string key) { if (_ints.Remove(key) | _floats.Remove(key)) MarkChanged(); }
+    public void DeleteKey(string key) { if (_ints.Remove(key) | _floats.Remove(key)) MarkChanged(key); }
+
+    /// <summary>Says once per key and run that a stored value was passed over for the default.</summary>
+    internal void ReportRefused(string key, string allowed)
+    {
+        if (_refused.Add(key)) _log.Warning($"Settings: the stored \"{key}\" is not {allowed}; using its default (the stored value stays until the setting is changed).");
+    }
 
     public bool HasUnsavedChanges => _unsaved;
 
-    private void MarkChanged() { _dirty = true; _unsaved = true; }
+    private void MarkChanged(string key)
+    {
+        _dirty = true;
+        _unsaved = true;
+        _refused.Remove(key);
+        Changed?.Invoke(key);
+    }
 
     /// <summary>End of frame: one write for everything changed this frame.</summary>
     internal void SaveIfChanged() { if (_dirty) Save(); }

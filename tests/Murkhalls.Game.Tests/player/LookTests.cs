@@ -1,3 +1,4 @@
+using Murkhalls.Game.frontend;
 using Murkhalls.Game.player;
 
 namespace Murkhalls.Game.Tests.player;
@@ -9,8 +10,9 @@ public class LookTests
 
     private static PlayerRig MobileRig(float sensitivity, Action<MouseLook>? look = null)
     {
-        FirstPersonController.playerCameraSensetivity = sensitivity;
-        return new PlayerRig(c => { PlayerRig.Mobile(c); look?.Invoke(c.m_MouseLook); }).Settle();
+        var rig = new PlayerRig(c => { PlayerRig.Mobile(c); look?.Invoke(c.m_MouseLook); });
+        GameSettings.Sensitivity.Set(rig.Engine.Settings, sensitivity);
+        return rig.Settle();
     }
 
     private static float Yaw(PlayerRig rig) => MathX.DeltaAngle(0f, rig.Player.Transform.EulerAngles.Y);
@@ -115,15 +117,33 @@ public class LookTests
         Assert.Equal(5f, PitchUp(rig), 3);
     }
 
-    [Fact]
-    public void On_desktop_the_mouse_axes_turn_the_view()
+    [Theory]
+    [InlineData(false, 10f)]
+    [InlineData(true, -10f)]
+    public void On_desktop_the_mouse_axes_turn_the_view_by_the_stored_sensitivity(bool invertY, float pitchUp)
     {
-        FirstPersonController.playerCameraSensetivity = 0.2f;
-        var rig = new PlayerRig().Settle();
+        FirstPersonController.playerCameraSensetivity = 0f; // the options screen's copy: the look does not read it
+        var rig = new PlayerRig();
+        GameSettings.Sensitivity.Set(rig.Engine.Settings, 0.2f);
+        GameSettings.InvertY.Set(rig.Engine.Settings, invertY);
+        rig.Settle();
         rig.Input.MovePointerBy(new Vec2(100f, -50f)); // right and up the screen
         rig.Step();
         Assert.Equal(20f, Yaw(rig), 3);
-        Assert.Equal(10f, PitchUp(rig), 3);
+        Assert.Equal(pitchUp, PitchUp(rig), 3);
+    }
+
+    [Fact]
+    public void A_sensitivity_changed_while_playing_applies_on_the_next_frame()
+    {
+        var rig = new PlayerRig().Settle();
+        rig.Input.MovePointerBy(new Vec2(100f, 0f));
+        rig.Step();
+        Assert.Equal(20f, Yaw(rig), 3); // the first-run default, with no options screen in the scene
+        GameSettings.Sensitivity.Set(rig.Engine.Settings, 0.5f);
+        rig.Input.MovePointerBy(new Vec2(10f, 0f));
+        rig.Step();
+        Assert.Equal(25f, Yaw(rig), 3);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Murkhalls.Game.frontend;
 using Murkhalls.Game.player;
 
 namespace Murkhalls.Game.Tests.player;
@@ -118,8 +119,9 @@ public class WalkingTests
     [Fact]
     public void Clearing_the_enabled_flag_freezes_walking_and_looking()
     {
-        FirstPersonController.playerCameraSensetivity = 1f;
-        var rig = new PlayerRig().Settle();
+        var rig = new PlayerRig();
+        GameSettings.Sensitivity.Set(rig.Engine.Settings, 1f);
+        rig.Settle();
         rig.Controller.Enabled = false;
         Vec3 before = rig.Position;
         Quat facing = rig.Player.Transform.Rotation;

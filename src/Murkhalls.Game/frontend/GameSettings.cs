@@ -1,0 +1,34 @@
+namespace Murkhalls.Game.frontend;
+
+public enum WindowMode { Windowed, Fullscreen }
+
+/// <summary>Vertical sync, a fixed cap, or as fast as the machine goes.</summary>
+public enum FrameCap { VSync, Fps30, Fps60, Fps120, None }
+
+/// <summary>
+/// Every stored setting of the game, described once. The options screen's settings keep their
+/// long-standing keys and defaults, and no range of their own: each passes through its slider or
+/// face buttons, which hold it. The desktop ones bring their ranges with them.
+/// </summary>
+public static class GameSettings
+{
+    public static readonly FloatSetting Brightness = new("brightness", 12f);
+    public static readonly FloatSetting Sensitivity = new("sensetivity", 0.2f);
+    /// <summary>Quality level 0..2; a stored level outside that is left alone, not corrected.</summary>
+    public static readonly IntSetting Graphic = new("graphic", 2, 0, 2);
+    public static readonly BoolSetting Effect = new("effect", false);
+    public static readonly BoolSetting VhsEffect = new("vhseffect", true);
+    public static readonly FloatSetting SoundFxVolume = new("soundFxVol", 0.5f);
+    public static readonly FloatSetting MusicVolume = new("musicVol", 0.5f);
+    public static readonly FloatSetting MasterVolume = new("masterVol", 0.5f);
+
+    /// <summary>Vertical field of view of the player's camera, in degrees.</summary>
+    public static readonly FloatSetting FieldOfView = new("fieldOfView", 60f, 60f, 100f);
+    public static readonly BoolSetting InvertY = new("invertY", false);
+    /// <summary>The camera's sway while walking; footsteps keep their pace either way.</summary>
+    public static readonly BoolSetting HeadBob = new("headBob", true);
+    public static readonly ChoiceSetting<WindowMode> WindowMode = new("windowMode", frontend.WindowMode.Windowed);
+    public static readonly IntSetting WindowWidth = new("windowWidth", 1280, 640, 7680);
+    public static readonly IntSetting WindowHeight = new("windowHeight", 720, 360, 4320);
+    public static readonly ChoiceSetting<FrameCap> FrameCap = new("frameCap", frontend.FrameCap.Fps60);
+}
