@@ -14,7 +14,10 @@ namespace Murkhalls.Platform;
 public sealed class AudioMixer : EngineSystem
 {
     public const int OutputChannels = 2;
+    private const float Sqrt2 = 1.41421356f;
     public const int DefaultMaxVoices = 64;
+    /// <summary>A level change glides over a hundredth of a second: quick enough to follow a step, slow enough not to click.</summary>
+    private const int RampsPerSecond = 100;
     public const string MasterParameter = "MasterVolume", MusicParameter = "MusicVolume", EffectsParameter = "EffectsVolume";
 
     private readonly Engine _engine;
@@ -22,6 +25,7 @@ public sealed class AudioMixer : EngineSystem
     private readonly float[] _groupDecibels = new float[3];
     private readonly Dictionary<string, MixerGroup> _parameters = new();
     private readonly List<SoundListener> _listeners = new();
+    private readonly SoftLimiter _limiter = new();
     private long _started;
     private int _sampleRate = 48_000;
     private bool _warnedStealing;
@@ -65,8 +69,26 @@ public sealed class AudioMixer : EngineSystem
     /// <summary>How many voices were cut short to make room for new ones.</summary>
     public int StolenVoices { get; private set; }
 
-    /// <summary>The live listener that spatial sources are heard from, or null.</summary>
-    public SoundListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
+    /// <summary>
+    /// The listener that spatial sources are heard from: the first live one, else the last one
+    /// hidden (which hears from where it stood), or null when the scene has none.
+    /// </summary>
+    public SoundListener? Listener
+    {
+        get
+        {
+            SoundListener? held = null;
+            foreach (var l in _listeners)
+            {
+                if (l.IsHearing) return l;
+                held = l;
+            }
+            return held;
+        }
+    }
+
+    /// <summary>Holds the master under full scale by turning the level down smoothly instead of clipping; on unless a measurement needs the raw sum.</summary>
+    public bool LimiterOn { get; set; } = true;
 
     // --- groups and parameters ------------------------------------------------------------
 
@@ -134,16 +156,23 @@ public sealed class AudioMixer : EngineSystem
         if (frames == 0) return;
         for (int i = 0; i < _voices.Length; i++)
             if (_voices[i].Active) Mix(_voices[i], interleavedStereo, frames);
-        for (int i = 0; i < interleavedStereo.Length; i++)
-            interleavedStereo[i] = MathX.Clamp(interleavedStereo[i], -1f, 1f);
+        if (LimiterOn) _limiter.Process(interleavedStereo, _sampleRate);
+        else
+            for (int i = 0; i < interleavedStereo.Length; i++)
+                interleavedStereo[i] = MathX.Clamp(interleavedStereo[i], -1f, 1f);
     }
 
     private void Mix(Voice v, Span<float> output, int frames)
     {
         var clip = v.Clip!;
-        TargetGains(v, out float targetLeft, out float targetRight);
+        TargetGains(v, out float targetLeft, out float targetRight, out float cutoff);
+        // One pole per side: distance dulls a sound a little, so far reads as far and not only as quiet.
+        float smooth = cutoff >= SoundSource.OpenCutoff ? 1f : 1f - MathF.Exp(-2f * MathF.PI * cutoff / _sampleRate);
+        float lowLeft = v.LowLeft, lowRight = v.LowRight;
         float gainLeft = v.LastLeft, gainRight = v.LastRight;
-        float stepLeft = (targetLeft - gainLeft) / frames, stepRight = (targetRight - gainRight) / frames;
+        // The ramp has a length of its own: a long offline block must not drag a change out over seconds.
+        int ramp = Math.Min(frames, Math.Max(1, _sampleRate / RampsPerSecond));
+        float stepLeft = (targetLeft - gainLeft) / ramp, stepRight = (targetRight - gainRight) / ramp;
         v.LastLeft = targetLeft;
         v.LastRight = targetRight;
 
@@ -159,8 +188,12 @@ public sealed class AudioMixer : EngineSystem
             int i1 = i0 + 1;
             if (i1 >= length) i1 = loops ? 0 : i0;
             float frac = (float)(pos - i0);
-            gainLeft += stepLeft;
-            gainRight += stepRight;
+            if (f < ramp)
+            {
+                gainLeft += stepLeft;
+                gainRight += stepRight;
+            }
+            else (gainLeft, gainRight) = (targetLeft, targetRight);
             float left, right;
             if (stereo)
             {
@@ -171,8 +204,10 @@ public sealed class AudioMixer : EngineSystem
             {
                 left = right = s[i0] + (s[i1] - s[i0]) * frac;
             }
-            output[2 * f] += left * gainLeft;
-            output[2 * f + 1] += right * gainRight;
+            lowLeft += (left - lowLeft) * smooth;
+            lowRight += (right - lowRight) * smooth;
+            output[2 * f] += lowLeft * gainLeft;
+            output[2 * f + 1] += lowRight * gainRight;
             pos += step;
             if (pos >= length)
             {
@@ -181,24 +216,41 @@ public sealed class AudioMixer : EngineSystem
             }
         }
         v.Position = pos;
+        v.LowLeft = lowLeft;
+        v.LowRight = lowRight;
     }
 
-    /// <summary>Source volume × one-shot scale × group levels × distance falloff, split into left and right.</summary>
-    private void TargetGains(Voice v, out float left, out float right)
+    /// <summary>Source volume × one-shot scale × group levels × distance falloff, split into left and right, and the low-pass the distance asks for.</summary>
+    private void TargetGains(Voice v, out float left, out float right, out float cutoff)
     {
         var src = v.Source!;
         float gain = src.Volume * v.VolumeScale * GroupGain(src.Group);
-        float pan = 0f;
+        cutoff = SoundSource.OpenCutoff;
         var listener = Listener;
-        if (src.Spatial && listener != null)
+        if (!src.Spatial || listener == null)
         {
-            Vec3 offset = src.Transform.Position - listener.Transform.Position;
-            float distance = offset.Length();
-            gain *= src.Falloff(distance);
-            if (distance > 1e-4f) pan = Vec3.Dot(offset / distance, listener.Transform.Right) * src.SpatialPan;
+            left = right = gain;
+            return;
         }
-        left = gain * MathF.Min(1f, 1f - pan);
-        right = gain * MathF.Min(1f, 1f + pan);
+        Vec3 offset = src.Transform.Position - listener.Transform.Position;
+        float distance = offset.Length();
+        float pan = distance > 1e-4f ? Vec3.Dot(offset / distance, listener.Transform.Right) * src.SpatialPan : 0f;
+        gain *= src.Falloff(distance);
+        cutoff = src.LowPassCutoff(distance);
+        ConstantPowerPan(pan, out float panLeft, out float panRight);
+        left = gain * panLeft;
+        right = gain * panRight;
+    }
+
+    /// <summary>
+    /// Splits a pan of −1 (left) .. 1 (right) so left² + right² stays 2 wherever the sound is:
+    /// a centred sound keeps its level on both sides and a sound moving across does not swell in the middle.
+    /// </summary>
+    public static void ConstantPowerPan(float pan, out float left, out float right)
+    {
+        float angle = (MathX.Clamp(pan, -1f, 1f) + 1f) * (MathF.PI / 4f);
+        left = MathF.Cos(angle) * Sqrt2;
+        right = MathF.Sin(angle) * Sqrt2;
     }
 
     /// <summary>Moves playback on without mixing, for runs without an output device.</summary>
@@ -233,7 +285,7 @@ public sealed class AudioMixer : EngineSystem
         v.OneShot = oneShot;
         v.VolumeScale = volumeScale;
         v.Started = ++_started;
-        TargetGains(v, out v.LastLeft, out v.LastRight);
+        TargetGains(v, out v.LastLeft, out v.LastRight, out _);
         return v;
     }
 
@@ -282,9 +334,10 @@ public sealed class AudioMixer : EngineSystem
         return false;
     }
 
-    internal void SetLive(SoundListener listener, bool live)
+    internal void Join(SoundListener listener)
     {
-        if (live) _listeners.Add(listener);
-        else _listeners.Remove(listener);
+        if (!_listeners.Contains(listener)) _listeners.Add(listener);
     }
+
+    internal void Leave(SoundListener listener) => _listeners.Remove(listener);
 }

@@ -41,14 +41,18 @@ public sealed class SoundSource : Component
 
     public MixerGroup Group { get; set; } = MixerGroup.Effects;
 
-    /// <summary>Heard from the listener: fades with distance and pans to the side it comes from. Without a live listener it plays at full level, centred.</summary>
+    /// <summary>Heard from the listener: fades with distance, dulls a little, and pans to the side it comes from. Without a listener it plays at full level, centred.</summary>
     public bool Spatial { get; set; }
-    /// <summary>Within this distance a spatial source is heard at full level.</summary>
+    /// <summary>Within this distance a spatial source is heard at full level and unfiltered; beyond it the level falls as the inverse of the distance.</summary>
     public float MinDistance { get; set; } = 1f;
-    /// <summary>At and beyond this distance a spatial source is silent.</summary>
-    public float MaxDistance { get; set; } = 20f;
+    /// <summary>At and beyond this distance a spatial source is silent; it tapers off over the last quarter so it does not cut out.</summary>
+    public float MaxDistance { get; set; } = 40f;
     /// <summary>How far a source to one side pans, 0 (not at all) to 1 (fully).</summary>
-    public float SpatialPan { get; set; } = 0.6f;
+    public float SpatialPan { get; set; } = 0.7f;
+
+    /// <summary>A cutoff at or above this leaves the sound unfiltered.</summary>
+    public const float OpenCutoff = 20_000f;
+    private const float FarthestCutoff = 1500f;
 
     /// <summary>True while the main clip or any one-shot is playing.</summary>
     public bool IsPlaying => live && Mixer.AnyPlaying(this);
@@ -90,12 +94,30 @@ public sealed class SoundSource : Component
         if (SceneObject != null) Mixer.StopAll(this);
     }
 
-    /// <summary>Gain of a spatial source at <paramref name="distance"/> from the listener: 1 up to the near distance, falling linearly to 0 at the far one.</summary>
+    /// <summary>
+    /// Gain of a spatial source at <paramref name="distance"/> from the listener: 1 up to the near
+    /// distance, then near ÷ distance (each doubling of distance about 6 dB quieter), tapering to 0
+    /// over the last quarter before the far distance.
+    /// </summary>
     public float Falloff(float distance)
     {
         if (distance <= MinDistance) return 1f;
         if (distance >= MaxDistance) return 0f;
-        return 1f - (distance - MinDistance) / (MaxDistance - MinDistance);
+        float gain = MinDistance / distance;
+        float taperFrom = MathF.Max(MinDistance, MaxDistance * 0.75f);
+        if (distance > taperFrom)
+        {
+            float u = (distance - taperFrom) / (MaxDistance - taperFrom);
+            gain *= 1f - u * u * (3f - 2f * u);
+        }
+        return gain;
+    }
+
+    /// <summary>Cutoff of the gentle low-pass a spatial source passes through at <paramref name="distance"/>: open near, duller with distance, never below 1.5 kHz.</summary>
+    public float LowPassCutoff(float distance)
+    {
+        if (distance <= MinDistance) return OpenCutoff;
+        return MathF.Max(FarthestCutoff, OpenCutoff * MathF.Pow(MinDistance / distance, 0.6f));
     }
 
     private void StopMain()

@@ -13,6 +13,8 @@ internal sealed class Voice
     public long Started;
     /// <summary>Gains at the end of the previous block; the next block ramps from them so level changes do not click.</summary>
     public float LastLeft, LastRight;
+    /// <summary>The distance low-pass's memory on each side, carried across blocks.</summary>
+    public float LowLeft, LowRight;
 
     public bool Active => Clip != null;
 
@@ -27,5 +29,6 @@ internal sealed class Voice
         VolumeScale = 1f;
         OneShot = false;
         LastLeft = LastRight = 0f;
+        LowLeft = LowRight = 0f;
     }
 }

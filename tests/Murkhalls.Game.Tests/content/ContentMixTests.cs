@@ -50,6 +50,8 @@ public class ContentMixTests
         });
         engine.Scenes.LoadNow(0);
         engine.Audio.ClockedByOutput = true;
+        // the content's own headroom, before the master's limiter would hide a sum that clips
+        engine.Audio.LimiterOn = false;
         foreach (var b in bedSources) b.Play();
         var block = new float[2 * 480];
         float peak = 0f;

@@ -32,9 +32,9 @@ public class SceneChangeTests
         Assert.True(kept.IsPlaying);
         Assert.True(level.IsPlaying);
         Assert.Equal(2, engine.Audio.ActiveVoices);
-        var mix = new float[8];
+        var mix = new float[2 * 480];
         engine.Audio.Render(mix);
-        Assert.Equal(0.2f + 0.05f, mix[0], 5);
+        Assert.Equal(0.2f + 0.05f, mix[^2], 5);
     }
 
     [Fact]
