@@ -11,6 +11,8 @@ internal static class EntityWiring
 {
     public const float WalkSpeed = 1.4f;
     public const float ChaseDistance = 5f, EscapeDistance = 9f, KillDistance = 1.1f;
+    /// <summary>The creature's sounds are at full level within this distance and fade by the inverse of the distance out to the far one, so it is heard well before it is near.</summary>
+    public const float HeardFullFrom = 1.5f, HeardUpTo = 40f;
 
     public static EntityBehaviors Wire(LevelContext c)
     {
@@ -22,7 +24,7 @@ internal static class EntityWiring
         var (head, clips) = Figure(c.Scene, body, c.Content.Materials.EntitySkin, sounds.EntityFootsteps);
 
         var agent = body.AddComponent<NavAgent>(a => { a.Speed = WalkSpeed; a.Acceleration = 6f; a.AngularSpeed = 240f; });
-        var feet = body.AddComponent<SoundSource>(s => { s.Spatial = true; s.MaxDistance = 16f; });
+        var feet = body.AddComponent<SoundSource>(s => { s.Spatial = true; s.MinDistance = HeardFullFrom; s.MaxDistance = HeardUpTo; });
         body.AddComponent<AnimationEvents>(e => e.source = feet);
         var animator = body.AddComponent<AnimatorRef>(a =>
         {
@@ -30,15 +32,16 @@ internal static class EntityWiring
             a.DefaultState = clips[0].Name;
         });
 
-        SceneObject Loop(string name, SoundClip clip, bool spatial = true, SceneObject? parent = null)
+        SceneObject Loop(string name, SoundClip clip, bool spatial = true, SceneObject? parent = null, bool loop = true)
         {
             var o = c.Scene.Create(name, parent ?? body);
-            o.AddComponent<SoundSource>(s => { s.Clip = clip; s.Loop = true; s.PlayOnActivate = true; s.Spatial = spatial; s.MaxDistance = 18f; });
+            o.AddComponent<SoundSource>(s => { s.Clip = clip; s.Loop = loop; s.PlayOnActivate = true; s.Spatial = spatial; s.MinDistance = HeardFullFrom; s.MaxDistance = HeardUpTo; });
             return o;
         }
         var patrol = Loop("Entity patrol sound", sounds.EntityPatrol);
         var chase = Loop("Entity chase sound", sounds.EntityChase);
-        var kill = Loop("Entity kill sound", sounds.EntityScream);
+        // one scream as it takes the player, not one for every second of the death screen
+        var kill = Loop("Entity kill sound", sounds.EntityScream, loop: false);
         var chaseMusic = Loop("Chase music", sounds.ChaseMusic, spatial: false, parent: area);
         chaseMusic.GetComponent<SoundSource>()!.Group = MixerGroup.Music;
         chaseMusic.SetActive(false);

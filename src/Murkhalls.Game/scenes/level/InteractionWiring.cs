@@ -68,7 +68,7 @@ internal static class InteractionWiring
         {
             var front = door.FrontVolume.AddComponent<PlayerDoorFacing>();
             var back = door.BackVolume.AddComponent<PlayerDoorFacing>();
-            var src = door.Leaf.AddComponent<SoundSource>(s => { s.Spatial = true; s.MaxDistance = 15f; });
+            var src = door.Leaf.AddComponent<SoundSource>(s => s.Spatial = true);
             result[name] = door.Leaf.AddComponent<DoorManager>(d =>
             {
                 d.doorOcclusion = door.Portal;

@@ -101,7 +101,8 @@ internal static class LevelWiring
             s.Loop = true;
             s.PlayOnActivate = true;
             s.Volume = 0.7f;
-            s.Group = MixerGroup.Music;
+            // the building's own noise, not music: the music slider must not silence the halls
+            s.Group = MixerGroup.Effects;
         });
         sound.SetActive(false);
         c.Parts.AtmosphereTrigger!.AddComponent<TriggerAtmosphereOff>(t => t.atmosphereMurkhalls = c.Atmosphere);

@@ -34,6 +34,8 @@ internal static class PlayerRig
             c.Far = 80f;
             c.ClearColor = new Color(0.01f, 0.01f, 0.015f);
         });
+        // The player's ears: they stay where the head was while the death screen hides the body.
+        head.AddComponent<SoundListener>();
         // The head is a body of its own so the trigger doors that watch for it can feel it come and go.
         head.AddComponent<SphereCollider>(c => { c.Radius = 0.2f; c.IsTrigger = false; });
         head.AddComponent<RigidBody>(r => { r.IsKinematic = true; r.UseGravity = false; });
