@@ -29,7 +29,13 @@ public sealed class AnimTrack
     public AnimProperty Property { get; }
     public IReadOnlyList<AnimKey> Keys => _keys;
 
-    internal void Apply(Transform t, float time)
+    internal void Apply(Transform t, float time) => Apply(t, time, default, 1f);
+
+    /// <summary>
+    /// Sets the property to its value at <paramref name="time"/>, or, with a weight below 1, to that
+    /// far along the way from <paramref name="from"/> (a pose held when a blend began) to it.
+    /// </summary>
+    internal void Apply(Transform t, float time, in TrackPose from, float weight)
     {
         int i = 0;
         while (i + 1 < _keys.Length && _keys[i + 1].Time <= time) i++;
@@ -37,14 +43,35 @@ public sealed class AnimTrack
         float span = _keys[j].Time - _keys[i].Time;
         float f = span > 0f ? MathX.Clamp01((time - _keys[i].Time) / span) : 0f;
         if (time <= _keys[0].Time) { j = i = 0; f = 0f; }
+        bool blending = weight < 1f;
         switch (Property)
         {
-            case AnimProperty.LocalPosition: t.LocalPosition = Vec3.Lerp(_keys[i].Value, _keys[j].Value, f); break;
-            case AnimProperty.LocalScale: t.LocalScale = Vec3.Lerp(_keys[i].Value, _keys[j].Value, f); break;
-            default: t.LocalRotation = Quat.Slerp(_rotations[i], _rotations[j], f); break;
+            case AnimProperty.LocalPosition:
+                var p = Vec3.Lerp(_keys[i].Value, _keys[j].Value, f);
+                t.LocalPosition = blending ? Vec3.Lerp(from.Value, p, weight) : p;
+                break;
+            case AnimProperty.LocalScale:
+                var s = Vec3.Lerp(_keys[i].Value, _keys[j].Value, f);
+                t.LocalScale = blending ? Vec3.Lerp(from.Value, s, weight) : s;
+                break;
+            default:
+                var r = Quat.Slerp(_rotations[i], _rotations[j], f);
+                t.LocalRotation = blending ? Quat.Slerp(from.Rotation, r, weight) : r;
+                break;
         }
     }
+
+    /// <summary>What the property of <paramref name="t"/> holds now, to blend away from.</summary>
+    internal TrackPose Capture(Transform t) => Property switch
+    {
+        AnimProperty.LocalPosition => new TrackPose(t.LocalPosition, Quat.Identity),
+        AnimProperty.LocalScale => new TrackPose(t.LocalScale, Quat.Identity),
+        _ => new TrackPose(Vec3.Zero, t.LocalRotation),
+    };
 }
+
+/// <summary>The value of one animated property at one moment: a vector for positions and scales, a rotation otherwise.</summary>
+internal readonly record struct TrackPose(Vec3 Value, Quat Rotation);
 
 /// <summary>At a time in a clip, calls the named operation of a component on the animated object, with an argument.</summary>
 public sealed record AnimEvent(float Time, string Operation, object? Argument = null);

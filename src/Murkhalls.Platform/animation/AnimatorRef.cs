@@ -4,7 +4,8 @@ namespace Murkhalls.Platform;
 /// A state machine of clips on its object: each state is named like its clip; a default state plays
 /// first; triggers move between states along the transitions set up for them, and a clip that does
 /// not loop may lead on to another state when it ends. Requesting the state already playing keeps it
-/// playing where it is. The animator advances in its own frame hook, by the frame time.
+/// playing where it is. The animator advances in its own frame hook, by the frame time. With a
+/// blend time, each change of state eases from the pose the figure holds into the new clip.
 /// </summary>
 /// <remarks>
 /// A trigger stays set until a transition from the current state uses it, as a press remembered
@@ -24,6 +25,8 @@ public sealed class AnimatorRef : Component
     /// <summary>Name of the first state; the first added state when unset.</summary>
     public string? DefaultState;
     public float Speed = 1f;
+    /// <summary>Seconds over which a new state eases in from the pose the joints hold; 0 snaps to it.</summary>
+    public float BlendTime;
 
     public AnimatorRef AddState(AnimClipRef clip)
     {
@@ -49,6 +52,8 @@ public sealed class AnimatorRef : Component
     }
 
     public string? CurrentState => _current?.Name;
+    /// <summary>The playing state's share of the pose: 1 once its blend is over.</summary>
+    public float BlendWeight => _current?.BlendWeight ?? 1f;
     public float NormalizedTime => _current?.NormalizedTime ?? 0f;
     public IReadOnlyList<AnimClipRef> Clips => _clips;
 
@@ -98,6 +103,7 @@ public sealed class AnimatorRef : Component
     private void Enter(ClipState state)
     {
         if (_current != null && _current != state) _current.IsPlaying = false;
+        state.BeginBlend(_current != null ? BlendTime : 0f);
         _current = state;
         state.Restart();
         state.Sample();

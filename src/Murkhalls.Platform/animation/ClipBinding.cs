@@ -33,6 +33,20 @@ internal sealed class ClipBinding
         for (int i = 0; i < _targets.Length; i++) Clip.Tracks[i].Apply(_targets[i], time);
     }
 
+    /// <summary>Samples the clip part of the way (<paramref name="weight"/> 0..1) from a pose caught by <see cref="Capture"/>.</summary>
+    public void Sample(float time, TrackPose[] from, float weight)
+    {
+        for (int i = 0; i < _targets.Length; i++) Clip.Tracks[i].Apply(_targets[i], time, from[i], weight);
+    }
+
+    /// <summary>Catches what every property the clip animates holds now, one entry per track.</summary>
+    public void Capture(TrackPose[] into)
+    {
+        for (int i = 0; i < _targets.Length; i++) into[i] = Clip.Tracks[i].Capture(_targets[i]);
+    }
+
+    public int TrackCount => _targets.Length;
+
     /// <summary>Fires the events inside the window crossed by one advance; the start is included only at the start of a pass.</summary>
     public void Fire(float from, float to, bool includeFrom)
     {

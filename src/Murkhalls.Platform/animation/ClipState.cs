@@ -11,6 +11,8 @@ public sealed class ClipState
     private readonly bool _rewindWhenDone;
     private float _time;
     private bool _includeStart = true;
+    private TrackPose[]? _blendFrom;
+    private float _blendLength, _blendElapsed;
 
     internal ClipState(ClipBinding binding, bool rewindWhenDone)
     {
@@ -46,6 +48,24 @@ public sealed class ClipState
     /// <summary>True once a clip that does not loop has run off its end (or, backwards, its start).</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>How much of the pose is this clip's own: below 1 while it blends in from the pose it found.</summary>
+    public float BlendWeight => _blendElapsed >= _blendLength ? 1f : Smoothstep(_blendElapsed / _blendLength);
+
+    /// <summary>
+    /// Holds the pose the animated joints have now and eases from it to the clip's own over
+    /// <paramref name="seconds"/> of play, so a change of clip does not snap the figure. Easing from
+    /// whatever the joints hold, rather than from another clip, keeps a change that comes in the
+    /// middle of a blend as smooth as one that comes after it.
+    /// </summary>
+    internal void BeginBlend(float seconds)
+    {
+        if (!(seconds > 0f)) { _blendLength = _blendElapsed = 0f; return; }
+        if (_blendFrom == null || _blendFrom.Length != _binding.TrackCount) _blendFrom = new TrackPose[_binding.TrackCount];
+        _binding.Capture(_blendFrom);
+        _blendLength = seconds;
+        _blendElapsed = 0f;
+    }
+
     internal void Restart()
     {
         Time = Speed < 0f ? Length : 0f;
@@ -55,7 +75,14 @@ public sealed class ClipState
 
     internal void Advance(float dt)
     {
-        if (!IsPlaying) return;
+        bool blending = _blendElapsed < _blendLength;
+        if (blending) _blendElapsed += MathF.Abs(dt);
+        if (!IsPlaying)
+        {
+            // a short clip that has ended still finishes easing into its last pose
+            if (blending) Pose(_time);
+            return;
+        }
         Finished = false;
         float len = Length, delta = dt * Speed;
         float from = _time, to = from + delta;
@@ -84,13 +111,13 @@ public sealed class ClipState
         _binding.Fire(from, to, _includeStart);
         _includeStart = false;
         _time = to;
-        _binding.Sample(to);
+        Pose(to);
     }
 
     private void Settle(float end, bool done)
     {
         _time = end;
-        _binding.Sample(end);
+        Pose(end);
         if (!done) return;
         Finished = true;
         IsPlaying = false;
@@ -98,5 +125,13 @@ public sealed class ClipState
         if (_rewindWhenDone) _time = 0f;
     }
 
-    internal void Sample() => _binding.Sample(_time);
+    internal void Sample() => Pose(_time);
+
+    private void Pose(float time)
+    {
+        if (_blendFrom != null && _blendElapsed < _blendLength) _binding.Sample(time, _blendFrom, BlendWeight);
+        else _binding.Sample(time);
+    }
+
+    private static float Smoothstep(float x) => x * x * (3f - 2f * x);
 }

@@ -109,6 +109,72 @@ public class AnimationTests
         Assert.Equal("open", animator.CurrentState);
     }
 
+    /// <summary>A joint two levels down, held by one clip at rest and raised and turned by another.</summary>
+    private static (Engine engine, AnimatorRef animator, Transform joint) Blender(float blendTime, float raiseLength = 1f)
+    {
+        var rest = new AnimClipRef("rest", 1f, loop: true)
+            .Track("Leaf/Joint", AnimProperty.LocalPosition, new AnimKey(0, Vec3.Zero))
+            .Track("Leaf/Joint", AnimProperty.LocalEulerAngles, new AnimKey(0, Vec3.Zero));
+        var raise = new AnimClipRef("raise", raiseLength)
+            .Track("Leaf/Joint", AnimProperty.LocalPosition, new AnimKey(0, new Vec3(0, 2, 0)))
+            .Track("Leaf/Joint", AnimProperty.LocalEulerAngles, new AnimKey(0, new Vec3(0, 90, 0)));
+        var (engine, rig) = Rig(o =>
+        {
+            o.Scene.Create("Joint", o.Transform.Find("Leaf")!.SceneObject);
+            o.AddComponent<AnimatorRef>(a => { a.AddState(rest).AddState(raise); a.BlendTime = blendTime; });
+        });
+        Frames(engine, 1);
+        return (engine, rig.GetComponent<AnimatorRef>()!, rig.Transform.Find("Leaf/Joint")!);
+    }
+
+    [Fact]
+    public void A_change_of_state_eases_from_the_held_pose_into_the_new_clip_over_the_blend_time()
+    {
+        var (engine, animator, joint) = Blender(blendTime: 0.5f);
+        animator.Play("raise");
+        Assert.Equal(0f, joint.LocalPosition.Y, 4);
+        Assert.Equal(0f, animator.BlendWeight, 4);
+        var heights = new List<float>();
+        var turns = new List<float>();
+        for (int i = 0; i < 4; i++) { Frames(engine, 1); heights.Add(joint.LocalPosition.Y); turns.Add(joint.LocalEulerAngles.Y); }
+        // Eased, not linear: slow at both ends, half way at half the time, the turn in step with the rise.
+        Assert.Equal(1f, heights[1], 3);
+        Assert.Equal(45f, turns[1], 1);
+        Assert.True(heights[0] < 0.5f && heights[2] > 1.5f, $"heights {string.Join(", ", heights)}");
+        Assert.Equal(2f, heights[3], 4);
+        Assert.Equal(1f, animator.BlendWeight);
+
+        // Without a blend time the new clip takes the joints at once.
+        var (_, snapping, snapped) = Blender(blendTime: 0f);
+        snapping.Play("raise");
+        Assert.Equal(2f, snapped.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void A_change_in_the_middle_of_a_blend_starts_from_where_the_joint_is_not_from_either_clip()
+    {
+        var (engine, animator, joint) = Blender(blendTime: 0.5f);
+        animator.Play("raise");
+        Frames(engine, 2);
+        Assert.Equal(1f, joint.LocalPosition.Y, 3);
+        animator.Play("rest");
+        Assert.Equal(1f, joint.LocalPosition.Y, 3);
+        Frames(engine, 2);
+        Assert.Equal(0.5f, joint.LocalPosition.Y, 3);
+        Frames(engine, 2);
+        Assert.Equal(0f, joint.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void A_clip_shorter_than_the_blend_still_eases_all_the_way_into_its_last_pose()
+    {
+        var (engine, animator, joint) = Blender(blendTime: 0.5f, raiseLength: 0.1f);
+        animator.Play("raise");
+        Frames(engine, 4);
+        Assert.Equal(2f, joint.LocalPosition.Y, 4);
+        Assert.Equal(90f, joint.LocalEulerAngles.Y, 2);
+    }
+
     public static TheoryData<string, Action<AnimatorRef>, string> Mistakes => new()
     {
         { "unknown state", a => a.Play("Idel"), "Idel" },
