@@ -14,6 +14,8 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? Scene { get; init; }
     public bool Bench { get; init; }
+    /// <summary>The level benchmark: the game's frame in each area against a plain loop over the same meshes.</summary>
+    public bool BenchLevel { get; init; }
     /// <summary>Seconds each benchmark case is measured for.</summary>
     public float BenchSeconds { get; init; } = 3f;
     /// <summary>Quality level held for the whole run, over the game's stored setting (which it leaves alone).</summary>
@@ -39,6 +41,8 @@ public sealed record HostOptions
           --input FILE          replay the input events in FILE, one a line (below)
           --ui-report FILE      at exit, write the interface elements shown in the last frame to FILE
           --bench [SECONDS]     measure frames per second of the benchmark scene at each quality level
+          --bench level         time the level's frame in each area against a plain loop over the same meshes
+                                (--frames N measured frames each, --quality N only that level)
           --help                show this text
         Lines of an --input file, frames counted from 0 (the first frame), # starts a comment:
 
@@ -101,7 +105,12 @@ public sealed record HostOptions
                     break;
                 case "--bench":
                     options = options with { Bench = true };
-                    if (i + 1 < args.Count && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out float secs))
+                    if (i + 1 < args.Count && args[i + 1] == "level")
+                    {
+                        options = options with { BenchLevel = true };
+                        i++;
+                    }
+                    else if (i + 1 < args.Count && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out float secs))
                     {
                         if (!(secs >= 0.2f && secs <= 600f)) return Fail(out error, $"--bench takes 0.2 to 600 seconds per case; got {args[i + 1]}.");
                         options = options with { BenchSeconds = secs };
@@ -113,7 +122,8 @@ public sealed record HostOptions
             }
         }
         if (options.ScreenshotPath != null && options.Frames == null) return Fail(out error, "--screenshot needs --frames N to say which frame to capture.");
-        if (options.Bench && (options.ScreenshotPath != null || options.Frames != null)) return Fail(out error, "--bench runs on its own; drop --frames and --screenshot.");
+        if (options.Bench && (options.ScreenshotPath != null || (options.Frames != null && !options.BenchLevel)))
+            return Fail(out error, options.BenchLevel ? "--bench level takes no screenshot; drop --screenshot." : "--bench runs on its own; drop --frames and --screenshot.");
         return true;
     }
 

@@ -56,6 +56,7 @@ public static class Program
         {
             // Escape belongs to the game (it frees the cursor), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.BenchLevel) return LevelBenchRunner.Run(options, sinks);
             if (options.Bench) return BenchRunner.Run(options, sinks);
             using var host = new GameHost(options, sinks);
             if (options.Scene != null && host.Engine.Scenes.IndexOf(options.Scene) == -1)

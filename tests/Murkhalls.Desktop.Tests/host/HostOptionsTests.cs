@@ -30,6 +30,15 @@ public class HostOptionsTests
         Assert.Equal(3f, o.BenchSeconds);
     }
 
+    [Fact]
+    public void The_level_benchmark_takes_measured_frames_and_one_quality()
+    {
+        Assert.True(HostOptions.TryParse(new[] { "--bench", "level", "--frames", "200", "--quality", "1" }, out var o, out _));
+        Assert.Equal((true, true, 200, 1), (o.Bench, o.BenchLevel, o.Frames, o.Quality));
+        Assert.True(HostOptions.TryParse(new[] { "--bench" }, out o, out _));
+        Assert.False(o.BenchLevel);
+    }
+
     [Theory]
     [InlineData("--frames needs a whole number", "--frames", "0")]
     [InlineData("--frames needs a whole number", "--frames", "lots")]
@@ -43,6 +52,7 @@ public class HostOptionsTests
     [InlineData("--quality needs 0, 1 or 2", "--quality", "3")]
     [InlineData("runs on its own", "--bench", "--frames", "3")]
     [InlineData("0.2 to 600", "--bench", "0")]
+    [InlineData("takes no screenshot", "--bench", "level", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("Unknown option \"--bogus\"", "--bogus")]
     public void Bad_options_are_refused_with_a_message_that_says_what_is_wrong(string expected, params string[] args)
     {

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Murkhalls.Desktop.Rendering;
+using Murkhalls.Game.Scenes;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Murkhalls.Desktop.Diagnostics;
+
+/// <summary>
+/// The game's frame in each area of the level at each quality level, against a plain loop that
+/// draws the same meshes from the same camera with the library's default shader. The two take
+/// turns in short blocks, so a machine that gets busier during the run slows both alike and
+/// the ratio stays fair.
+/// </summary>
+public static class LevelBenchRunner
+{
+    private const int WarmupFrames = 30;
+    private const int BlockFrames = 25;
+    public const int DefaultFrames = 300;
+
+    public static int Run(HostOptions options, IReadOnlyList<ILogSink> sinks)
+    {
+        Raylib.SetTargetFPS(0);
+        int frames = options.Frames ?? DefaultFrames;
+        int[] qualities = options.Quality is { } only ? new[] { only } : new[] { 0, 1, 2 };
+        Console.WriteLine($"Level benchmark: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped; p50 of {frames} frames each, " +
+                          $"game and plain loop taking turns in blocks of {BlockFrames}.");
+        var worst = new double[DeviceServices.QualityLevels];
+        Array.Fill(worst, double.PositiveInfinity);
+        for (int area = 1; area <= LevelParts.AreaCount; area++)
+        {
+            using var presenter = new FramePresenter();
+            var device = new HeadlessDevice();
+            var engine = new Engine(new EngineOptions { Presenter = presenter, Device = device, LogSinks = sinks, Settings = SettingsStore.InMemory() });
+            GameScenes.Register(engine.Scenes);
+            engine.Scenes.LoadNow(GameScenes.AreaPreviewName(area));
+            using var plain = new PlainLoop(engine);
+            foreach (int q in qualities)
+            {
+                engine.Device.PinQuality(q);
+                var (game, floor) = MeasurePair(() => engine.Step(1f / 60f), plain.Frame, frames);
+                double ratio = floor / game;
+                worst[q] = Math.Min(worst[q], ratio);
+                var st = presenter.Renderer.Stats;
+                Console.WriteLine($"area {area} q{q} game {game:0.00} ms plain {floor:0.00} ms ratio {ratio:0.00}   [{st.DrawCalls} draws, {st.Triangles} triangles, {st.Lights} lights; plain {plain.DrawCalls} draws]");
+            }
+        }
+        Console.WriteLine("level ratio min " + string.Join(" ", qualities.Select(q => $"q{q} {worst[q]:0.00}")));
+        return 0;
+    }
+
+    /// <summary>The median frame time of each of two frame makers, measured in alternating blocks.</summary>
+    private static (double A, double B) MeasurePair(Action a, Action b, int frames)
+    {
+        for (int i = 0; i < WarmupFrames; i++) { a(); b(); }
+        var ta = new List<double>(frames);
+        var tb = new List<double>(frames);
+        while (ta.Count < frames && !Raylib.WindowShouldClose())
+        {
+            int block = Math.Min(BlockFrames, frames - ta.Count);
+            Time(a, block, ta);
+            Time(b, block, tb);
+        }
+        return (Median(ta), Median(tb));
+    }
+
+    private static void Time(Action frame, int count, List<double> into)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < count; i++)
+        {
+            frame();
+            long now = Stopwatch.GetTimestamp();
+            into.Add((now - start) * 1000.0 / Stopwatch.Frequency);
+            start = now;
+        }
+    }
+
+    private static double Median(List<double> xs)
+    {
+        if (xs.Count == 0) return double.NaN;
+        xs.Sort();
+        return xs[xs.Count / 2];
+    }
+
+    /// <summary>
+    /// The floor: every mesh of the scene that the camera's view touches, one draw each with its
+    /// material's colour and texture through the library's default shader, straight to the window.
+    /// </summary>
+    private sealed class PlainLoop : IDisposable
+    {
+        private readonly Engine _engine;
+        private readonly GpuMeshCache _meshes = new();
+        private readonly TextureCache _textures = new();
+        private RlMaterial _material = Raylib.LoadMaterialDefault();
+
+        public PlainLoop(Engine engine) => _engine = engine;
+
+        public int DrawCalls { get; private set; }
+
+        public unsafe void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            DrawCalls = 0;
+            if (_engine.Rendering.MainCamera is { } camera)
+            {
+                var view = new View(camera, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PushMatrix();
+                Rlgl.LoadIdentity();
+                Rlgl.MultMatrixf(view.Projection);
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                Rlgl.LoadIdentity();
+                Rlgl.MultMatrixf(view.ViewMatrix);
+                Rlgl.EnableDepthTest();
+                var holders = _engine.Rendering.Meshes;
+                for (int i = 0; i < holders.Count; i++)
+                {
+                    var h = holders[i];
+                    if (h.Mesh is not { TriangleCount: > 0 } mesh) continue;
+                    var localToWorld = h.Transform.LocalToWorld;
+                    var sphere = BoundingSphere.Of(mesh, localToWorld);
+                    if (!view.Frustum.IntersectsSphere(sphere.Center, sphere.Radius)) continue;
+                    var m = h.Material;
+                    _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRl(m.Color);
+                    _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? _textures.Get(m.Texture)
+                        : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    var modelGl = FrameConversion.ModelToGl(localToWorld);
+                    foreach (var piece in _meshes.Get(mesh).Pieces)
+                    {
+                        Raylib.DrawMesh(piece, _material, modelGl);
+                        DrawCalls++;
+                    }
+                }
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PopMatrix();
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                Rlgl.LoadIdentity();
+                Rlgl.DisableDepthTest();
+            }
+            Raylib.EndDrawing();
+            _meshes.EndFrame();
+        }
+
+        public unsafe void Dispose()
+        {
+            _meshes.Dispose();
+            _textures.Dispose();
+            Raylib.MemFree(_material.Maps);
+        }
+    }
+}
