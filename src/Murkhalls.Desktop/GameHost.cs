@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
             Settings = SettingsStore.AtDefaultPath(log),
         });
         Engine.AddSystem(new WindowKeys(Engine));
+        Engine.Settings.TellTroubleTo(Engine.Notices.Show);
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);
         _audio = AudioOutput.Open(Engine.Audio, Engine.Log);

@@ -15,6 +15,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
     private readonly SceneRenderer _renderer = new();
     private readonly PostPass _post = new();
     private FontCache? _fonts;
+    private NoticeStrip? _notices;
     private RaylibPainter? _painter;
     private VideoTextures? _video;
     private InterfaceRenderer? _interface;
@@ -38,6 +39,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
         _video = new VideoTextures(_painter);
         _interface = new InterfaceRenderer(_fonts, _painter, _renderer.Textures, _video);
         _labels = new WorldLabelRenderer(_fonts);
+        _notices = new NoticeStrip(_fonts);
         _renderer.TextureOverride = h => _video.ForMesh(h);
         _renderer.KeepSeparate = h => VideoTextures.IsScreen(engine.Video, h);
         _renderer.DrawExtras = view => _labels.Draw(view, _cameraTransform!);
@@ -77,6 +79,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
         effects.Time = engine.Time.SinceStart;
         _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
         _interface.Draw(engine);
+        _notices!.Draw(engine.Notices, width, height);
         if (capturing)
         {
             Raylib.EndTextureMode();

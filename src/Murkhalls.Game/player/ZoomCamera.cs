@@ -20,6 +20,9 @@ public sealed class ZoomCamera : Component
 
     public void Zoom()
     {
+        // While the camera is switched off (the level's opening video) no easing can run; a
+        // toggle then would only flip the state, and the next press would zoom the wrong way.
+        if (!SceneObject.ActiveInHierarchy) return;
         if (isZoom)
         {
             StopSequence(zoom);

@@ -18,6 +18,7 @@ public static class GameScenes
         scenes.Add(Names[Loading], LoadingScene.Build);
         scenes.Add(Names[MainMenu], MainMenuScene.Build);
         scenes.Add(Names[Level], GameLevelScene.Stages);
+        scenes.FallbackIndex = MainMenu;
         // Authoring scenes sit outside the build list, loadable by name only.
         AuthoringGallery.Register(scenes);
         for (int area = 1; area <= LevelParts.AreaCount; area++)

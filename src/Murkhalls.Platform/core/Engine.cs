@@ -56,6 +56,8 @@ public sealed class Engine
     public AudioMixer Audio { get; }
     public VideoSystem Video { get; }
     public UiSystem UI { get; }
+    /// <summary>Lines the host shows on top of everything, telling the player of trouble worked around.</summary>
+    public ScreenNotices Notices { get; } = new();
 
     /// <summary>This run's services (content, ads, the game's run state), one per type.</summary>
     public ServiceRegistry Services { get; } = new();
@@ -90,6 +92,7 @@ public sealed class Engine
         Time.FrameCount++;
         Time.SinceStartPrecise += frameTime;
         Time.SinceSceneStart += frameTime;
+        Notices.Advance(frameTime);
 
         // 1. devices and pointer routing
         Input.Poll();

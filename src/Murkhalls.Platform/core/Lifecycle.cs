@@ -13,9 +13,14 @@ internal sealed class Lifecycle
     private readonly List<Component> _frame = new(), _physics = new(), _late = new(), _quit = new();
     private readonly List<Component> _pendingStart = new();
     private readonly Stack<List<SceneObject>> _buffers = new();
+    private readonly RepeatedFaults _faults;
     private bool _hasTombstones;
 
-    public Lifecycle(Engine engine) { _engine = engine; }
+    public Lifecycle(Engine engine)
+    {
+        _engine = engine;
+        _faults = new RepeatedFaults(engine.Log);
+    }
 
     public void Register(Component c)
     {
@@ -97,6 +102,7 @@ internal sealed class Lifecycle
     /// </summary>
     public void Unregister(Component c)
     {
+        _faults.Forget(c);
         if (c.hooks != HookMask.None) _hasTombstones = true;
     }
 
@@ -140,10 +146,17 @@ internal sealed class Lifecycle
             }
             catch (Exception e) when (!_engine.RethrowHookExceptions)
             {
-                _engine.Log.Error($"{hook} of {c} failed: {e}");
+                _faults.Report(c, HookName(hook), e);
             }
         }
     }
+
+    private static string HookName(HookMask hook) => hook switch
+    {
+        HookMask.Frame => nameof(Component.OnFrame),
+        HookMask.PhysicsStep => nameof(Component.OnPhysicsStep),
+        _ => nameof(Component.OnLateFrame),
+    };
 
     public void RunQuit()
     {

@@ -100,7 +100,7 @@ public sealed class Scenes
         DropAsync();
         _pendingPlain = null;
         var e = _buildList[index];
-        Swap(BuildAll(new Scene(_engine, e.Name, index), e.Build));
+        BuildAndSwap(e.Name, index, e.Build);
     }
 
     public void LoadNow(string name)
@@ -127,23 +127,63 @@ public sealed class Scenes
             var e = _pendingPlain;
             int index = _pendingPlainIndex;
             _pendingPlain = null;
-            Swap(BuildAll(new Scene(_engine, e.Name, index), e.Build));
+            BuildAndSwap(e.Name, index, e.Build);
             return;
         }
         if (_async != null)
         {
             var load = _async;
-            if (load.Advance()) return;
+            bool more;
+            try { more = load.Advance(); }
+            catch (Exception ex) when (!_engine.RethrowHookExceptions)
+            {
+                _async = null;
+                load.Abandon();
+                FailedToBuild(load.Scene.Name, load.Scene.BuildIndex, ex);
+                return;
+            }
+            if (more) return;
             _async = null;
             Swap(load.Scene);
             load.Complete();
         }
     }
 
-    private static Scene BuildAll(Scene scene, StagedSceneBuilder build)
+    /// <summary>
+    /// The build index a scene that fails to build falls back to (the game's main menu); while
+    /// null, or when the fallback itself fails, the old scene simply keeps running.
+    /// </summary>
+    public int? FallbackIndex { get; set; }
+
+    private void BuildAndSwap(string name, int index, StagedSceneBuilder build)
     {
-        foreach (var _ in build(scene)) { }
-        return scene;
+        var scene = new Scene(_engine, name, index);
+        try
+        {
+            foreach (var _ in build(scene)) { }
+        }
+        catch (Exception ex) when (!_engine.RethrowHookExceptions)
+        {
+            scene.Unload();
+            FailedToBuild(name, index, ex);
+            return;
+        }
+        Swap(scene);
+    }
+
+    /// <summary>
+    /// A scene that throws while building is dropped whole, and the game goes on: what the
+    /// player changed is saved first, then the fallback scene opens with a notice saying so.
+    /// </summary>
+    private void FailedToBuild(string name, int index, Exception e)
+    {
+        _engine.Log.Error($"Scene \"{name}\" failed to build and was dropped: {e}");
+        _engine.Settings.SaveUnsaved();
+        bool fallBack = FallbackIndex is int back && back != index && (uint)back < (uint)_buildList.Count;
+        _engine.Notices.Show(fallBack
+            ? $"\"{name}\" could not be opened, so you are back at the menu. The log says why."
+            : $"\"{name}\" could not be opened. The log says why.");
+        if (fallBack) BuildAndSwap(_buildList[FallbackIndex!.Value].Name, FallbackIndex.Value, _buildList[FallbackIndex.Value].Build);
     }
 
     private void Swap(Scene next)

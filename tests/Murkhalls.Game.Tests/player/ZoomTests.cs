@@ -96,4 +96,23 @@ public class ZoomTests
         Assert.False((zoomed ? rig.Zoom.UnZoom : rig.Zoom.zoom)!.IsRunning);
         Assert.Null(zoomed ? rig.Zoom.zoom : rig.Zoom.UnZoom);
     }
+
+    [Fact]
+    public void A_toggle_while_the_camera_is_switched_off_changes_nothing_and_logs_nothing()
+    {
+        var log = new MemoryLogSink();
+        var rig = new Rig();
+        rig.Engine.Log.AddSink(log);
+        rig.Zoom.SceneObject.SetActive(false);
+        rig.Zoom.Zoom();
+        rig.Zoom.Zoom();
+        rig.Zoom.Zoom();
+        Assert.False(rig.Zoom.isZoom);
+        Assert.Empty(log.Lines);
+
+        rig.Zoom.SceneObject.SetActive(true);
+        rig.Zoom.Zoom();
+        rig.Step(300);
+        Assert.Equal(30f, rig.Camera.FieldOfView, 3); // the first press after the video zooms in
+    }
 }
