@@ -55,9 +55,21 @@ public sealed class GameHost : IDisposable
     public int Run()
     {
         if (_options.Quality is { } quality) Engine.Device.PinQuality(quality);
-        if (_options.Scene != null) Engine.Scenes.LoadNow(_options.Scene);
+        _presenter.Renderer.Culling = _options.Culling != CullingMode.Off;
+        string? scene = _options.Scene ?? (_options.LookFrom is { } asked ? PlayerStand.AreaSceneAt(asked.Feet) : null);
+        if (_options.LookFrom != null && scene == null)
+        {
+            Console.Error.WriteLine($"--look-from {_options.LookFrom}: that point lies in none of the level's areas (x from -30 to {GameLevel.AreaSpacing * LevelParts.AreaCount - 30f}).");
+            return 2;
+        }
+        if (scene != null) Engine.Scenes.LoadNow(scene);
         else Engine.Scenes.LoadNow(0);
-        Engine.Log.Info($"Started in scene \"{Engine.Scenes.Current.Name}\".");
+        if (_options.LookFrom is { } pose && !PlayerStand.TryStand(Engine.Scenes, pose.Feet, pose.Yaw, pose.Pitch))
+        {
+            Console.Error.WriteLine($"--look-from: the scene \"{Engine.Scenes.Current.Name}\" has no player to stand there.");
+            return 2;
+        }
+        Engine.Log.Info($"Started in scene \"{Engine.Scenes.Current.Name}\"{(_options.LookFrom is { } at ? $", the player standing at {at}" : "")}.");
 
         // Ctrl+C or a polite kill ends the game as closing the window does: quit hooks run, settings are written.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);

@@ -3,6 +3,15 @@ using Murkhalls.Desktop.Input;
 
 namespace Murkhalls.Desktop;
 
+/// <summary>Where <c>--look-from</c> stands the player: feet in world coordinates, yaw and pitch in degrees (yaw 0 looks along +z).</summary>
+public readonly record struct LookPose(Vec3 Feet, float Yaw, float Pitch)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Feet.X:0.##},{Feet.Y:0.##},{Feet.Z:0.##},{Yaw:0.#},{Pitch:0.#}");
+}
+
+/// <summary>What the renderer leaves out: as the game does, nothing at all, or both compared over the whole level.</summary>
+public enum CullingMode { On, Off, Check }
+
 /// <summary>
 /// Command-line options. The game needs none; these serve tests and bug reports
 /// (a picture of frame N of a given scene) and the frame-rate benchmark.
@@ -27,6 +36,8 @@ public sealed record HostOptions
     public InputScript? InputScript { get; init; }
     /// <summary>Where to write, at exit, the interface elements shown in the last frame (--ui-report).</summary>
     public string? UiReportPath { get; init; }
+    public LookPose? LookFrom { get; init; }
+    public CullingMode Culling { get; init; } = CullingMode.On;
 
     /// <summary>Frames are timed at a fixed 1/60 s when a fixed run is asked for, so the same run gives the same picture.</summary>
     public bool FixedTimeStep => Frames != null;
@@ -43,6 +54,13 @@ public sealed record HostOptions
           --bench [SECONDS]     measure frames per second of the benchmark scene at each quality level
           --bench level         time the level's frame in each area against a plain loop over the same meshes
                                 (--frames N measured frames each, --quality N only that level)
+          --look-from X,Y,Z,YAW[,PITCH]
+                                stand the player there before the first frame (feet in world
+                                coordinates, degrees; yaw 0 looks along +z); without --scene the
+                                level opens in the area that holds the point
+          --culling off         draw every mesh: no portal or view culling (lights still follow doors)
+          --culling check       draw each area of the level from poses over all its walkable floor
+                                with culling and without, and list the poses whose pictures differ
           --help                show this text
         Lines of an --input file, frames counted from 0 (the first frame), # starts a comment:
 
@@ -117,6 +135,20 @@ public sealed record HostOptions
                         i++;
                     }
                     break;
+                case "--look-from":
+                    var pose = Next();
+                    if (!TryParsePose(pose, out var look))
+                        return Fail(out error, $"--look-from needs X,Y,Z,YAW or X,Y,Z,YAW,PITCH in plain numbers (pitch -89 to 89); got \"{pose}\".");
+                    options = options with { LookFrom = look };
+                    break;
+                case "--culling":
+                    var mode = Next();
+                    options = options with
+                    {
+                        Culling = mode switch { "on" => CullingMode.On, "off" => CullingMode.Off, "check" => CullingMode.Check, _ => (CullingMode)(-1) },
+                    };
+                    if (!Enum.IsDefined(options.Culling)) return Fail(out error, $"--culling needs on, off or check; got \"{mode}\".");
+                    break;
                 default:
                     return Fail(out error, $"Unknown option \"{a}\".");
             }
@@ -124,6 +156,21 @@ public sealed record HostOptions
         if (options.ScreenshotPath != null && options.Frames == null) return Fail(out error, "--screenshot needs --frames N to say which frame to capture.");
         if (options.Bench && (options.ScreenshotPath != null || (options.Frames != null && !options.BenchLevel)))
             return Fail(out error, options.BenchLevel ? "--bench level takes no screenshot; drop --screenshot." : "--bench runs on its own; drop --frames and --screenshot.");
+        if (options.Culling == CullingMode.Check && (options.Frames != null || options.Scene != null || options.LookFrom != null || options.Bench))
+            return Fail(out error, "--culling check runs on its own over the whole level; drop the other options.");
+        return true;
+    }
+
+    private static bool TryParsePose(string? s, out LookPose pose)
+    {
+        pose = default;
+        var parts = s?.Split(',');
+        if (parts is not { Length: 4 or 5 }) return false;
+        var v = new float[5];
+        for (int i = 0; i < parts.Length; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i])) return false;
+        if (v[4] is < -89f or > 89f) return false;
+        pose = new LookPose(new Vec3(v[0], v[1], v[2]), v[3], v[4]);
         return true;
     }
 

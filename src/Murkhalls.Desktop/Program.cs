@@ -58,6 +58,7 @@ public static class Program
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.BenchLevel) return LevelBenchRunner.Run(options, sinks);
             if (options.Bench) return BenchRunner.Run(options, sinks);
+            if (options.Culling == CullingMode.Check) return CullingCheck.Run(sinks);
             using var host = new GameHost(options, sinks);
             if (options.Scene != null && host.Engine.Scenes.IndexOf(options.Scene) == -1)
             {

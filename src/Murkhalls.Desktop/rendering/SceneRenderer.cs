@@ -78,6 +78,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats;
+    /// <summary>Off, every mesh is drawn: none is left out for being outside the view or behind a closed portal. For checking the culling.</summary>
+    public bool Culling { get; set; } = true;
     public TextureCache Textures => _textures;
     /// <summary>A picture drawn on a mesh in place of its material's texture this frame (a playing video).</summary>
     public Func<MeshHolder, Texture2D?> TextureOverride { get; set; } = _ => null;
@@ -147,7 +149,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!_portals.IsVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius)) { Stats.Culled++; continue; }
+            if (Culling && (!_portals.IsVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius))) { Stats.Culled++; continue; }
             _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius, Sphere = b.Sphere, BoxMin = b.Box.Min, BoxMax = b.Box.Max });
         }
         for (int i = 0; i < holders.Count; i++)
@@ -156,7 +158,7 @@ public sealed class SceneRenderer : IDisposable
             if (h.Mesh is not { TriangleCount: > 0 } mesh || _statics.IsMerged(h)) continue;
             var localToWorld = h.Transform.LocalToWorld;
             var sphere = BoundingSphere.Of(mesh, localToWorld);
-            if (!_portals.IsVisible(_regionOf(h)) || !view.Frustum.IntersectsSphere(sphere.Center, sphere.Radius)) { Stats.Culled++; continue; }
+            if (Culling && (!_portals.IsVisible(_regionOf(h)) || !view.Frustum.IntersectsSphere(sphere.Center, sphere.Radius))) { Stats.Culled++; continue; }
             var item = new DrawItem
             {
                 Gpu = _meshes.Get(mesh),

@@ -127,6 +127,14 @@ public sealed class NavMap
 
     public bool IsWalkable(Vec3 p) => CellOf(p, out int x, out int z) && _walkable[z * Width + x];
 
+    /// <summary>The middle of every walkable cell, on its floor.</summary>
+    public IEnumerable<Vec3> WalkableCells()
+    {
+        for (int z = 0; z < Depth; z++)
+            for (int x = 0; x < Width; x++)
+                if (_walkable[z * Width + x]) yield return CellCentre(x, z, _height[z * Width + x]);
+    }
+
     /// <summary>
     /// Fills <paramref name="path"/> (cleared first) with corner points from <paramref name="from"/> towards
     /// <paramref name="to"/>. When the destination cannot be reached, the path leads to the reachable

@@ -39,7 +39,25 @@ public class HostOptionsTests
         Assert.False(o.BenchLevel);
     }
 
+    [Fact]
+    public void A_pose_to_look_from_takes_an_optional_pitch_and_culling_can_be_turned_off()
+    {
+        Assert.True(HostOptions.TryParse(new[] { "--look-from", "66,0,5.5,-90", "--culling", "off" }, out var o, out _));
+        Assert.Equal(new LookPose(new Vec3(66f, 0f, 5.5f), -90f, 0f), o.LookFrom);
+        Assert.Equal(CullingMode.Off, o.Culling);
+        Assert.True(HostOptions.TryParse(new[] { "--look-from", "1,2,3,45,-20" }, out o, out _));
+        Assert.Equal(-20f, o.LookFrom!.Value.Pitch);
+        Assert.Equal(CullingMode.On, o.Culling);
+    }
+
     [Theory]
+    [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,2,3")]
+    [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,2,3,4,5,6")]
+    [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,two,3,4")]
+    [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,2,3,4,95")]
+    [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,2,NaN,4")]
+    [InlineData("--culling needs on, off or check", "--culling", "maybe")]
+    [InlineData("--culling check runs on its own", "--culling", "check", "--scene", "level-area2")]
     [InlineData("--frames needs a whole number", "--frames", "0")]
     [InlineData("--frames needs a whole number", "--frames", "lots")]
     [InlineData("--frames needs a whole number", "--frames", "-3")]

@@ -14,7 +14,7 @@ internal static class OfficesArea
     public static void Build(LevelBuilder level, LevelParts parts, SceneObject exits)
     {
         var office = new Color(0.9f, 0.95f, 1f);
-        var hall = level.Room("Office hall", -2f, 2f, 0f, 16f)
+        level.Room("Office hall", -2f, 2f, 0f, 16f)
             .Openings(Side.West, new Opening(4f), new Opening(12f))
             .Openings(Side.East, new Opening(5f), new Opening(12f))
             .Openings(Side.North, new Opening(0f))
@@ -25,9 +25,10 @@ internal static class OfficesArea
         var archive = level.Room("Archive", 2.2f, 8f, 9.2f, 15f).Shares(Side.West, Side.South).Light(new Color(1f, 0.7f, 0.5f), 8f, 0.9f).Lamp(5f, 12f).Build();
 
         var door = parts.HingedDoors[ArchiveDoor] = Doorways.Hinged(level, ArchiveDoor, Side.East, 2.1f, 12f);
-        // While its door is shut the archive (east, where the portal faces) is not drawn or lit from the hall.
+        // While its door is shut the archive (east, where the portal faces) is not drawn or lit from
+        // outside it. Nothing is listed in front: the hall's east wall is the archive's west wall, and
+        // hiding the hall from inside the archive would take that wall with it.
         door.Portal.Behind.Add(archive);
-        door.Portal.InFront.Add(hall);
 
         var look = level.Look;
         Desk(level, "Office I desk", new Vec3(-6.5f, 0f, 2.5f));

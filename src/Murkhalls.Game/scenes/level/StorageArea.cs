@@ -13,7 +13,7 @@ internal static class StorageArea
     public static void Build(LevelBuilder level, LevelParts parts, SceneObject exits)
     {
         var sodium = new Color(1f, 0.7f, 0.4f);
-        var bay = level.Room("Loading bay", -5f, 5f, 0f, 10f)
+        level.Room("Loading bay", -5f, 5f, 0f, 10f)
             .Openings(Side.West, new Opening(5f, 1.6f, 2.4f))
             .Openings(Side.North, new Opening(2f))
             .Light(sodium, 10f, 1f).Lamp(-2f, 3f).Lamp(2f, 7f).Build();
@@ -22,8 +22,8 @@ internal static class StorageArea
             .Light(new Color(0.55f, 0.75f, 1f), 9f, 1f).Lamp(1f, 13f).Build();
 
         var door = parts.HingedDoors[ColdRoomDoor] = Doorways.Hinged(level, ColdRoomDoor, Side.North, 10.1f, 2f);
+        // Only the cold room is hidden behind its shut door: the bay's north wall is the cold room's south wall.
         door.Portal.Behind.Add(cold);
-        door.Portal.InFront.Add(bay);
 
         var look = level.Look;
         for (int i = 0; i < 4; i++) level.Block($"Crate {i + 1}", new Vec3(3.9f - (i % 2) * 1.05f, 0.5f + (i / 2) * 1f, 1.2f), new Vec3(1f, 1f, 1f), look.Wood);
