@@ -8,6 +8,8 @@ public sealed class InterstitialAd : Component
 {
     public static InterstitialAd? instance;
 
+    static InterstitialAd() => ProcessStatics.ClearWithEachEngine(() => instance = null);
+
     public string SdkKey = AdIdentifiers.SdkKey;
     public string InterstitialAdUnitId = AdIdentifiers.InterstitialAdUnitId;
     public int interstitialRetryAttempt;

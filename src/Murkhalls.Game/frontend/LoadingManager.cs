@@ -25,6 +25,8 @@ public sealed class LoadingManager : Component
     /// </summary>
     public static int loadSceneIndex;
 
+    static LoadingManager() => ProcessStatics.ClearWithEachEngine(() => loadSceneIndex = 0);
+
     /// <summary>Progress bar of the load (scene reference, range 0..1).</summary>
     public UiSlider lodingSlider = null!;
     /// <summary>Ambience of the loading scene, faded in to 0.4 (scene reference).</summary>

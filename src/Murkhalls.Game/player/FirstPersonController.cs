@@ -17,6 +17,8 @@ public sealed class FirstPersonController : Component
     /// </summary>
     public static float playerCameraSensetivity;
 
+    static FirstPersonController() => ProcessStatics.ClearWithEachEngine(() => playerCameraSensetivity = 0f);
+
     public bool m_IsWalking;
     public float m_WalkSpeed;
     public float m_RunSpeed;

@@ -17,6 +17,12 @@ public sealed class GameManager : Component
     /// <summary>Outlives the level: the next load of the level resumes at the stored checkpoint.</summary>
     private static bool isRestartCheckPoint;
 
+    static GameManager() => ProcessStatics.ClearWithEachEngine(() =>
+    {
+        instance = null!;
+        isRestartCheckPoint = false;
+    });
+
     public DoorsSpawnManager areaOneDoor = null!;
     public DoorsSpawnManager areaTwoDoor = null!;
     public DoorsSpawnManager areaThreeDoor = null!;

@@ -12,6 +12,7 @@ public sealed class Engine
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        ProcessStatics.ClearAll();
         Log = options.Log ?? new DebugLog();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Random = new SharedRandom(options.RandomSeed);

@@ -2,6 +2,7 @@ using Murkhalls.Game.ads;
 
 namespace Murkhalls.Game.Tests.ads;
 
+[Collection(GameStatics.Name)]
 public class HouseAdOverlayTests
 {
     [Fact]

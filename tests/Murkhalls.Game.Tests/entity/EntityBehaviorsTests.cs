@@ -1,5 +1,6 @@
 namespace Murkhalls.Game.Tests.entity;
 
+[Collection(GameStatics.Name)]
 public class EntityBehaviorsTests
 {
     private const string Choice = "ChangePatrolDistination";

@@ -1,15 +1,5 @@
 namespace Murkhalls.Game.Tests.frontend;
 
-/// <summary>
-/// Tests that read or write the game's static hand-over fields (the scene to load, the camera
-/// sensitivity) run alone, so no other test changes them in between.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StaticGameState
-{
-    public const string Name = "Static game state";
-}
-
 /// <summary>Engines and small scene pieces for the front-end tests.</summary>
 internal static class FrontendKit
 {

@@ -2,7 +2,7 @@ using Murkhalls.Game.frontend;
 
 namespace Murkhalls.Game.Tests.frontend;
 
-[Collection(StaticGameState.Name)]
+[Collection(GameStatics.Name)]
 public class LoadingManagerTests
 {
     private const int Intro = 0, Loading = 1, Menu = 2, Level = 3;

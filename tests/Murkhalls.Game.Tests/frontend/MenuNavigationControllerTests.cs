@@ -2,7 +2,7 @@ using Murkhalls.Game.frontend;
 
 namespace Murkhalls.Game.Tests.frontend;
 
-[Collection(StaticGameState.Name)]
+[Collection(GameStatics.Name)]
 public class MenuNavigationControllerTests
 {
     private const float NoiseSeconds = 2f;

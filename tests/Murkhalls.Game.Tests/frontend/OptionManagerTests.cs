@@ -3,7 +3,7 @@ using Murkhalls.Game.player;
 
 namespace Murkhalls.Game.Tests.frontend;
 
-[Collection(StaticGameState.Name)]
+[Collection(GameStatics.Name)]
 public class OptionManagerTests
 {
     /// <summary>An options panel as a menu scene would build it, with the sliders' ranges open to the test.</summary>
@@ -95,8 +95,8 @@ public class OptionManagerTests
     [Fact]
     public void A_first_run_stores_and_applies_every_default()
     {
-        FirstPersonController.playerCameraSensetivity = 99f;
         var p = new Panel();
+        FirstPersonController.playerCameraSensetivity = 99f;
         p.Device.QualityLevel = 0;
         p.Started();
 

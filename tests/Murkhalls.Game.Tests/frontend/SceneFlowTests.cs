@@ -2,7 +2,7 @@ using Murkhalls.Game.frontend;
 
 namespace Murkhalls.Game.Tests.frontend;
 
-[Collection(StaticGameState.Name)]
+[Collection(GameStatics.Name)]
 public class SceneFlowTests
 {
     [Fact]
@@ -19,7 +19,6 @@ public class SceneFlowTests
         });
         engine.Scenes.Add("menu", FrontendKit.Staged(2));
         engine.Scenes.Add("level", s => { });
-        LoadingManager.loadSceneIndex = 0;
         engine.Scenes.LoadNow(0);
 
         engine.Run(2.48f);
@@ -35,6 +34,7 @@ public class SceneFlowTests
     }
 }
 
+[Collection(GameStatics.Name)]
 public class StartSceneManagerTests
 {
     private const float VideoSeconds = 3f;
@@ -107,6 +107,7 @@ public class StartSceneManagerTests
     }
 }
 
+[Collection(GameStatics.Name)]
 public class DeviceManagerTests
 {
     [Fact]

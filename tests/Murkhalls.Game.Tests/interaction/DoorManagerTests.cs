@@ -3,7 +3,7 @@ using Murkhalls.Game.Tests.progression;
 
 namespace Murkhalls.Game.Tests.interaction;
 
-[Collection(RunStatics.Name)]
+[Collection(GameStatics.Name)]
 public class DoorManagerTests
 {
     private const float Swing = HingedDoorRig.SwingTime;

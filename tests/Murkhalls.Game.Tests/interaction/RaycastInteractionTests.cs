@@ -4,7 +4,7 @@ using Murkhalls.Game.Tests.progression;
 
 namespace Murkhalls.Game.Tests.interaction;
 
-[Collection(RunStatics.Name)]
+[Collection(GameStatics.Name)]
 public class RaycastInteractionTests
 {
     private static GameManager Run => GameManager.instance;

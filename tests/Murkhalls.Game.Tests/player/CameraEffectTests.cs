@@ -1,5 +1,6 @@
 namespace Murkhalls.Game.Tests.player;
 
+[Collection(GameStatics.Name)]
 public class CameraEffectTests
 {
     private static void HeadBobOn(Murkhalls.Game.player.FirstPersonController c) => c.m_UseHeadBob = true;

@@ -1,5 +1,6 @@
 namespace Murkhalls.Game.Tests.player;
 
+[Collection(GameStatics.Name)]
 public class FootstepTests
 {
     /// <summary>Walks forward and returns the clip of each footstep, in order.</summary>

@@ -3,7 +3,7 @@ using Murkhalls.Game.player;
 
 namespace Murkhalls.Game.Tests.player;
 
-[Collection(LookSensitivityCollection.Name)]
+[Collection(GameStatics.Name)]
 public class LookTests
 {
     private static readonly Vec2 LookStart = new(1400f, 500f); // inside the look field on the right half

@@ -1,5 +1,6 @@
 namespace Murkhalls.Game.Tests.player;
 
+[Collection(GameStatics.Name)]
 public class PushTests
 {
     private static (PlayerRig rig, RigidBody body) WithCrate(bool kinematic, Vec3 at)

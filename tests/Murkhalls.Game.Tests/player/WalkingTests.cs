@@ -3,7 +3,7 @@ using Murkhalls.Game.player;
 
 namespace Murkhalls.Game.Tests.player;
 
-[Collection(LookSensitivityCollection.Name)]
+[Collection(GameStatics.Name)]
 public class WalkingTests
 {
     [Fact]

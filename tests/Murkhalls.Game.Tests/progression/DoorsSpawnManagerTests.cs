@@ -5,7 +5,7 @@ using Murkhalls.Game.progression;
 
 namespace Murkhalls.Game.Tests.progression;
 
-[Collection(RunStatics.Name)]
+[Collection(GameStatics.Name)]
 public class DoorsSpawnManagerTests
 {
     /// <summary>A level with the player, one exit door (inside the area it switches off), the full-screen ad and the ambience.</summary>

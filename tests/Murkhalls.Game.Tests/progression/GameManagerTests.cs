@@ -1,9 +1,10 @@
 using Murkhalls.Game.frontend;
+using Murkhalls.Game.player;
 using Murkhalls.Game.progression;
 
 namespace Murkhalls.Game.Tests.progression;
 
-[Collection(RunStatics.Name)]
+[Collection(GameStatics.Name)]
 public class GameManagerTests
 {
     private const string Key = GameManager.CheckPointKey;
@@ -152,6 +153,25 @@ public class GameManagerTests
         level.Run.Restart(fromCheckPoint: false);
         Assert.Equal(0, level.Run.Manager.checkPointCount);
         Assert.Equal(-1, level.DoorBeingPassed());
+    }
+
+    [Fact]
+    public void A_new_engine_starts_afresh_whatever_the_last_run_left_in_the_game_statics()
+    {
+        var last = new Level().ResumeAt(2);
+        Assert.Equal(2, last.Run.Manager.checkPointCount);
+        FirstPersonController.playerCameraSensetivity = 3f;
+
+        var next = new RunHarness();
+        Assert.Null(GameManager.instance);
+        Assert.Equal(0, LoadingManager.loadSceneIndex);
+        Assert.Equal(0f, FirstPersonController.playerCameraSensetivity);
+
+        // The last run chose a restart from its checkpoint; this one enters at the start all the same.
+        next.Settings.SetInt(Key, 2);
+        next.EnterLevel();
+        Assert.Equal(0, next.Manager.checkPointCount);
+        Assert.Equal(0, next.Settings.GetInt(Key));
     }
 
     [Fact]

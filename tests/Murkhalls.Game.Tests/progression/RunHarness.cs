@@ -5,16 +5,6 @@ using Murkhalls.Game.progression;
 namespace Murkhalls.Game.Tests.progression;
 
 /// <summary>
-/// Tests that touch the run's statics (the level's manager, the restart choice, the loading
-/// hand-over, the ad and ambience singletons) run alone, never beside each other or other tests.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RunStatics
-{
-    public const string Name = "run statics";
-}
-
-/// <summary>
 /// A four-scene build list (intro, loading and menu empty) whose level scene holds a game manager
 /// with its hint panel and whatever a test adds. One frame is one physics step.
 /// </summary>

@@ -4,6 +4,7 @@ using Murkhalls.Game.Scenes;
 
 namespace Murkhalls.Game.Tests.scenes;
 
+[Collection(GameStatics.Name)]
 public class AuthoringGalleryTests
 {
     private static Engine Open(out ScriptedInput input)

@@ -3,6 +3,7 @@ using Murkhalls.Game.Scenes;
 namespace Murkhalls.Game.Tests.scenes;
 
 /// <summary>The player's on-screen buttons, all showing at once, on windows of common shapes.</summary>
+[Collection(GameStatics.Name)]
 public class HudLayoutTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Murkhalls.Game.player;
 namespace Murkhalls.Game.Tests.scenes;
 
 /// <summary>Who holds the mouse cursor in the level: the player's view while playing, the pointer on every screen over it.</summary>
+[Collection(GameStatics.Name)]
 public class LevelCursorTests
 {
     private static Engine Playing(out ScriptedInput input)

@@ -6,6 +6,7 @@ using Murkhalls.Game.Scenes;
 namespace Murkhalls.Game.Tests.scenes;
 
 /// <summary>Caught by the creature in the halls, the player gets the death screen and its restart from the last exit door passed.</summary>
+[Collection(GameStatics.Name)]
 public class LevelDeathTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Murkhalls.Game.Scenes;
 
 namespace Murkhalls.Game.Tests.scenes;
 
+[Collection(GameStatics.Name)]
 public class LevelGeometryTests
 {
     [Fact]

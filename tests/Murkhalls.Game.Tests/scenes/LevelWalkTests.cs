@@ -3,6 +3,7 @@ using Murkhalls.Game.Scenes;
 namespace Murkhalls.Game.Tests.scenes;
 
 /// <summary>Each area's planned way, walked by a plain capsule with every door standing open.</summary>
+[Collection(GameStatics.Name)]
 public class LevelWalkTests
 {
     [Theory]

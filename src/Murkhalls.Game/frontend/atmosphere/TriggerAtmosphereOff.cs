@@ -18,6 +18,8 @@ public sealed class TriggerAtmosphereOff : Component
 
     public static TriggerAtmosphereOff? instance;
 
+    static TriggerAtmosphereOff() => ProcessStatics.ClearWithEachEngine(() => instance = null);
+
     public SoundSource atmosphereMurkhalls = null!;
     public float fadeSoundSpeed = 2f;
     public bool once;
