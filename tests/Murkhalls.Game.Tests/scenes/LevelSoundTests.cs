@@ -4,6 +4,7 @@ using Murkhalls.Game.Scenes;
 namespace Murkhalls.Game.Tests.scenes;
 
 /// <summary>The level heard from the player's head: the creature from its side, the ears kept through the death screen, one scream.</summary>
+[Collection(GameStatics.Name)]
 public class LevelSoundTests
 {
     [Fact]
