@@ -1,3 +1,5 @@
+using Murkhalls.Game.captions;
+
 namespace Murkhalls.Game.frontend;
 
 public enum WindowMode { Windowed, Fullscreen }
@@ -31,4 +33,8 @@ public static class GameSettings
     public static readonly IntSetting WindowWidth = new("windowWidth", 1280, 640, 7680);
     public static readonly IntSetting WindowHeight = new("windowHeight", 720, 360, 4320);
     public static readonly ChoiceSetting<FrameCap> FrameCap = new("frameCap", frontend.FrameCap.Fps60);
+
+    /// <summary>Words on screen for the narration and the sounds that matter; on from the first run.</summary>
+    public static readonly BoolSetting Captions = new("captions", true);
+    public static readonly ChoiceSetting<CaptionSize> CaptionSize = new("captionSize", captions.CaptionSize.Medium);
 }

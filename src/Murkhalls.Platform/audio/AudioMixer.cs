@@ -87,6 +87,9 @@ public sealed class AudioMixer : EngineSystem
         }
     }
 
+    /// <summary>Raised each time a source starts a clip, its own or a one-shot: lets the game put what is heard into words.</summary>
+    public event Action<SoundSource, SoundClip>? Started;
+
     /// <summary>Holds the master under full scale by turning the level down smoothly instead of clipping; on unless a measurement needs the raw sum.</summary>
     public bool LimiterOn { get; set; } = true;
 
@@ -226,21 +229,47 @@ public sealed class AudioMixer : EngineSystem
         var src = v.Source!;
         float gain = src.Volume * v.VolumeScale * GroupGain(src.Group);
         cutoff = SoundSource.OpenCutoff;
-        var listener = Listener;
-        if (!src.Spatial || listener == null)
+        if (!Place(src, out var direction, out float distance))
         {
             left = right = gain;
             return;
         }
-        Vec3 offset = src.Transform.Position - listener.Transform.Position;
-        float distance = offset.Length();
-        float pan = distance > 1e-4f ? Vec3.Dot(offset / distance, listener.Transform.Right) * src.SpatialPan : 0f;
         gain *= src.Falloff(distance);
         cutoff = src.LowPassCutoff(distance);
-        ConstantPowerPan(pan, out float panLeft, out float panRight);
+        ConstantPowerPan(direction.X * src.SpatialPan, out float panLeft, out float panRight);
         left = gain * panLeft;
         right = gain * panRight;
     }
+
+    /// <summary>
+    /// Where a spatial source is for the listener: the direction in the listener's own frame
+    /// (x to its right, y ahead; zero when on top of it) and the distance. False for a source
+    /// with no place: not spatial, or no listener in the scene.
+    /// </summary>
+    private bool Place(SoundSource src, out Vec2 direction, out float distance)
+    {
+        direction = Vec2.Zero;
+        distance = 0f;
+        var listener = Listener;
+        if (!src.Spatial || listener == null) return false;
+        Vec3 offset = src.Transform.Position - listener.Transform.Position;
+        distance = offset.Length();
+        if (distance > 1e-4f)
+        {
+            var t = listener.Transform;
+            direction = new Vec2(Vec3.Dot(offset, t.Right), Vec3.Dot(offset, t.Forward)) / distance;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// How much of <paramref name="source"/>'s level carries to the listener over its distance,
+    /// 1 (near, or a sound with no place) to 0 (out of range), and from where: x to the
+    /// listener's right, y ahead, zero for a sound with no place. Volumes play no part: this is
+    /// for putting sounds into words, which a player with the sound turned off needs most.
+    /// </summary>
+    public float Reach(SoundSource source, out Vec2 direction) =>
+        Place(source, out direction, out float distance) ? source.Falloff(distance) : 1f;
 
     /// <summary>
     /// Splits a pan of −1 (left) .. 1 (right) so left² + right² stays 2 wherever the sound is:
@@ -286,6 +315,7 @@ public sealed class AudioMixer : EngineSystem
         v.VolumeScale = volumeScale;
         v.Started = ++_started;
         TargetGains(v, out v.LastLeft, out v.LastRight, out _);
+        Started?.Invoke(source, clip);
         return v;
     }
 
@@ -314,6 +344,13 @@ public sealed class AudioMixer : EngineSystem
     {
         v.Source?.VoiceEnded(v);
         v.Reset();
+    }
+
+    /// <summary>Calls <paramref name="visit"/> with the source and clip of every voice playing now.</summary>
+    public void ForEachPlaying(Action<SoundSource, SoundClip> visit)
+    {
+        foreach (var v in _voices)
+            if (v.Active) visit(v.Source!, v.Clip!);
     }
 
     internal void StopAll(SoundSource source)

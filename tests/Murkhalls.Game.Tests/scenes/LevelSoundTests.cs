@@ -28,6 +28,8 @@ public class LevelSoundTests
         // a whole breath loop, so the measure does not fall between two breaths
         var (left, right) = Energy(mixer, LevelFixture.Find(engine, "Entity patrol sound").GetComponent<SoundSource>()!.Clip!.Length);
         Assert.True(right > left * 1.6f, $"patrol heard from the right: left {left:0.000}, right {right:0.000}");
+        engine.Step(LevelFixture.Frame);
+        Assert.Contains(engine.UI.Describe(), e => e.Kind == UiKind.Caption && e.Text == "[Slow wet breathing, right]");
 
         player.RunUntil(() =>
         {

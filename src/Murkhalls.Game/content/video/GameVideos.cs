@@ -1,5 +1,8 @@
 namespace Murkhalls.Game.Content;
 
+/// <summary>A line a tape says, from and to seconds into it.</summary>
+public readonly record struct TapeLine(string Text, double From, double To);
+
 /// <summary>The game's video clips as painters: the TV noise, the exit doors, the opening, the end, two backgrounds.</summary>
 internal static class GameVideos
 {
@@ -45,24 +48,27 @@ internal static class GameVideos
         });
     }
 
+    /// <summary>What the opening tape says and when; the tape prints it, the captions repeat it.</summary>
+    public static readonly IReadOnlyList<TapeLine> OpeningNarration = new[]
+    {
+        "The Murkhalls were sealed in 1987.",
+        "The staff never came back out.",
+        "Only their tapes did.",
+        "Find the tapes. Find the doors.",
+        "And do not let it hear you.",
+    }.Select((text, k) => new TapeLine(text, 0.8 + k * 2.5, 0.8 + k * 2.5 + 2.4)).ToArray();
+
     /// <summary>The opening tape: a few lines that tell the player where they are, over a recording of the dark.</summary>
     public static VideoClipRef Opening(int seed)
     {
         const double length = 14.0;
-        string[] lines =
-        {
-            "THE MURKHALLS WERE SEALED IN 1987.",
-            "THE STAFF NEVER CAME BACK OUT.",
-            "ONLY THEIR TAPES DID.",
-            "FIND THE TAPES. FIND THE DOORS.",
-            "AND DO NOT LET IT HEAR YOU.",
-        };
+        var lines = OpeningNarration.Select(l => (Text: l.Text.ToUpperInvariant(), l.From, l.To)).ToArray();
         return Clip("opening", length, (p, t) =>
         {
             VhsLook.Corridor(p, (float)(t * 0.08 % 1.0), new Color(0.5f, 0.52f, 0.5f), 0.35f * VhsLook.Flicker(t, seed));
             p.FillRect(VhsLook.Frame, new Color(0, 0, 0, 0.55f));
-            for (int k = 0; k < lines.Length; k++)
-                VhsLook.Caption(p, t, lines[k], 0.8 + k * 2.5, 0.8 + k * 2.5 + 2.4, VhsLook.Height * 0.5f - 14, 20, Text);
+            foreach (var line in lines)
+                VhsLook.Caption(p, t, line.Text, line.From, line.To, VhsLook.Height * 0.5f - 14, 20, Text);
             VhsLook.Grain(p, t, 0.14f, seed);
             VhsLook.RollingBar(p, t, 70f, 0.4f);
             VhsLook.DeckText(p, t, "REC", 0);

@@ -64,5 +64,7 @@ public static class GameLevelScene
             c.Atmosphere.SceneObject.SetActive(true);
         }
         LevelWiring.Progression(c);
+        // last, so the words draw over every other layer
+        CaptionWiring.Wire(c, ui, canvas);
     }
 }

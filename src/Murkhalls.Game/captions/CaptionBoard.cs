@@ -1,0 +1,108 @@
+using Murkhalls.Game.frontend;
+
+namespace Murkhalls.Game.captions;
+
+public enum CaptionSize { Small, Medium, Large }
+
+/// <summary>
+/// The words at the foot of the screen that stand for what is heard: white on a dark band,
+/// newest at the bottom, each line for its own time. A line said again under the same key is
+/// renewed in place instead of stacking, so a creature's every step does not fill the screen.
+/// Switched off in the settings, nothing shows, yet lines still come and go so switching back
+/// on mid-sound shows what is playing.
+/// </summary>
+public sealed class CaptionBoard : Component
+{
+    public const int MaxLines = 3;
+    private const float BandWidth = 1500f, Padding = 18f, LineSpacing = 1.3f;
+
+    /// <summary>The dark band behind the lines; it grows with how many lines show.</summary>
+    public UiRect band = null!;
+    /// <summary>One label for each line the band can hold, top to bottom.</summary>
+    public UiText[] lines = Array.Empty<UiText>();
+
+    private readonly List<Line> _live = new();
+    private readonly List<IDisposable> _watches = new();
+    private bool _on = true;
+    private CaptionSize _size = CaptionSize.Medium;
+
+    private sealed class Line(string key, string text, float until)
+    {
+        public readonly string Key = key;
+        public string Text = text;
+        public float Until = until;
+    }
+
+    /// <summary>Font size of a line, in reference pixels of the 1920×1080 canvas.</summary>
+    public static float FontSize(CaptionSize size) => size switch
+    {
+        CaptionSize.Small => 34f,
+        CaptionSize.Large => 58f,
+        _ => 44f,
+    };
+
+    /// <summary>The lines live now, oldest first, whether or not captions are switched on.</summary>
+    public IEnumerable<string> Live => _live.Select(l => l.Text);
+
+    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/>, replacing and renewing the line under <paramref name="key"/> if there is one.</summary>
+    public void Say(string key, string text, float seconds)
+    {
+        float until = Time.SinceStart + seconds;
+        foreach (var line in _live)
+        {
+            if (line.Key != key) continue;
+            line.Text = text;
+            line.Until = MathF.Max(line.Until, until);
+            return;
+        }
+        _live.Add(new Line(key, text, until));
+        if (_live.Count > MaxLines) _live.RemoveAt(0);
+    }
+
+    /// <summary>Takes the line under <paramref name="key"/> down at once.</summary>
+    public void Forget(string key) => _live.RemoveAll(l => l.Key == key);
+
+    protected override void OnStart()
+    {
+        _on = GameSettings.Captions.Get(Settings);
+        _size = GameSettings.CaptionSize.Get(Settings);
+        _watches.Add(GameSettings.Captions.Watch(Settings, on => _on = on));
+        _watches.Add(GameSettings.CaptionSize.Watch(Settings, size => _size = size));
+        Lay();
+    }
+
+    protected override void OnLateFrame()
+    {
+        float now = Time.SinceStart;
+        _live.RemoveAll(l => l.Until <= now);
+        Lay();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var w in _watches) w.Dispose();
+        _watches.Clear();
+    }
+
+    private void Lay()
+    {
+        int shown = _on ? Math.Min(_live.Count, lines.Length) : 0;
+        band.SceneObject.SetActive(shown > 0);
+        if (shown == 0) return;
+        float font = FontSize(_size);
+        float step = font * LineSpacing;
+        band.Size = new Vec2(BandWidth, shown * step + 2f * Padding);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var label = lines[i];
+            bool used = i < shown;
+            label.SceneObject.SetActive(used);
+            if (!used) continue;
+            label.Text = _live[_live.Count - shown + i].Text;
+            label.FontSize = font;
+            var rect = label.GetComponent<UiRect>()!;
+            rect.Size = new Vec2(BandWidth - 2f * Padding, step);
+            rect.Position = new Vec2(0f, Padding + i * step);
+        }
+    }
+}

@@ -1,0 +1,79 @@
+namespace Murkhalls.Game.captions;
+
+/// <summary>What a sound says in words; <see cref="Sided"/> adds the side it comes from, for sounds whose place matters.</summary>
+public sealed record CaptionCue(string Text, bool Sided = false, float Seconds = 2.5f);
+
+/// <summary>
+/// Puts the sounds the player needs into words as they start: each clip in <see cref="cues"/>
+/// that starts within hearing shows its line on the board. A looping clip (a breath that goes
+/// on) keeps its line up for as long as it plays within hearing, its side following the source.
+/// Only distance decides what is within hearing, never the volume settings: captions are most
+/// needed with the sound turned down.
+/// </summary>
+public sealed class SoundCaptions : Component
+{
+    /// <summary>A sound reaching the listener with less than this share of its level is too far off to caption.</summary>
+    public const float FaintestHeard = 0.05f;
+    /// <summary>How long a looping sound's line outlasts the frame it was last heard in, so a line does not flicker.</summary>
+    private const float LoopLinger = 0.5f;
+
+    public CaptionBoard board = null!;
+    /// <summary>The captioned clips; any other sound goes unsaid.</summary>
+    public readonly Dictionary<SoundClip, CaptionCue> cues = new();
+
+    private readonly List<(SoundSource Source, SoundClip Clip, CaptionCue Cue)> _loops = new();
+
+    protected override void OnEnable()
+    {
+        Engine.Audio.Started += OnStarted;
+        // loops switched on with the scene may have started before these ears did
+        Engine.Audio.ForEachPlaying(OnStarted);
+    }
+
+    protected override void OnDisable()
+    {
+        Engine.Audio.Started -= OnStarted;
+        _loops.Clear();
+    }
+
+    protected override void OnFrame()
+    {
+        for (int i = _loops.Count - 1; i >= 0; i--)
+        {
+            var (source, clip, cue) = _loops[i];
+            if (source.SceneObject == null || !source.IsPlaying || source.Clip != clip) _loops.RemoveAt(i);
+            else Say(source, cue, LoopLinger);
+        }
+    }
+
+    private void OnStarted(SoundSource source, SoundClip clip)
+    {
+        if (!cues.TryGetValue(clip, out var cue)) return;
+        bool loops = source.Loop && source.Clip == clip;
+        if (!loops)
+        {
+            Say(source, cue, cue.Seconds);
+            return;
+        }
+        if (!_loops.Exists(l => l.Source == source)) _loops.Add((source, clip, cue));
+        Say(source, cue, LoopLinger);
+    }
+
+    private void Say(SoundSource source, CaptionCue cue, float seconds)
+    {
+        float reach = Engine.Audio.Reach(source, out var direction);
+        if (reach < FaintestHeard) return;
+        // brackets tell a sound from words spoken
+        string text = cue.Sided ? $"[{cue.Text}, {Side(direction)}]" : $"[{cue.Text}]";
+        board.Say(cue.Text, text, seconds);
+    }
+
+    /// <summary>Where a sound is, in the words a caption uses: left or right when it is off to a side, else ahead or behind.</summary>
+    public static string Side(Vec2 direction)
+    {
+        if (direction == Vec2.Zero) return "close";
+        if (direction.X <= -0.38f) return "left";
+        if (direction.X >= 0.38f) return "right";
+        return direction.Y >= 0f ? "ahead" : "behind";
+    }
+}

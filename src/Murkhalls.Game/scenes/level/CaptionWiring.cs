@@ -1,0 +1,65 @@
+using Murkhalls.Game.captions;
+using Murkhalls.Game.Content;
+
+namespace Murkhalls.Game.Scenes;
+
+/// <summary>
+/// The level's captions: a band at the foot of the screen over every other layer, the opening
+/// tape's narration, and the words for each sound a player must not miss.
+/// </summary>
+internal static class CaptionWiring
+{
+    public static readonly Color BandColour = new(0f, 0f, 0f, 0.82f);
+    public static readonly Color LineColour = new(1f, 1f, 1f);
+
+    public static CaptionBoard Wire(LevelContext c, UiBuilder ui, SceneObject canvas)
+    {
+        var root = ui.Fill("Captions", canvas);
+        var band = ui.Rect("Caption band", root, new Vec2(0.5f, 1f), new Vec2(0f, -120f), new Vec2(1500f, 100f));
+        ui.Image(band, BandColour);
+        var lines = new UiText[CaptionBoard.MaxLines];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = ui.Text($"Caption line {i + 1}", band, "", 44f, new Vec2(0.5f, 0f), Vec2.Zero, new Vec2(1460f, 58f));
+            line.Color = LineColour;
+            line.SceneObject.AddComponent<UiRole>(r => r.Kind = UiKind.Caption);
+            lines[i] = line;
+        }
+        var board = root.AddComponent<CaptionBoard>(b => { b.band = band.GetComponent<UiRect>()!; b.lines = lines; });
+        band.SetActive(false);
+
+        root.AddComponent<SoundCaptions>(s =>
+        {
+            s.board = board;
+            foreach (var (clip, cue) in Cues(c.Content.Sounds)) s.cues[clip] = cue;
+        });
+        c.Overlays.OpeningCutscene.AddComponent<TapeCaptions>(t =>
+        {
+            t.board = board;
+            t.tape = c.Overlays.OpeningVideoSurface;
+            t.narration = GameVideos.OpeningNarration;
+        });
+        return board;
+    }
+
+    /// <summary>The sounds worth words: the creature's (with its side), the chase, the doors and locks, the keypad, a pick-up.</summary>
+    public static IEnumerable<(SoundClip, CaptionCue)> Cues(SoundCatalogue s)
+    {
+        foreach (var step in s.EntityFootsteps) yield return (step, new CaptionCue("Heavy footsteps", Sided: true, Seconds: 1.5f));
+        yield return (s.EntityPatrol, new CaptionCue("Slow wet breathing", Sided: true));
+        yield return (s.EntityChase, new CaptionCue("Snarling and running", Sided: true));
+        yield return (s.EntityScream, new CaptionCue("A scream"));
+        yield return (s.ChaseMusic, new CaptionCue("Chase music"));
+        yield return (s.EscapeSting, new CaptionCue("The music fades: it has lost you", Seconds: 3f));
+        yield return (s.DoorOpen, new CaptionCue("A door opens", Sided: true));
+        yield return (s.DoorClose, new CaptionCue("A door closes", Sided: true));
+        yield return (s.ExitDoorOpen, new CaptionCue("A heavy door grinds open"));
+        yield return (s.DoorLocked, new CaptionCue("Locked"));
+        yield return (s.DoorUnlock, new CaptionCue("A lock clicks open"));
+        yield return (s.ChestOpen, new CaptionCue("A chest creaks open"));
+        yield return (s.KeypadCorrect, new CaptionCue("Keypad: correct code"));
+        yield return (s.KeypadWrong, new CaptionCue("Keypad: wrong code"));
+        yield return (s.SensorScan, new CaptionCue("The sensor scans"));
+        yield return (s.PickUp, new CaptionCue("Picked up"));
+    }
+}
