@@ -16,6 +16,8 @@ public sealed class IcoSphereGenerator : Component, IMeshGenerator
     [SliderRange(0, 3)] public int details = 2;
 
     private const float T = 1.618034f;
+    /// <summary>Triangles per face (detail 4 and up) from which faces are built in parallel.</summary>
+    private const int ParallelFromTriangles = 256;
 
     private static readonly Vec3[] PolyVertices =
     {
@@ -38,100 +40,114 @@ public sealed class IcoSphereGenerator : Component, IMeshGenerator
     {
         // Level 5 is already 20,480 triangles; beyond it the mesh only grows heavier.
         details = Math.Min(details, 5);
-        var mesh = PolyhedronGenerate(PolyVertices, PolyIndices, radius, details);
-        if (flatShading) ApplyFlatShading(mesh);
-        return mesh;
-
-        static MeshRef PolyhedronGenerate(Vec3[] polyVertices, int[] polyIndices, float polyRadius, int polyDetail)
+        float n = MathF.Pow(2f, details);
+        int whole = (int)MathF.Floor(n);
+        // Each face splits into n × n triangles; a level below 0 gives none.
+        int perFace = details >= 0 ? whole * whole : 0;
+        // Every element is written below, so the arrays need not be cleared first.
+        int count = PolyIndices.Length / 3 * perFace * 3;
+        var positions = GC.AllocateUninitializedArray<Vec3>(count);
+        var uvs = GC.AllocateUninitializedArray<Vec2>(count);
+        var normals = GC.AllocateUninitializedArray<Vec3>(count);
+        var triangles = GC.AllocateUninitializedArray<int>(count);
+        if (perFace > 0)
         {
-            float n = MathF.Pow(2f, polyDetail);
-            int whole = (int)MathF.Floor(n);
-            // Each face splits into n × n triangles; a level below 0 gives none.
-            int perFace = polyDetail >= 0 ? whole * whole : 0;
-            var vertexBuffer = new Vec3[polyIndices.Length / 3 * perFace * 3];
-            var uvBuffer = new Vec2[vertexBuffer.Length];
-            // Grid rows shrink by one point each: row i holds whole - i + 1 points.
-            var grid = new Vec3[(whole + 1) * (whole + 2) / 2];
-            int written = 0;
-
-            subdivide();
-            applyRadius(polyRadius);
-            generateUVs();
-
-            var normals = new Vec3[vertexBuffer.Length];
-            var triangles = new int[vertexBuffer.Length];
-            for (int i = 0; i < vertexBuffer.Length; i++)
+            // A grid point is a corner of up to six triangles: push it out and unwrap it once.
+            int gridSize = (whole + 1) * (whole + 2) / 2;
+            void buildFace(int face, GridPoint[] grid)
             {
-                normals[i] = SafeNormalize(vertexBuffer[i]);
-                triangles[i] = i;
+                int k = face * 3;
+                FillFaceGrid(grid, PolyVertices[PolyIndices[k]], PolyVertices[PolyIndices[k + 1]], PolyVertices[PolyIndices[k + 2]], n, whole, radius);
+                int first = face * perFace * 3;
+                EmitFace(grid, whole, first, positions, uvs, normals);
+                // Each triangle already has its own vertices, so flat shading only swaps the normals.
+                if (flatShading)
+                    for (int v = first; v < first + perFace * 3; v += 3)
+                        normals[v] = normals[v + 1] = normals[v + 2] = GetNormal(positions[v], positions[v + 1], positions[v + 2]);
             }
-            return CreateMesh(vertexBuffer, uvBuffer, normals, triangles, "icosphere");
-
-            void subdivide()
+            // Faces write disjoint stretches of the arrays, so building the fine ones side by side
+            // changes no bit of the result; the coarse ones are over before a thread would start.
+            int faces = PolyIndices.Length / 3;
+            if (perFace >= ParallelFromTriangles)
+                Parallel.For(0, faces, () => new GridPoint[gridSize], (face, _, grid) => { buildFace(face, grid); return grid; }, _ => { });
+            else
             {
-                for (int k = 0; k < polyIndices.Length; k += 3)
-                    subdivideFace(polyVertices[polyIndices[k]], polyVertices[polyIndices[k + 1]], polyVertices[polyIndices[k + 2]]);
+                var grid = new GridPoint[gridSize];
+                for (int face = 0; face < faces; face++) buildFace(face, grid);
             }
+            for (int i = 0; i < triangles.Length; i++) triangles[i] = i;
+        }
+        return CreateMesh(positions, uvs, normals, triangles, "icosphere");
+    }
 
-            // n, the number of divisions of each edge (2 to the level), is shared by all faces.
-            void subdivideFace(Vec3 a, Vec3 b, Vec3 c)
+    private struct GridPoint
+    {
+        public Vec3 Position, Normal;
+        public Vec2 Uv;
+    }
+
+    /// <summary>
+    /// Row i of a face's grid runs from a→c to b→c at i / n and holds whole − i + 1 points, each
+    /// on the sphere with its normal and texture coordinate.
+    /// </summary>
+    private static void FillFaceGrid(GridPoint[] grid, Vec3 a, Vec3 b, Vec3 c, float n, int whole, float radius)
+    {
+        for (int i = 0; i <= whole; i++)
+        {
+            Vec3 rowStart = lerp(a, c, i / n);
+            Vec3 rowEnd = lerp(b, c, i / n);
+            int m = whole - i;
+            for (int j = 0; j <= m; j++)
             {
-                for (int i = 0; i <= n; i++)
+                Vec3 flat = j == 0 && i == whole ? rowStart : lerp(rowStart, rowEnd, (float)j / m);
+                Vec3 unit = SafeNormalize(flat);
+                Vec3 p = new(unit.X * radius, unit.Y * radius, unit.Z * radius);
+                // No seam or pole correction: a triangle across azimuth ±π spans most of the texture.
+                float azimuth = (float)Math.Atan2(p.Z, -p.X);
+                float inclination = (float)Math.Atan2(-p.Y, Math.Sqrt(p.X * p.X + p.Z * p.Z));
+                grid[point(whole, i, j)] = new GridPoint
                 {
-                    Vec3 rowStart = lerp(a, c, i / n);
-                    Vec3 rowEnd = lerp(b, c, i / n);
-                    int m = whole - i;
-                    for (int j = 0; j <= m; j++)
-                        grid[point(i, j)] = j == 0 && i == n ? rowStart : lerp(rowStart, rowEnd, (float)j / m);
-                }
-                for (int i = 0; i < n; i++)
-                {
-                    for (int j = 0; j < (n - i) * 2 - 1; j++)
-                    {
-                        int k = j / 2;
-                        if (j % 2 == 0) emit(point(i, k + 1), point(i + 1, k), point(i, k));
-                        else emit(point(i, k + 1), point(i + 1, k + 1), point(i + 1, k));
-                    }
-                }
+                    Position = p,
+                    Normal = SafeNormalize(p),
+                    Uv = new Vec2(azimuth * 0.5f / Pi + 0.5f, 1f - (inclination / Pi + 0.5f)),
+                };
             }
+        }
+    }
 
-            int point(int i, int j) => i * (whole + 1) - i * (i - 1) / 2 + j;
-
-            void emit(int first, int second, int third)
+    private static void EmitFace(GridPoint[] grid, int whole, int written, Vec3[] positions, Vec2[] uvs, Vec3[] normals)
+    {
+        for (int i = 0; i < whole; i++)
+        {
+            for (int j = 0; j < (whole - i) * 2 - 1; j++)
             {
-                vertexBuffer[written++] = grid[first];
-                vertexBuffer[written++] = grid[second];
-                vertexBuffer[written++] = grid[third];
-            }
-
-            void applyRadius(float r)
-            {
-                for (int i = 0; i < vertexBuffer.Length; i++)
+                int k = j / 2;
+                if (j % 2 == 0)
                 {
-                    Vec3 unit = SafeNormalize(vertexBuffer[i]);
-                    vertexBuffer[i] = new Vec3(unit.X * r, unit.Y * r, unit.Z * r);
+                    emit(point(whole, i, k + 1)); emit(point(whole, i + 1, k)); emit(point(whole, i, k));
+                }
+                else
+                {
+                    emit(point(whole, i, k + 1)); emit(point(whole, i + 1, k + 1)); emit(point(whole, i + 1, k));
                 }
             }
-
-            // No seam or pole correction: a triangle across azimuth ±π spans most of the texture.
-            void generateUVs()
-            {
-                for (int i = 0; i < vertexBuffer.Length; i++)
-                {
-                    Vec3 p = vertexBuffer[i];
-                    uvBuffer[i] = new Vec2(azimuth(p) * 0.5f / Pi + 0.5f, 1f - (inclination(p) / Pi + 0.5f));
-                }
-            }
-
-            static float azimuth(Vec3 p) => (float)Math.Atan2(p.Z, -p.X);
-
-            static float inclination(Vec3 p) => (float)Math.Atan2(-p.Y, Math.Sqrt(p.X * p.X + p.Z * p.Z));
         }
 
-        static Vec3 lerp(Vec3 p, Vec3 q, float s)
+        void emit(int at)
         {
-            s = MathX.Clamp01(s);
-            return new Vec3(p.X + (q.X - p.X) * s, p.Y + (q.Y - p.Y) * s, p.Z + (q.Z - p.Z) * s);
+            ref readonly var g = ref grid[at];
+            positions[written] = g.Position;
+            normals[written] = g.Normal;
+            uvs[written] = g.Uv;
+            written++;
         }
+    }
+
+    private static int point(int whole, int i, int j) => i * (whole + 1) - i * (i - 1) / 2 + j;
+
+    private static Vec3 lerp(Vec3 p, Vec3 q, float s)
+    {
+        s = MathX.Clamp01(s);
+        return new Vec3(p.X + (q.X - p.X) * s, p.Y + (q.Y - p.Y) * s, p.Z + (q.Z - p.Z) * s);
     }
 }

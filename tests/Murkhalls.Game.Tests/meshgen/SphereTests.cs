@@ -78,6 +78,33 @@ public class SphereTests
 
 public class IcoSphereTests
 {
+    /// <summary>Every detail level the generator makes (and the ones it refuses or holds down), smooth and flat, at two radii.</summary>
+    public static TheoryData<int, bool, float> EveryDetailLevel()
+    {
+        var data = new TheoryData<int, bool, float>();
+        for (int details = -1; details <= 6; details++)
+            foreach (bool flat in new[] { false, true })
+                data.Add(details, flat, details % 2 == 0 ? 0.5f : 7.3f);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryDetailLevel))]
+    public void The_mesh_is_bit_for_bit_what_the_per_vertex_build_made(int details, bool flat, float radius)
+    {
+        var mesh = Mesh<IcoSphereGenerator>(i => { i.details = details; i.flatShading = flat; i.radius = radius; });
+        var (positions, uvs, normals, triangles) = IcoSphereReference.Build(radius, details, flat);
+
+        Assert.Equal(triangles, mesh.Triangles);
+        // Compare bits, not values: 0 and -0, or two NaNs, would pass an equality test.
+        Assert.Equal(Bits(positions), Bits(mesh.Positions));
+        Assert.Equal(Bits(normals), Bits(mesh.Normals));
+        Assert.Equal(uvs.SelectMany(v => new[] { BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y) }),
+                     mesh.Uvs.SelectMany(v => new[] { BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y) }));
+    }
+
+    private static int[] Bits(Vec3[] vs) => vs.SelectMany(v => new[] { BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z) }).ToArray();
+
     [Fact]
     public void Details_zero_emits_each_icosahedron_face_as_b_c_a()
     {
