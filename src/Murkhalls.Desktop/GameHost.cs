@@ -44,11 +44,27 @@ public sealed class GameHost : IDisposable
 
     public Engine Engine { get; }
 
-    /// <summary>Names of the scenes --scene accepts, for the message when a name is not one of them.</summary>
-    public IEnumerable<string> SceneNames()
+    /// <summary>
+    /// Whether --scene names a scene this game has, asked of a headless engine so a wrong name
+    /// is refused before any window or log file opens; <paramref name="names"/> lists them all.
+    /// </summary>
+    public static bool KnowsScene(string name, out IReadOnlyList<string> names)
     {
-        for (int i = 0; i < Engine.Scenes.BuildListCount; i++) yield return Engine.Scenes.NameOf(i);
-        foreach (var n in Engine.Scenes.ExtraNames) yield return n;
+        var engine = new Engine();
+        GameScenes.Register(engine.Scenes);
+        DiagnosticScenes.Register(engine.Scenes);
+        var all = new List<string>();
+        for (int i = 0; i < engine.Scenes.BuildListCount; i++) all.Add(engine.Scenes.NameOf(i));
+        all.AddRange(engine.Scenes.ExtraNames);
+        names = all;
+        return engine.Scenes.IndexOf(name) != -1;
+    }
+
+    /// <summary>The way out when the frame loop cannot go on (the display is gone): quit hooks run and settings are written, as on any close.</summary>
+    public void Abandon(string why)
+    {
+        Engine.Log.Warning(why);
+        Engine.Quit();
     }
 
     /// <summary>Runs until the window closes, the game quits, or the asked-for frames are done; returns the exit code.</summary>
@@ -81,6 +97,11 @@ public sealed class GameHost : IDisposable
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
+            if (XConnectionWatch.WindowLost)
+            {
+                Engine.Log.Warning("The window was destroyed from outside the game; closing.");
+                break;
+            }
             _device.Update();
             float dt = _options.FixedTimeStep ? FixedFrameTime : Raylib.GetFrameTime();
             Engine.Input.GamepadLookPixels = GamepadMapping.LookPixelsForFrame(dt);

@@ -32,6 +32,7 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
+    public bool Version { get; init; }
     /// <summary>Input events replayed into the devices' state (--input); read and checked while the options are parsed.</summary>
     public InputScript? InputScript { get; init; }
     /// <summary>Where to write, at exit, the interface elements shown in the last frame (--ui-report).</summary>
@@ -61,6 +62,7 @@ public sealed record HostOptions
           --culling off         draw every mesh: no portal or view culling (lights still follow doors)
           --culling check       draw each area of the level from poses over all its walkable floor
                                 with culling and without, and list the poses whose pictures differ
+          --version             print the game's version
           --help                show this text
         Lines of an --input file, frames counted from 0 (the first frame), # starts a comment:
 
@@ -82,6 +84,9 @@ public sealed record HostOptions
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--scene":
                     var scene = Next();

@@ -1,45 +1,81 @@
+using System.Reflection;
 using Raylib_cs;
 using Murkhalls.Desktop.Device;
 using Murkhalls.Desktop.Diagnostics;
+using Murkhalls.Desktop.UI;
 
 namespace Murkhalls.Desktop;
 
 public static class Program
 {
+    /// <summary>The game's version as the build stamped it (one &lt;Version&gt; for the whole solution).</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static int Main(string[] args)
     {
         if (!HostOptions.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
-        }
+            return Reject(error);
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Usage);
-            return 0;
+            return ExitCodes.Ok;
         }
-        if (!DisplayCheck.DisplayNamed(Environment.GetEnvironmentVariable) ||
-            (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayCheck.XDisplayReachable(Environment.GetEnvironmentVariable("DISPLAY"))))
+        if (options.Version)
+        {
+            Console.WriteLine($"Murkhalls {Version}");
+            return ExitCodes.Ok;
+        }
+        // Whatever can reject the command line does so before the log rotates or a window opens,
+        // so a mistyped relaunch never pushes the log of the run that failed out of reach.
+        if (options.Scene != null && !GameHost.KnowsScene(options.Scene, out var names))
+            return Reject($"No scene named \"{options.Scene}\". Scenes: {string.Join(", ", names)}.", usage: false);
+        if (DisplayCheck.Missing(UserEnvironment.CurrentSystem, Environment.GetEnvironmentVariable, DisplayCheck.XDisplayReachable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         var sinks = FileLogSink.ForDesktop();
+        Say(sinks, LogLevel.Info, $"Murkhalls {Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}.");
+        int code = ExitCodes.Failed;
         try
         {
-            return RunInWindow(options, sinks);
+            code = RunInWindow(options, sinks);
         }
         catch (Exception e)
         {
-            foreach (var s in sinks) s.Write(LogLevel.Error, $"Murkhalls stopped on an unexpected error: {e}");
-            return 1;
+            Say(sinks, LogLevel.Error, $"Murkhalls stopped on an unexpected error: {e}");
         }
         finally
         {
-            foreach (var s in sinks) (s as IDisposable)?.Dispose();
+            Farewell(sinks, code);
         }
+        return code;
+    }
+
+    private static int Reject(string error, bool usage = true)
+    {
+        Console.Error.WriteLine(LogText.Escape(error));
+        if (usage) Console.Error.WriteLine(HostOptions.Usage);
+        return ExitCodes.BadCommandLine;
+    }
+
+    private static void Say(IReadOnlyList<ILogSink> sinks, LogLevel level, string message)
+    {
+        var line = DebugLog.OneLine(message);
+        foreach (var s in sinks)
+        {
+            try { s.Write(level, line); }
+            catch (Exception) { /* the sinks degrade on their own; the way out must not fail */ }
+        }
+    }
+
+    /// <summary>The last line of every run, whichever way it ends, then the log file is closed.</summary>
+    private static void Farewell(IReadOnlyList<ILogSink> sinks, int code)
+    {
+        Say(sinks, LogLevel.Info, $"Murkhalls closed with exit code {code}.");
+        foreach (var s in sinks) (s as IDisposable)?.Dispose();
     }
 
     private static int RunInWindow(HostOptions options, IReadOnlyList<ILogSink> sinks)
@@ -50,25 +86,29 @@ public static class Program
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 3;
+            return ExitCodes.NoDisplay;
         }
+        GameHost? running = null;
+        XConnectionWatch.Install(() =>
+        {
+            running?.Abandon("The connection to the display was lost; closing.");
+            Farewell(sinks, ExitCodes.DisplayLost);
+        });
         try
         {
+            WindowIcon.Apply();
             // Escape belongs to the game (it frees the cursor), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.BenchLevel) return LevelBenchRunner.Run(options, sinks);
             if (options.Bench) return BenchRunner.Run(options, sinks);
             if (options.Culling == CullingMode.Check) return CullingCheck.Run(sinks);
             using var host = new GameHost(options, sinks);
-            if (options.Scene != null && host.Engine.Scenes.IndexOf(options.Scene) == -1)
-            {
-                Console.Error.WriteLine($"No scene named \"{options.Scene}\". Scenes: {string.Join(", ", host.SceneNames())}.");
-                return 2;
-            }
+            running = host;
             return host.Run();
         }
         finally
         {
+            running = null;
             Raylib.CloseWindow();
         }
     }

@@ -116,6 +116,14 @@ public sealed class LiveDesktop : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Waits for the game to end on its own and returns its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        Assert.True(_process.WaitForExit(timeout), "the game did not stop:\n" + Log);
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill();

@@ -36,4 +36,17 @@ public class LiveInputTests
         Assert.Equal(0, game.Terminate(Patience));
         Assert.Contains("Quit hooks ran.", game.Log);
     }
+
+    [WindowTheory(AlsoNeeds = "xdotool")]
+    [InlineData("windowclose", 0)] // the window destroyed under the game
+    [InlineData("windowkill", 4)]  // the game's connection to the display cut
+    public void A_window_ended_from_outside_still_runs_the_quit_hooks_and_says_goodbye(string how, int exitCode)
+    {
+        using var game = new LiveDesktop(_display.Require(), "--scene", "testroom", "--frames", "100000");
+        Assert.True(game.WaitFor("Started in scene", Patience), game.Log);
+        Assert.True(game.Xdotool("search", "--sync", "--name", "^Murkhalls$", how), $"xdotool {how} failed");
+        Assert.Equal(exitCode, game.WaitForExit(Patience));
+        Assert.Contains("Quit hooks ran.", game.Log);
+        Assert.EndsWith($"Murkhalls closed with exit code {exitCode}.", game.Log.TrimEnd());
+    }
 }

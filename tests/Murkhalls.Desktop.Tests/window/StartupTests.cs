@@ -38,4 +38,30 @@ public class StartupTests
         Assert.Contains("line 3", run.StdErr);
         Assert.Contains("\"two\" is not a number of frames", run.StdErr);
     }
+
+    [Fact]
+    public void A_wrong_scene_name_is_refused_before_the_display_is_asked_or_the_log_moves()
+    {
+        var state = Directory.CreateTempSubdirectory("murkhalls-state-").FullName;
+        var log = Path.Combine(state, "murkhalls", "murkhalls.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        File.WriteAllText(log, "the run that crashed");
+        var run = DesktopProcess.Run(new[] { "--scene", "cellar\u001b]0;owned\u0007" },
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_STATE_HOME"] = state });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("No scene named \"cellar\\u001B]0;owned\\u0007\"", run.StdErr);
+        Assert.Contains("testroom", run.StdErr);
+        Assert.DoesNotContain('\u001b', run.Output);
+        Assert.Equal("the run that crashed", File.ReadAllText(log));
+        Assert.False(File.Exists(log + ".1"));
+    }
+
+    [Fact]
+    public void The_version_option_prints_the_built_version()
+    {
+        var run = DesktopProcess.Run(new[] { "--version" }, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^Murkhalls \d+\.\d+\.\d+\s*$", run.StdOut);
+        Assert.Equal(Program.Version, run.StdOut.Trim()["Murkhalls ".Length..]);
+    }
 }

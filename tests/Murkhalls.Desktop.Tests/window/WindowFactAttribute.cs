@@ -34,3 +34,16 @@ public sealed class WindowFactAttribute : FactAttribute
         return null;
     }
 }
+
+/// <summary>The same as <see cref="WindowFactAttribute"/> for a table of cases.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() { Skip = new WindowFactAttribute().Skip; }
+
+    /// <inheritdoc cref="WindowFactAttribute.AlsoNeeds"/>
+    public string? AlsoNeeds
+    {
+        get => null;
+        init => Skip ??= new WindowFactAttribute { AlsoNeeds = value }.Skip;
+    }
+}
