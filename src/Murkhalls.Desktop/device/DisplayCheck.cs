@@ -13,6 +13,14 @@ public static class DisplayCheck
         "Murkhalls needs a graphical display to open its window, and none is available. " +
         "On a machine without one, run it under a virtual display: xvfb-run -a Murkhalls.Desktop";
 
+    /// <summary>
+    /// True when the game certainly has no display to open its window on. Only Linux is asked:
+    /// Windows and macOS always have their desktop, and name it in no variable.
+    /// </summary>
+    public static bool Missing(DesktopSystem system, Func<string, string?> env, Func<string?, bool> xDisplayReachable) =>
+        system == DesktopSystem.Linux &&
+        (!DisplayNamed(env) || (string.IsNullOrEmpty(env("WAYLAND_DISPLAY")) && !xDisplayReachable(env("DISPLAY"))));
+
     public static bool DisplayNamed(Func<string, string?> env) =>
         !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
 

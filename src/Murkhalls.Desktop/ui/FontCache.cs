@@ -10,13 +10,32 @@ namespace Murkhalls.Desktop.UI;
 /// </summary>
 public sealed class FontCache : IDisposable
 {
-    public static readonly string[] Candidates =
+    /// <summary>
+    /// Plain sans-serif faces each system ships, most likely first. Collections (.ttc) are left
+    /// out: the font loader reads single faces only.
+    /// </summary>
+    public static IReadOnlyList<string> CandidatesFor(DesktopSystem system, Func<string, string?> env) => system switch
     {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        DesktopSystem.Windows => WindowsFonts(env("WINDIR") is { Length: > 0 } w ? w : @"C:\Windows"),
+        DesktopSystem.MacOS =>
+        [
+            "/System/Library/Fonts/Supplemental/Arial.ttf",
+            "/System/Library/Fonts/Supplemental/Verdana.ttf",
+            "/Library/Fonts/Arial.ttf",
+            "/System/Library/Fonts/Geneva.ttf",
+        ],
+        _ =>
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        ],
     };
+
+    private static string[] WindowsFonts(string windows) =>
+        new[] { "segoeui.ttf", "arial.ttf", "tahoma.ttf", "verdana.ttf" }.Select(f => windows.TrimEnd('\\') + @"\Fonts\" + f).ToArray();
 
     private const float Spacing = 0f;
     private readonly Dictionary<int, Font> _baked = new();
@@ -24,8 +43,8 @@ public sealed class FontCache : IDisposable
 
     public FontCache(DebugLog log, IEnumerable<string>? candidates = null)
     {
-        _path = (candidates ?? Candidates).FirstOrDefault(File.Exists);
-        if (_path == null) log.Warning("No TrueType font found (install fonts-dejavu-core); text uses the built-in font.");
+        _path = (candidates ?? CandidatesFor(UserEnvironment.CurrentSystem, Environment.GetEnvironmentVariable)).FirstOrDefault(File.Exists);
+        if (_path == null) log.Warning("No TrueType font found among the system's usual ones; text uses the built-in font.");
     }
 
     public bool UsesTrueType => _path != null;

@@ -101,16 +101,22 @@ public sealed class DeviceServices
         return uri.Scheme is "http" or "https" ? !string.IsNullOrEmpty(uri.Host) : uri.Scheme == "mailto";
     }
 
-    /// <summary>Starts the desktop's opener (xdg-open) with an argument list, never through a shell.</summary>
+    /// <summary>Starts this system's own opener for an address (already checked to be http, https or mailto).</summary>
     public static void LaunchWithSystemOpener(string url)
     {
-        using var _ = Process.Start(SystemOpenerStartInfo(url));
+        using var _ = Process.Start(SystemOpenerStartInfo(UserEnvironment.CurrentSystem, url));
     }
 
-    /// <summary>The opener's command line: the program and the address as its single argument.</summary>
-    public static ProcessStartInfo SystemOpenerStartInfo(string url)
+    /// <summary>
+    /// The opener's command line for <paramref name="system"/>: xdg-open on Linux and open on
+    /// macOS, each given the address as its single argument and never through a shell; on
+    /// Windows the address is handed to the shell's own association, which is how that system
+    /// opens a link (no command interpreter is involved).
+    /// </summary>
+    public static ProcessStartInfo SystemOpenerStartInfo(DesktopSystem system, string url)
     {
-        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        if (system == DesktopSystem.Windows) return new ProcessStartInfo(url) { UseShellExecute = true };
+        var psi = new ProcessStartInfo(system == DesktopSystem.MacOS ? "open" : "xdg-open") { UseShellExecute = false };
         psi.ArgumentList.Add(url);
         return psi;
     }

@@ -31,14 +31,27 @@ public class DeviceServicesTests
         Assert.Equal(!opens, log.Contains("Refused"));
     }
 
-    [Fact]
-    public void The_system_opener_gets_the_address_as_one_argument_without_a_shell()
+    [Theory]
+    [InlineData(DesktopSystem.Linux, "xdg-open")]
+    [InlineData(DesktopSystem.MacOS, "open")]
+    public void The_system_opener_gets_the_address_as_one_argument_without_a_shell(DesktopSystem system, string opener)
     {
         const string url = "https://example.org/?q=a b;echo hi|cat&x=$(id)";
-        var psi = DeviceServices.SystemOpenerStartInfo(url);
+        var psi = DeviceServices.SystemOpenerStartInfo(system, url);
         Assert.False(psi.UseShellExecute);
-        Assert.Equal("xdg-open", psi.FileName);
+        Assert.Equal(opener, psi.FileName);
         Assert.Equal(new[] { url }, psi.ArgumentList);
+        Assert.Equal("", psi.Arguments);
+    }
+
+    [Fact]
+    public void On_windows_the_address_goes_to_its_association_whole()
+    {
+        const string url = "https://example.org/?q=a b&x=%PATH%";
+        var psi = DeviceServices.SystemOpenerStartInfo(DesktopSystem.Windows, url);
+        Assert.True(psi.UseShellExecute);
+        Assert.Equal(url, psi.FileName);
+        Assert.Empty(psi.ArgumentList);
         Assert.Equal("", psi.Arguments);
     }
 
