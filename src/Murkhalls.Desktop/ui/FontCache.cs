@@ -57,13 +57,17 @@ public sealed class FontCache : IDisposable
         return (p + step - 1) / step * step;
     }
 
+    /// <summary>Printable ASCII, Latin-1 and the few signs the interface writes (degrees, times, dashes, quotes, ellipsis).</summary>
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x2190, 0x2191, 0x2192, 0x2193 }).ToArray();
+
     private Font FontFor(float pixels)
     {
         if (_path == null) return Raylib.GetFontDefault();
         int size = BakeSize(pixels);
         if (!_baked.TryGetValue(size, out var font))
         {
-            font = Raylib.LoadFontEx(_path, size, null!, 0);
+            font = Raylib.LoadFontEx(_path, size, Codepoints, Codepoints.Length);
             if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
             else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             _baked[size] = font;

@@ -12,6 +12,14 @@ public static class Sprites
 
     public static Sprite RoundedRect(float radius = 0.15f) => Sprite.FromDrawing("rounded rectangle", p => p.FillRoundedRect(new Rect(0, 0, 1, 1), radius, Ink));
 
+    /// <summary>An open arrowhead pointing right, or left when <paramref name="left"/>.</summary>
+    public static Sprite Chevron(bool left) => Sprite.FromDrawing(left ? "chevron left" : "chevron right", p =>
+    {
+        float tip = left ? 0.3f : 0.7f, tail = left ? 0.7f : 0.3f;
+        p.Line(new(tail, 0.15f), new(tip, 0.5f), 0.14f, Ink);
+        p.Line(new(tip, 0.5f), new(tail, 0.85f), 0.14f, Ink);
+    });
+
     /// <summary>Four strokes around an open centre, and a dot in it.</summary>
     public static Sprite Crosshair(float gap = 0.15f, float thickness = 0.08f) => Sprite.FromDrawing("crosshair", p =>
     {

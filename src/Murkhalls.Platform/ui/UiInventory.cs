@@ -68,16 +68,18 @@ internal static class UiInventory
         if (kind is UiKind.Label) return obj.GetComponent<UiText>()!.Text;
         if (kind is UiKind.Panel or UiKind.Image or UiKind.Bar) return obj.Name;
         var words = new List<string>();
-        CollectTexts(obj, words);
-        if (obj.GetComponent<UiSlider>() is { } slider && !words.Contains(slider.ValueText)) words.Add(slider.ValueText);
+        var slider = obj.GetComponent<UiSlider>();
+        CollectTexts(obj, words, slider?.ValueLabel);
+        // A slider reads as its caption, then its value.
+        if (slider != null) words.Add(slider.ValueText);
         return words.Count > 0 ? string.Join(" ", words) : obj.Name;
     }
 
-    private static void CollectTexts(SceneObject obj, List<string> into)
+    private static void CollectTexts(SceneObject obj, List<string> into, UiText? skip)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (obj.GetComponent<UiText>() is { Enabled: true, Text.Length: > 0 } t) into.Add(t.Text);
-        for (int i = 0; i < obj.Transform.ChildCount; i++) CollectTexts(obj.Transform.GetChild(i).SceneObject, into);
+        if (obj.GetComponent<UiText>() is { Enabled: true, Text.Length: > 0 } t && t != skip) into.Add(t.Text);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) CollectTexts(obj.Transform.GetChild(i).SceneObject, into, skip);
     }
 
     public static string Format(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

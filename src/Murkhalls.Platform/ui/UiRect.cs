@@ -18,6 +18,13 @@ public sealed class UiRect : Component
 
     public Vec3 LocalScale { get => Transform.LocalScale; set => Transform.LocalScale = value; }
 
+    /// <summary>
+    /// Shrink the element, and everything inside it, just enough to fit inside its parent, so a
+    /// panel laid out for a wide window still shows whole, with a narrow border, in a narrow or
+    /// short one.
+    /// </summary>
+    public bool KeepInside { get; set; }
+
     /// <summary>Anchors both corners and the pivot to one point of the parent.</summary>
     public UiRect AnchorAt(Vec2 point)
     {
@@ -48,6 +55,13 @@ public sealed class UiRect : Component
         Vec2 size = (span + Size * scale) * own;
         Vec2 pivotAt = anchorMin + span * Pivot + Position * scale;
         innerScale = scale * own;
+        if (KeepInside && size.X > 0 && size.Y > 0)
+        {
+            const float border = 0.97f;
+            float k = MathF.Min(1f, border * MathF.Min(parent.Width / size.X, parent.Height / size.Y));
+            size *= k;
+            innerScale *= k;
+        }
         return new Rect(pivotAt.X - size.X * Pivot.X, pivotAt.Y - size.Y * Pivot.Y, size.X, size.Y);
     }
 }

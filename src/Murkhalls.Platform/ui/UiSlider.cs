@@ -12,6 +12,8 @@ public sealed class UiSlider : Component, IPointerDrag
     private bool _wholeNumbers;
     private int _pointer;
     private bool _dragging;
+    private UiText? _valueLabel;
+    private Func<float, string>? _format;
 
     public BoundOperations<float> OnValueChanged { get; private set; } = new();
     public bool Interactable { get; set; } = true;
@@ -20,9 +22,12 @@ public sealed class UiSlider : Component, IPointerDrag
     /// <summary>Element moved along the slider to the value.</summary>
     public UiRect? Handle { get; set; }
 
+    /// <summary>Label kept showing <see cref="ValueText"/>.</summary>
+    public UiText? ValueLabel { get => _valueLabel; set { _valueLabel = value; UpdateVisuals(); } }
+
     /// <summary>How the value reads to the player (a percentage, a unit); plain numbers when unset.</summary>
-    public Func<float, string>? ValueFormat { get; set; }
-    public string ValueText => ValueFormat?.Invoke(_value) ?? UiInventory.Format(_value);
+    public Func<float, string>? ValueFormat { get => _format; set { _format = value; UpdateVisuals(); } }
+    public string ValueText => _format?.Invoke(_value) ?? UiInventory.Format(_value);
 
     public float MinValue { get => _min; set { Check(value); _min = value; Refit(); } }
     public float MaxValue { get => _max; set { Check(value); _max = value; Refit(); } }
@@ -77,6 +82,7 @@ public sealed class UiSlider : Component, IPointerDrag
     private void UpdateVisuals()
     {
         if (FillImage != null) FillImage.FillAmount = NormalizedValue;
+        if (_valueLabel != null) _valueLabel.Text = ValueText;
         if (Handle != null)
         {
             float t = NormalizedValue;

@@ -19,10 +19,12 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_slider_reports_changes_once_follows_the_pointer_and_drives_its_fill()
+    public void A_slider_reports_changes_once_follows_the_pointer_and_drives_its_fill_handle_and_value_label()
     {
         UiSlider slider = null!;
         UiImage fill = null!;
+        UiRect handle = null!;
+        UiText value = null!;
         var changes = new List<float>();
         var world = new TestScene(s =>
         {
@@ -31,7 +33,9 @@ public class ControlTests
             var o = s.Create("slider", canvas);
             o.AddComponent<UiRect>(r => { r.AnchorAt(Vec2.Zero); r.Position = new Vec2(100, 0); r.Size = new Vec2(1000, 40); });
             fill = s.Create("fill", o).AddComponent<UiImage>(i => i.FillMethod = FillMethod.Horizontal);
-            slider = o.AddComponent<UiSlider>(sl => { sl.MaxValue = 10; sl.WholeNumbers = true; sl.FillImage = fill; });
+            handle = s.Create("handle", o).AddComponent<UiRect>(r => { r.AnchorAt(new Vec2(0f, 0.5f)); r.Pivot = new Vec2(0.5f, 0.5f); r.Size = new Vec2(40, 40); });
+            value = s.Create("value", o).AddComponent<UiText>();
+            slider = o.AddComponent<UiSlider>(sl => { sl.MaxValue = 10; sl.WholeNumbers = true; sl.FillImage = fill; sl.Handle = handle; sl.ValueLabel = value; });
             slider.OnValueChanged.Add(changes.Add);
         });
 
@@ -40,6 +44,10 @@ public class ControlTests
         slider.SetValueWithoutNotify(5);
         Assert.Equal(new[] { 4f }, changes);
         Assert.Equal(0.5f, fill.FillAmount);
+        Assert.Equal("5", value.Text);
+        slider.ValueFormat = v => $"{v * 10:0}%";
+        Assert.Equal("50%", value.Text); // a new format shows at once, not at the next change
+        Assert.Equal(600f, handle.ScreenRect.Center.X, 1);
 
         world.Input.MovePointerTo(new Vec2(420, 20)).SetMouseButton(MouseButton.Left, true);
         world.Step();
@@ -50,6 +58,7 @@ public class ControlTests
 
         Assert.Equal(new[] { 4f, 3f, 10f }, changes);
         Assert.Equal(1f, fill.FillAmount);
+        Assert.Equal(("100%", 1100f), (value.Text, MathF.Round(handle.ScreenRect.Center.X)));
     }
 
     public static TheoryData<float, float, float, float> Deflections => new()

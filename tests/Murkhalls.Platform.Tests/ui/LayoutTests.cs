@@ -92,5 +92,29 @@ public class LayoutTests
         Assert.Equal(expected, image.FillAmount);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1100, 800, 1f)]     // fits: left as it is
+    [InlineData(800, 600, 2000, 800, 0.9312f)]  // too wide: shrunk to 97% of the width
+    [InlineData(1920, 400, 1100, 800, 0.485f)]  // too tall: shrunk to 97% of the height
+    public void A_panel_kept_inside_shrinks_with_its_contents_to_fit_and_no_further(float w, float h, float pw, float ph, float k)
+    {
+        UiRect panel = null!, corner = null!;
+        var world = new TestScene(s =>
+        {
+            var canvas = s.Create("canvas");
+            canvas.AddComponent<Canvas>(c => c.MatchHeight = 0f); // reference pixels follow the width: 1 at 1920
+            panel = Under(canvas, s, "panel", r => { r.AnchorAt(new Vec2(0.5f, 0.5f)); r.Size = new Vec2(pw, ph); r.KeepInside = true; });
+            corner = Under(panel.SceneObject, s, "corner", r => { r.AnchorAt(new Vec2(1, 1)); r.Position = new Vec2(-10, -10); r.Size = new Vec2(100, 50); });
+        }, new Vec2(w, h));
+
+        float s = w / 1920f * k;
+        Rect p = panel.ScreenRect;
+        Assert.Equal(pw * s, p.Width, 1);
+        Assert.Equal(ph * s, p.Height, 1);
+        Assert.Equal(new Vec2(w / 2, h / 2), p.Center);
+        Assert.Equal(p.Max.X - 10f * s, corner.ScreenRect.Max.X, 1);
+        Assert.Equal(50f * s, corner.ScreenRect.Height, 1);
+    }
+
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 1), MathF.Round(r.Y, 1), MathF.Round(r.Width, 1), MathF.Round(r.Height, 1));
 }

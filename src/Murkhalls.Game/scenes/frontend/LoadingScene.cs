@@ -19,6 +19,7 @@ public static class LoadingScene
         ui.Text("Loading title", canvas, "LOADING", 72f, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(900f, 100f));
         var bar = ui.Slider("Loading bar", canvas, "", new Vec2(0.5f, 0.58f), Vec2.Zero, 0f, 1f, width: 900f);
         bar.Interactable = false;
+        bar.SceneObject.AddComponent<UiRole>(r => r.Kind = UiKind.Bar);
 
         SoundSource Loop(string name, SoundClip clip, MixerGroup group) =>
             scene.Create(name).AddComponent<SoundSource>(s => { s.Clip = clip; s.Loop = true; s.PlayOnActivate = true; s.Volume = 0f; s.Group = group; });

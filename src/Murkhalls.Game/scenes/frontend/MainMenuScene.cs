@@ -34,8 +34,7 @@ public static class MainMenuScene
         var optionsPanel = OptionsPanel.Build(ui, canvas);
 
         var quitMenu = ui.Fill("Quit menu", canvas);
-        var box = ui.Rect("Quit box", quitMenu, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(900f, 420f));
-        ui.Image(box, UiBuilder.PanelColour, Sprites.RoundedRect(0.08f));
+        var box = ui.Panel("Quit box", quitMenu, new Vec2(900f, 420f));
         ui.Text("Quit question", box, "Leave the Murkhalls?", 60f, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(800f, 80f));
         var yes = ui.Button("Quit yes", box, "Yes", new Vec2(0.5f, 0.72f), new Vec2(-200f, 0f), new Vec2(300f, 96f));
         var no = ui.Button("Quit no", box, "No", new Vec2(0.5f, 0.72f), new Vec2(200f, 0f), new Vec2(300f, 96f), shortcut: Key.Escape);

@@ -67,8 +67,7 @@ internal static class LevelOverlays
     private static (SceneObject, UiText, UiButton) DocumentReader(UiBuilder ui, SceneObject canvas)
     {
         var panel = ui.Cover("Document", canvas, new Color(0f, 0f, 0f, 0.75f), active: true);
-        var sheet = ui.Rect("Document sheet", panel, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(900f, 900f));
-        ui.Image(sheet, new Color(0.86f, 0.83f, 0.72f), Sprites.RoundedRect(0.03f));
+        var sheet = ui.Panel("Document sheet", panel, new Vec2(900f, 900f), new Color(0.86f, 0.83f, 0.72f), corner: 0.03f);
         var text = ui.Text("Document text", sheet, "", 38f, new Vec2(0.5f, 0.5f), new Vec2(0f, -40f), new Vec2(780f, 720f), TextAlign.UpperLeft);
         text.Color = new Color(0.12f, 0.1f, 0.08f);
         var close = ui.Button("Document close", sheet, "Close", new Vec2(0.5f, 1f), new Vec2(0f, -80f), new Vec2(260f, 84f), null, Key.E);

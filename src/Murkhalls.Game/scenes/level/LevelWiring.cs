@@ -187,8 +187,7 @@ internal static class LevelWiring
     public static void Pause(LevelContext c, UiBuilder ui, SceneObject canvas)
     {
         var pause = ui.Cover("Pause", canvas, new Color(0f, 0f, 0f, 0.6f), active: true);
-        var box = ui.Rect("Pause box", pause, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(700f, 640f));
-        ui.Image(box, UiBuilder.PanelColour, Sprites.RoundedRect(0.06f));
+        var box = ui.Panel("Pause box", pause, new Vec2(700f, 640f));
         ui.Text("Pause title", box, "PAUSED", 70f, new Vec2(0.5f, 0f), new Vec2(0f, 90f), new Vec2(600f, 90f));
         var size = new Vec2(480f, 92f);
         var resume = ui.Button("Resume", box, "Resume", new Vec2(0.5f, 0f), new Vec2(0f, 230f), size, shortcut: Key.Escape);

@@ -3,9 +3,9 @@ using Murkhalls.Game.frontend;
 namespace Murkhalls.Game.Scenes;
 
 /// <summary>
-/// The options panel shared by the main menu and the pause menu: brightness, look sensitivity,
-/// a quality button with one face per level, the post effect and tape filter toggles, three
-/// volume sliders, and a back button. <see cref="Attach"/> puts the options logic on it.
+/// The options panel shared by the main menu and the pause menu, in two columns: the picture
+/// (brightness, field of view, quality, film grain, tape look, head bob) and the window over the
+/// sound and the controls, and a back button. <see cref="Attach"/> puts the options logic on it.
 /// </summary>
 public sealed class OptionsPanel
 {
@@ -13,44 +13,73 @@ public sealed class OptionsPanel
     public UiSlider Brightness = null!, Sensitivity = null!, Master = null!, Music = null!, Effects = null!;
     public SceneObject Ultra = null!, Medium = null!, Low = null!;
     public SceneObject EffectOn = null!, EffectOff = null!, TapeOn = null!, TapeOff = null!;
+    public UiSlider Fov = null!;
     public UiButton Back = null!;
+    /// <summary>The rows under the Sound and Controls headings, for options added there.</summary>
+    public OptionRows Sound = null!, Controls = null!;
     private readonly List<(UiButton Button, Action<OptionManager> Call)> _bindings = new();
 
     public static OptionsPanel Build(UiBuilder ui, SceneObject parent)
     {
         var p = new OptionsPanel { Panel = ui.Cover("Options panel", parent, new Color(0.02f, 0.02f, 0.03f, 0.9f), active: true) };
-        var box = ui.Rect("Options box", p.Panel, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(1300f, 960f));
-        ui.Image(box, UiBuilder.PanelColour, Sprites.RoundedRect(0.04f));
-        ui.Text("Options title", box, "OPTIONS", 64f, new Vec2(0.5f, 0f), new Vec2(0f, 70f), new Vec2(800f, 80f));
+        var box = ui.Panel("Options box", p.Panel, new Vec2(1780f, 1010f), corner: 0.03f);
+        ui.Text("Options title", box, "OPTIONS", 60f, new Vec2(0.5f, 0f), new Vec2(0f, 62f), new Vec2(800f, 80f));
+        var (left, right) = (Column(ui, box, 70f), Column(ui, box, 910f));
 
-        var a = new Vec2(0.5f, 0f);
-        float x = 160f, y = 170f, step = 66f;
-        p.Brightness = ui.Slider("Brightness", box, "Brightness", a, new Vec2(x, y), 4f, 24f);
-        p.Sensitivity = ui.Slider("Sensitivity", box, "Look sensitivity", a, new Vec2(x, y += step), 0.02f, 1f);
-        p.Master = ui.Slider("Master volume", box, "Master volume", a, new Vec2(x, y += step), 0.0001f, 1f);
-        p.Music = ui.Slider("Music volume", box, "Music volume", a, new Vec2(x, y += step), 0.0001f, 1f);
-        p.Effects = ui.Slider("Effects volume", box, "Effects volume", a, new Vec2(x, y += step), 0.0001f, 1f);
+        left.Heading("Picture");
+        p.Brightness = left.Slider("Brightness", 4f, 24f, Percent(4f, 24f));
+        p.Fov = left.Slider("Field of view", GameSettings.FieldOfView, v => $"{v:0}°", wholeNumbers: true);
+        (_, var quality) = left.Faces("Quality", "Ultra", "Medium", "Low");
+        (p.Ultra, p.Medium, p.Low) = (p.Bind(quality[0], o => o.SetGraphic()), p.Bind(quality[1], o => o.SetGraphic()), p.Bind(quality[2], o => o.SetGraphic()));
+        var (_, grainOn, grainOff) = left.Switch("Film grain");
+        (p.EffectOn, p.EffectOff) = (p.Bind(grainOn, o => o.SetEffect()), p.Bind(grainOff, o => o.SetEffect()));
+        var (_, tapeOn, tapeOff) = left.Switch("Tape look");
+        (p.TapeOn, p.TapeOff) = (p.Bind(tapeOn, o => o.SetVHSEffect()), p.Bind(tapeOff, o => o.SetVHSEffect()));
+        left.Toggle("Head bob", GameSettings.HeadBob);
+        left.Heading("Window");
+        left.Choice("Window", GameSettings.WindowMode, m => m == WindowMode.Fullscreen ? "Full screen" : "Windowed");
+        left.Choice("Window size", WindowSizes.Binding);
+        left.Choice("Frame rate", GameSettings.FrameCap, FrameCapName);
 
-        var size = new Vec2(560f, 60f);
-        y += step + 14f;
-        p.Ultra = p.Face(ui, box, "Quality: ultra", new Vec2(x, y), size, o => o.SetGraphic());
-        p.Medium = p.Face(ui, box, "Quality: medium", new Vec2(x, y), size, o => o.SetGraphic());
-        p.Low = p.Face(ui, box, "Quality: low", new Vec2(x, y), size, o => o.SetGraphic());
-        y += 70f;
-        p.EffectOn = p.Face(ui, box, "Film grain: on", new Vec2(x, y), size, o => o.SetEffect());
-        p.EffectOff = p.Face(ui, box, "Film grain: off", new Vec2(x, y), size, o => o.SetEffect());
-        y += 70f;
-        p.TapeOn = p.Face(ui, box, "Tape look: on", new Vec2(x, y), size, o => o.SetVHSEffect());
-        p.TapeOff = p.Face(ui, box, "Tape look: off", new Vec2(x, y), size, o => o.SetVHSEffect());
-        p.Back = ui.Button("Options back", box, "Back", new Vec2(0.5f, 1f), new Vec2(0f, -70f), new Vec2(300f, 80f));
+        right.Heading("Sound");
+        var volume = Percent(0f, 1f);
+        p.Master = right.Slider("Master volume", 0.0001f, 1f, volume);
+        p.Music = right.Slider("Music volume", 0.0001f, 1f, volume);
+        p.Effects = right.Slider("Effects volume", 0.0001f, 1f, volume);
+        p.Sound = right;
+        right.Heading("Controls");
+        p.Sensitivity = right.Slider("Look sensitivity", 0.02f, 1f, Percent(0.02f, 1f));
+        right.Toggle("Invert look up/down", GameSettings.InvertY);
+        p.Controls = right;
+
+        p.Back = ui.Button("Options back", box, "Back", new Vec2(0.5f, 1f), new Vec2(0f, -62f), new Vec2(300f, 76f));
+        p.Back.SceneObject.AddComponent<Focusable>();
         return p;
     }
 
-    private SceneObject Face(UiBuilder ui, SceneObject box, string label, Vec2 at, Vec2 size, Action<OptionManager> call)
+    private static OptionRows Column(UiBuilder ui, SceneObject box, float x)
     {
-        var b = ui.Button(label, box, label, new Vec2(0.5f, 0f), at, size);
-        _bindings.Add((b, call));
-        return b.SceneObject;
+        var column = ui.Rect("Options column", box, Vec2.Zero, new Vec2(x, 128f), new Vec2(OptionRows.Width, 780f));
+        column.GetComponent<UiRect>()!.Pivot = Vec2.Zero;
+        return new OptionRows(ui, column);
+    }
+
+    /// <summary>The value as a share of the slider's range.</summary>
+    private static Func<float, string> Percent(float min, float max) => v => $"{MathF.Round(100f * (v - min) / (max - min)):0}%";
+
+    private static string FrameCapName(FrameCap cap) => cap switch
+    {
+        FrameCap.VSync => "Vertical sync",
+        FrameCap.Fps30 => "30 a second",
+        FrameCap.Fps60 => "60 a second",
+        FrameCap.Fps120 => "120 a second",
+        _ => "No limit",
+    };
+
+    private SceneObject Bind(UiButton face, Action<OptionManager> call)
+    {
+        _bindings.Add((face, call));
+        return face.SceneObject;
     }
 
     /// <summary>
