@@ -27,7 +27,7 @@ public class ReplayReportTests
         Assert.DoesNotContain(lines, l => l.StartsWith("button \"Play\""));
         Assert.Contains(lines, l => l.StartsWith("label \"OPTIONS\""));
         var slider = Assert.Single(lines, l => l.StartsWith("slider \"Master volume"));
-        Assert.Matches("^slider \"Master volume[^\"]* 0\\.5\" \\d+ \\d+ \\d+ \\d+$", slider);
+        Assert.Matches("^slider \"Master volume 50%\" \\d+ \\d+ \\d+ \\d+$", slider);
         var tops = lines.Select(l => int.Parse(l[(l.LastIndexOf('"') + 1)..].Trim().Split(' ')[1])).ToList();
         Assert.Equal(tops.Order(), tops);
     }
