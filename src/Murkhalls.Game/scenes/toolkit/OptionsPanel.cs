@@ -46,6 +46,8 @@ public sealed class OptionsPanel
         p.Master = right.Slider("Master volume", 0.0001f, 1f, volume);
         p.Music = right.Slider("Music volume", 0.0001f, 1f, volume);
         p.Effects = right.Slider("Effects volume", 0.0001f, 1f, volume);
+        right.Toggle("Captions", GameSettings.Captions);
+        right.Choice("Caption size", GameSettings.CaptionSize, size => size.ToString());
         p.Sound = right;
         right.Heading("Controls");
         p.Sensitivity = right.Slider("Look sensitivity", 0.02f, 1f, Percent(0.02f, 1f));
