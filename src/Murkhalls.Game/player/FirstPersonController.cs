@@ -184,7 +184,8 @@ public sealed class FirstPersonController : Component
         }
 
         bool wasWalking = m_IsWalking;
-        m_IsWalking = !Input.GetKey(Key.LeftShift);
+        // The sprint action stands for the left Shift, so a rebound sprint key kicks the view as Shift did.
+        m_IsWalking = !Input.GetAction(GameAction.Sprint);
         speed = currentPlayerSpeed;
 
         m_Input = new Vec2(horizontal, vertical);

@@ -23,6 +23,7 @@ public sealed class Engine
         Input = new Input(InputBackend);
         Device = new DeviceServices(this, options.Device ?? new HeadlessDevice(), Log);
         Settings = options.Settings ?? SettingsStore.InMemory(Log);
+        Input.Bindings.Load(Settings, Log);
         Scenes = new Scenes(this);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);

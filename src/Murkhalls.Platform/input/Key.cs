@@ -1,6 +1,9 @@
 namespace Murkhalls.Platform;
 
-/// <summary>Keyboard keys the game and its tools read.</summary>
+/// <summary>
+/// Keyboard keys the game and its tools read, by their position on a US keyboard. Bindings are
+/// stored by number: add new keys just before <see cref="Count"/>, never in between.
+/// </summary>
 public enum Key
 {
     None = 0,
@@ -16,8 +19,11 @@ public enum Key
 
 public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 
-/// <summary>Gamepad buttons by position: the four face buttons by compass point, the d-pad, the two middle buttons, bumpers and triggers.</summary>
-public enum PadButton { South, East, West, North, DpadUp, DpadDown, DpadLeft, DpadRight, Start, Select, LB, RB, LT, RT, Count }
+/// <summary>
+/// Gamepad buttons by position: the four face buttons by compass point, the d-pad, the two
+/// middle buttons, bumpers and triggers. Stored by number in bindings, as keys are.
+/// </summary>
+public enum PadButton { None = -1, South, East, West, North, DpadUp, DpadDown, DpadLeft, DpadRight, Start, Select, LB, RB, LT, RT, Count }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

@@ -2,7 +2,7 @@ namespace Murkhalls.Platform;
 
 /// <summary>
 /// A control that calls its bound operations when clicked: a pointer goes down on it and comes
-/// up over it again. A shortcut key presses it through the same path, but only while the button
+/// up over it again. A shortcut key or action presses it through the same path, but only while the button
 /// is shown, so a hidden button ignores its key too.
 /// </summary>
 public sealed class UiButton : Component
@@ -12,6 +12,8 @@ public sealed class UiButton : Component
     public BoundOperations OnClick { get; private set; } = new();
     public bool Interactable { get; set; } = true;
     public Key ShortcutKey { get; set; } = Key.None;
+    /// <summary>An action whose keys and pad button press the button, following rebinding.</summary>
+    public GameAction? ShortcutAction { get; set; }
 
     /// <summary>A pointer went down on the button and has not come up yet.</summary>
     public bool IsPressed { get; private set; }

@@ -15,9 +15,11 @@ public sealed class UiRole : Component
 /// <summary>
 /// Marks an on-screen control made for fingers (a stick, a look field, a thumb button). It is
 /// drawn and takes pointers only while the interface shows touch controls; hidden, it keeps its
-/// own state and its shortcut key, so the keyboard still works it.
+/// own state and its shortcut key or action, so the keyboard and the pad still work it.
 /// </summary>
 public sealed class TouchControl : Component { }
+
+public enum OnScreenControls { Auto, Always, Never }
 
 /// <summary>One shown element of the interface: its kind, what it shows, where, and whether it has the focus.</summary>
 public readonly record struct UiElementInfo(UiKind Kind, string Text, Rect Rect, bool Focused);

@@ -31,8 +31,26 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The element that keyboard and pad navigation act on; null when none has the focus.</summary>
     public SceneObject? Focused { get; set; }
 
+    /// <summary>The settings key of <see cref="OnScreenControls"/>: 0 auto, 1 always, 2 never.</summary>
+    public const string OnScreenControlsKey = "onScreenControls";
+
+    /// <summary>
+    /// When the on-screen touch controls show: on auto, while touch is the device in use. Read from
+    /// the settings store and kept there, so an options screen may set either this or the key.
+    /// </summary>
+    public OnScreenControls OnScreenControls
+    {
+        get => _engine.Settings.TryGetInt(OnScreenControlsKey, out int n) && Enum.IsDefined((OnScreenControls)n) ? (OnScreenControls)n : OnScreenControls.Auto;
+        set => _engine.Settings.SetInt(OnScreenControlsKey, (int)value);
+    }
+
     /// <summary>Whether elements marked <see cref="TouchControl"/> are drawn and take pointers.</summary>
-    public bool TouchControlsShown { get; set; } = true;
+    public bool TouchControlsShown => OnScreenControls switch
+    {
+        OnScreenControls.Always => true,
+        OnScreenControls.Never => false,
+        _ => _engine.Input.Device == InputDevice.Touch,
+    };
 
     /// <summary>Shown in the interface: active, and not a touch control while those are hidden.</summary>
     public bool IsShown(SceneObject obj) => obj.ActiveInHierarchy && !HiddenTouchControl(obj);
@@ -269,7 +287,7 @@ public sealed class UiSystem : EngineSystem
         _buttonScratch.Clear();
         var input = _engine.Input;
         foreach (var b in _buttons)
-            if (b.ShortcutKey != Key.None && input.GetKeyDown(b.ShortcutKey)) _buttonScratch.Add(b);
+            if ((b.ShortcutKey != Key.None && input.GetKeyDown(b.ShortcutKey)) || (b.ShortcutAction is { } a && input.GetActionDown(a))) _buttonScratch.Add(b);
         foreach (var b in _buttonScratch) b.Press();
     }
 

@@ -31,4 +31,16 @@ public class ReplayReportTests
         var tops = lines.Select(l => int.Parse(l[(l.LastIndexOf('"') + 1)..].Trim().Split(' ')[1])).ToList();
         Assert.Equal(tops.Order(), tops);
     }
+
+    [WindowFact]
+    public void The_touch_controls_show_in_the_level_only_once_a_finger_touches_the_screen()
+    {
+        var (keys, _) = RunWith("level-area1", 30, "5 hold W 10\n20 key E\n");
+        Assert.DoesNotContain(keys, l => l.StartsWith("touchcontrol "));
+        Assert.Contains(keys, l => l.StartsWith("bar \"Stamina\""));
+
+        var (touch, _) = RunWith("level-area1", 30, "5 touch 1 down 900 300\n8 touch 1 move 950 300\n10 touch 1 up 950 300\n");
+        Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Shift\""));
+        Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Move stick area\""));
+    }
 }

@@ -70,7 +70,9 @@ internal static class LevelOverlays
         var sheet = ui.Panel("Document sheet", panel, new Vec2(900f, 900f), new Color(0.86f, 0.83f, 0.72f), corner: 0.03f);
         var text = ui.Text("Document text", sheet, "", 38f, new Vec2(0.5f, 0.5f), new Vec2(0f, -40f), new Vec2(780f, 720f), TextAlign.UpperLeft);
         text.Color = new Color(0.12f, 0.1f, 0.08f);
-        var close = ui.Button("Document close", sheet, "Close", new Vec2(0.5f, 1f), new Vec2(0f, -80f), new Vec2(260f, 84f), null, Key.E);
+        // The key that opened the document closes it, on whichever device.
+        var close = ui.Button("Document close", sheet, "Close", new Vec2(0.5f, 1f), new Vec2(0f, -80f), new Vec2(260f, 84f));
+        close.ShortcutAction = GameAction.Interact;
         panel.SetActive(false);
         return (panel, text, close);
     }

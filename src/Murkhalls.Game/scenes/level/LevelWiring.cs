@@ -66,6 +66,7 @@ internal static class LevelWiring
             f.breathingPlayerSrc = breathing;
         });
         var controller = c.Controller;
+        body.AddComponent<MobileInputSwitch>(m => { m.controller = controller; m.playerUI = hud.Root; });
         hud.Sprint.OnClick.Add(hud.SprintLatch.ClickButton).Add(controller.Sprint);
 
         var zoom = c.Rig.Head.AddComponent<ZoomCamera>(z => { z.zoomValue = 30f; z.unZoomValue = c.Rig.Camera.FieldOfView; });
@@ -190,7 +191,9 @@ internal static class LevelWiring
         var box = ui.Panel("Pause box", pause, new Vec2(700f, 640f));
         ui.Text("Pause title", box, "PAUSED", 70f, new Vec2(0.5f, 0f), new Vec2(0f, 90f), new Vec2(600f, 90f));
         var size = new Vec2(480f, 92f);
-        var resume = ui.Button("Resume", box, "Resume", new Vec2(0.5f, 0f), new Vec2(0f, 230f), size, shortcut: Key.Escape);
+        // The pause action resumes too, so Escape and the pad's Start each open and close the panel.
+        var resume = ui.Button("Resume", box, "Resume", new Vec2(0.5f, 0f), new Vec2(0f, 230f), size);
+        resume.ShortcutAction = GameAction.Pause;
         var optionsButton = ui.Button("Pause options", box, "Options", new Vec2(0.5f, 0f), new Vec2(0f, 350f), size);
         var menu = ui.Button("Pause main menu", box, "Main menu", new Vec2(0.5f, 0f), new Vec2(0f, 470f), size);
         var options = OptionsPanel.Build(ui, pause);

@@ -23,10 +23,9 @@ public sealed class HudParts
 }
 
 /// <summary>
-/// Lays out the player's controls for a phone held sideways, with keys for the desktop: a
-/// floating stick on the left, a look field on the right, the interact (E), sprint (Shift) and
-/// zoom (Z) buttons by the right thumb, pause (Escape) in the corner, the stamina bar top left
-/// and the hint line at the top.
+/// Lays out the player's controls for a phone held sideways, with actions for keyboard and pad: a
+/// floating stick on the left, a look field on the right, the interact, sprint and zoom buttons
+/// by the right thumb, pause in the corner, the stamina bar top left and the hint line at the top.
 /// </summary>
 internal static class PlayerHud
 {
@@ -39,9 +38,11 @@ internal static class PlayerHud
 
         hud.TouchField = ui.Rect("Look field", root, new Vec2(1f, 0.5f), Vec2.Zero, new Vec2(960f, 1080f));
         hud.TouchField.AddComponent<UiImage>(i => { i.Color = Color.Clear; i.RaycastTarget = true; });
+        hud.TouchField.AddComponent<TouchControl>();
 
         var stickArea = ui.Rect("Move stick area", root, new Vec2(0f, 1f), Vec2.Zero, new Vec2(820f, 640f));
         stickArea.AddComponent<UiImage>(i => { i.Color = Color.Clear; i.RaycastTarget = true; });
+        stickArea.AddComponent<TouchControl>();
         var stickBase = ui.Rect("Move stick", stickArea, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(260f, 260f));
         ui.Image(stickBase, new Color(1f, 1f, 1f, 0.35f), Sprites.Ring(0.06f));
         var knob = ui.Rect("Move stick knob", stickBase, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(110f, 110f));
@@ -57,14 +58,14 @@ internal static class PlayerHud
 
         // Above the sprint button and anchored to the same corner, so its caption clears it on any window shape.
         var interact = ui.Button("Interact button", root, "E", new Vec2(1f, 1f), new Vec2(-230f, -450f), new Vec2(170f, 170f),
-            () => hud.InteractLatch.ClickButton(), Key.E, Sprites.Hand());
-        hud.Interact = interact;
+            () => hud.InteractLatch.ClickButton(), icon: Sprites.Hand());
+        hud.Interact = ForTouch(interact, GameAction.Interact);
         hud.InteractButton = interact.SceneObject;
         hud.InteractLatch = hud.InteractButton.AddComponent<ClickFixedButton>();
         hud.InteractButton.SetActive(false);
 
-        hud.Zoom = ui.Button("Zoom button", root, "Z", new Vec2(1f, 1f), new Vec2(-440f, -150f), new Vec2(120f, 120f), null, Key.Z, Sprites.Magnifier());
-        hud.Pause = ui.Button("Pause button", root, "", new Vec2(1f, 0f), new Vec2(-90f, 90f), new Vec2(100f, 100f), null, Key.Escape, Sprites.Pause());
+        hud.Zoom = ForTouch(ui.Button("Zoom button", root, "Z", new Vec2(1f, 1f), new Vec2(-440f, -150f), new Vec2(120f, 120f), icon: Sprites.Magnifier()), GameAction.Zoom);
+        hud.Pause = ForTouch(ui.Button("Pause button", root, "", new Vec2(1f, 0f), new Vec2(-90f, 90f), new Vec2(100f, 100f), icon: Sprites.Pause()), GameAction.Pause);
 
         var bar = ui.Rect("Stamina bar", root, new Vec2(0f, 0f), new Vec2(70f, 70f), new Vec2(440f, 26f));
         ui.Image(bar, new Color(0f, 0f, 0f, 0.55f));
@@ -73,13 +74,15 @@ internal static class PlayerHud
         var fill = ui.Fill("Stamina", bar, 3f);
         hud.Stamina = fill.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.86f, 0.55f, 0.9f); i.FillMethod = FillMethod.Horizontal; });
         hud.Refill = ui.Button("Refill stamina button", root, "+", new Vec2(0f, 0f), new Vec2(550f, 58f), new Vec2(50f, 50f));
+        hud.Refill.SceneObject.AddComponent<TouchControl>();
 
-        var sprint = ui.Button("Sprint button", root, "Shift", new Vec2(1f, 1f), new Vec2(-230f, -230f), new Vec2(160f, 160f), null, Key.LeftShift, Sprites.RunFigure());
+        var sprint = ForTouch(ui.Button("Sprint button", root, "Shift", new Vec2(1f, 1f), new Vec2(-230f, -230f), new Vec2(160f, 160f), icon: Sprites.RunFigure()), GameAction.Sprint);
         hud.Sprint = sprint;
         hud.SprintButton = sprint.SceneObject;
         hud.SprintLatch = hud.SprintButton.AddComponent<ClickFixedButton>();
         hud.SprintHover = ui.Rect("Out of breath", root, new Vec2(1f, 1f), new Vec2(-230f, -230f), new Vec2(160f, 160f));
         ui.Image(hud.SprintHover, new Color(0.5f, 0.1f, 0.08f, 0.6f), Sprites.RunFigure());
+        hud.SprintHover.AddComponent<TouchControl>();
         hud.SprintHover.SetActive(false);
 
         // Outside the controls: a hint still shows while a pass or a document hides them.
@@ -89,6 +92,17 @@ internal static class PlayerHud
         hud.HintPanel.AddComponent<FadeOnActivate>(f => { f.FadeIn = 0.25f; f.Lifetime = HintSeconds; f.FadeOut = 0.4f; });
         hud.HintPanel.SetActive(false);
         return hud;
+    }
+
+    /// <summary>
+    /// A thumb button that shows only while touch is in use; hidden, its action's keys and pad
+    /// button still press it, so every device runs the one path the button binds.
+    /// </summary>
+    private static UiButton ForTouch(UiButton button, GameAction action)
+    {
+        button.ShortcutAction = action;
+        button.SceneObject.AddComponent<TouchControl>();
+        return button;
     }
 
     /// <summary>The hint panel's showing, as a clip whose length is how long a hint stays (the panel's own fade plays over it).</summary>

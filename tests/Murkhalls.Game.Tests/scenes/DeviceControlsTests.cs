@@ -1,0 +1,87 @@
+using Murkhalls.Game.player;
+using Murkhalls.Game.Scenes;
+
+namespace Murkhalls.Game.Tests.scenes;
+
+/// <summary>The level played from each device: what the on-screen controls do as the device changes, and the pad alone.</summary>
+[Collection(GameStatics.Name)]
+public class DeviceControlsTests
+{
+    private static (Engine Engine, ScriptedInput Input, ScriptedPlayer Player) Level()
+    {
+        var engine = LevelFixture.Open(GameScenes.AreaPreviewName(1), out var input);
+        input.ScreenSize = new Vec2(1920, 1080);
+        var player = new ScriptedPlayer(engine, input);
+        player.Run(0.3f);
+        return (engine, input, player);
+    }
+
+    private static bool Shown(Engine engine, string name) => engine.UI.IsShown(LevelFixture.Find(engine, name));
+
+    [Fact]
+    public void A_finger_brings_up_the_stick_and_walks_with_it_and_the_keyboard_puts_them_away_again()
+    {
+        var (engine, input, player) = Level();
+        var look = player.Controller.m_MouseLook;
+        Assert.False(Shown(engine, "Sprint button"));
+        Assert.False(Shown(engine, "Move stick area"));
+        Assert.False(look.enableMobileInput);
+
+        // Press on the stick's area and drag forward.
+        var start = new Vec2(400, 800);
+        input.AddTouch(new Touch(3, start, Vec2.Zero, TouchPhase.Began));
+        player.Run(0.05f);
+        Assert.True(look.enableMobileInput);
+        Assert.False(look.lockCursor);
+        Assert.False(engine.Device.CursorLocked);
+        Assert.True(Shown(engine, "Sprint button"));
+        var before = player.Body.Transform.Position;
+        for (int i = 0; i < 30; i++)
+        {
+            input.AddTouch(new Touch(3, start + new Vec2(0, -120), new Vec2(0, i == 0 ? -120 : 0), i == 0 ? TouchPhase.Moved : TouchPhase.Stationary));
+            engine.Step(LevelFixture.Frame);
+        }
+        Assert.True(Vec3.Distance(before, player.Body.Transform.Position) > 0.5f, "the stick did not walk the player");
+        input.AddTouch(new Touch(3, start, Vec2.Zero, TouchPhase.Ended));
+        player.Run(0.05f);
+
+        input.Hold(Key.W);
+        player.Run(0.05f);
+        Assert.False(look.enableMobileInput);
+        Assert.True(look.lockCursor);
+        Assert.False(Shown(engine, "Sprint button"));
+    }
+
+    [Fact]
+    public void The_pad_alone_pauses_and_resumes_zooms_sprints_and_jumps()
+    {
+        var (engine, input, player) = Level();
+        void Press(PadButton b)
+        {
+            input.SetPadButton(b, true);
+            player.Run(0.05f);
+            input.SetPadButton(b, false);
+            player.Run(0.05f);
+        }
+
+        Press(PadButton.Start);
+        Assert.True(LevelFixture.Find(engine, "Pause").ActiveInHierarchy);
+        Press(PadButton.Start);
+        Assert.False(LevelFixture.Find(engine, "Pause").ActiveInHierarchy);
+
+        var zoom = engine.Scenes.Current.Objects.Select(o => o.GetComponent<ZoomCamera>()).Single(z => z != null)!;
+        Press(PadButton.LT);
+        Assert.True(zoom.isZoom);
+
+        input.SetSticks(new Vec2(0f, 1f), Vec2.Zero);
+        Press(PadButton.LB);
+        Assert.True(player.Controller.isSprinting);
+        Assert.Equal(InputDevice.Gamepad, engine.Input.Device);
+        input.SetSticks(Vec2.Zero, Vec2.Zero);
+
+        float ground = player.Body.Transform.Position.Y;
+        input.SetPadButton(PadButton.South, true);
+        player.Run(0.15f);
+        Assert.True(player.Body.Transform.Position.Y > ground + 0.1f, "the south button did not jump");
+    }
+}

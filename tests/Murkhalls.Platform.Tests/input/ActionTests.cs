@@ -1,0 +1,187 @@
+namespace Murkhalls.Platform.Tests.input;
+
+public class ActionTests
+{
+    private static (Engine engine, ScriptedInput script) Make(SettingsStore? store = null, DebugLog? log = null)
+    {
+        var script = new ScriptedInput();
+        var engine = new Engine(new EngineOptions { Input = script, Settings = store, Log = log, RethrowHookExceptions = true });
+        engine.Scenes.Add("s", s => { });
+        engine.Scenes.LoadNow(0);
+        engine.Step(0.02f);
+        return (engine, script);
+    }
+
+    public static TheoryData<string, Action<ScriptedInput>, InputDevice?> DeviceCases => new()
+    {
+        // what the player does this frame (starting on the keyboard and mouse, then the pad) → the device in use; null: unchanged
+        { "a pad button", s => s.SetPadButton(PadButton.Start, true), InputDevice.Gamepad },
+        { "the left stick pushed", s => s.SetSticks(new Vec2(0f, 0.8f), Vec2.Zero), InputDevice.Gamepad },
+        { "a resting stick's drift", s => s.SetSticks(new Vec2(0.2f, 0f), Vec2.Zero), null },
+        { "a finger down", s => s.AddTouch(new Touch(0, new Vec2(50, 50), Vec2.Zero, TouchPhase.Began)), InputDevice.Touch },
+        { "a finger down that also moves the system pointer", s => s.AddTouch(new Touch(0, new Vec2(50, 50), Vec2.Zero, TouchPhase.Began)).MovePointerBy(new Vec2(40, 40)), InputDevice.Touch },
+        { "a key", s => s.Tap(Key.Q), InputDevice.KeyboardMouse },
+        { "a click", s => s.Click(MouseButton.Right), InputDevice.KeyboardMouse },
+        { "the mouse moved", s => s.MovePointerBy(new Vec2(6, 0)), InputDevice.KeyboardMouse },
+        { "the mouse's one-pixel jitter", s => s.MovePointerBy(new Vec2(1, 0)), null },
+        { "the wheel", s => s.Scroll(1f), InputDevice.KeyboardMouse },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceCases))]
+    public void Any_input_from_another_device_makes_it_the_device_in_use(string what, Action<ScriptedInput> act, InputDevice? expected)
+    {
+        foreach (var start in new[] { InputDevice.KeyboardMouse, InputDevice.Gamepad })
+        {
+            var (engine, script) = Make();
+            if (start == InputDevice.Gamepad)
+            {
+                script.SetPadButton(PadButton.North, true);
+                engine.Step(0.02f);
+                script.ReleaseAll();
+                engine.Step(0.02f);
+            }
+            var changes = new List<InputDevice>();
+            engine.Input.DeviceChanged += changes.Add;
+            act(script);
+            engine.Step(0.02f);
+            var now = expected ?? start;
+            Assert.True(now == engine.Input.Device, $"{what}, starting on {start}: {engine.Input.Device}");
+            Assert.Equal(now == start ? Array.Empty<InputDevice>() : new[] { now }, changes);
+        }
+    }
+
+    public static TheoryData<GameAction, Key, PadButton> DefaultCases => new()
+    {
+        // action, a key and the pad button that each do it by default
+        { GameAction.Interact, Key.E, PadButton.West },
+        { GameAction.Sprint, Key.LeftShift, PadButton.LB },
+        { GameAction.Zoom, Key.Z, PadButton.LT },
+        { GameAction.Jump, Key.Space, PadButton.South },
+        { GameAction.Pause, Key.Escape, PadButton.Start },
+        { GameAction.MenuUp, Key.Up, PadButton.DpadUp },
+        { GameAction.MenuDown, Key.Tab, PadButton.DpadDown },
+        { GameAction.MenuLeft, Key.Left, PadButton.DpadLeft },
+        { GameAction.MenuRight, Key.Right, PadButton.DpadRight },
+        { GameAction.MenuConfirm, Key.Enter, PadButton.South },
+        { GameAction.MenuBack, Key.Backspace, PadButton.East },
+        { GameAction.MoveForward, Key.W, PadButton.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefaultCases))]
+    public void Each_action_answers_its_key_and_its_pad_button_once_per_press(GameAction action, Key key, PadButton pad)
+    {
+        var (engine, script) = Make();
+        var input = engine.Input;
+        script.Hold(key);
+        engine.Step(0.02f);
+        Assert.True(input.GetActionDown(action));
+        engine.Step(0.02f);
+        Assert.True(input.GetAction(action));
+        Assert.False(input.GetActionDown(action));
+        script.ReleaseAll();
+        engine.Step(0.02f);
+        Assert.True(input.GetActionUp(action));
+        if (pad == PadButton.None) return;
+        script.SetPadButton(pad, true);
+        engine.Step(0.02f);
+        Assert.True(input.GetActionDown(action));
+        Assert.Equal(InputDevice.Gamepad, input.Device);
+    }
+
+    [Fact]
+    public void The_left_stick_steps_the_menu_once_per_push_and_walks_at_the_same_time()
+    {
+        var (engine, script) = Make();
+        var input = engine.Input;
+        var downs = new List<bool>();
+        foreach (float y in new[] { 0.3f, -0.7f, -0.9f, -0.2f, -0.8f })
+        {
+            script.SetSticks(new Vec2(0f, y), Vec2.Zero);
+            engine.Step(0.02f);
+            downs.Add(input.GetActionDown(GameAction.MenuDown));
+            Assert.False(input.GetAction(GameAction.MenuUp));
+        }
+        Assert.Equal(new[] { false, true, false, false, true }, downs);
+        Assert.Equal(-0.8f, input.GetAxis(Input.Vertical), 4);
+    }
+
+    [Fact]
+    public void A_rebound_key_moves_the_action_and_its_label_and_is_kept_in_the_settings()
+    {
+        var store = SettingsStore.InMemory();
+        var (engine, script) = Make(store);
+        var input = engine.Input;
+        Assert.Equal(("E", "X", ""), (input.ActionLabel(GameAction.Interact, InputDevice.KeyboardMouse), input.ActionLabel(GameAction.Interact, InputDevice.Gamepad), input.ActionLabel(GameAction.Interact, InputDevice.Touch)));
+
+        input.Bindings.RebindKey(GameAction.Interact, 0, Key.F);
+        input.Bindings.RebindPad(GameAction.Interact, PadButton.North);
+        input.Bindings.RebindKey(GameAction.MoveForward, 1, Key.None);
+        script.Hold(Key.E, Key.Up);
+        engine.Step(0.02f);
+        Assert.False(input.GetAction(GameAction.Interact));
+        Assert.Equal(0f, input.GetAxis(Input.Vertical)); // the arrow no longer walks
+        script.ReleaseAll().Hold(Key.F);
+        engine.Step(0.02f);
+        Assert.True(input.GetActionDown(GameAction.Interact));
+        Assert.Equal(("F", "Y"), (input.ActionLabel(GameAction.Interact, InputDevice.KeyboardMouse), input.ActionLabel(GameAction.Interact, InputDevice.Gamepad)));
+
+        // A new run on the same settings has the same bindings.
+        var (again, _) = Make(store);
+        Assert.Equal(new ActionBinding(Key.F, Key.None, PadButton.North), again.Input.Bindings[GameAction.Interact]);
+        Assert.Equal(new ActionBinding(Key.W, Key.None, PadButton.None), again.Input.Bindings[GameAction.MoveForward]);
+
+        again.Input.Bindings.ResetToDefaults();
+        Assert.Equal(GameActions.Default(GameAction.Interact), again.Input.Bindings[GameAction.Interact]);
+        Assert.DoesNotContain(GameActions.Rebindable, a => store.HasKey(ActionBindings.StoreKey(a, "key1")) || store.HasKey(ActionBindings.StoreKey(a, "pad")));
+    }
+
+    [Fact]
+    public void Actions_of_one_context_sharing_a_key_or_button_are_conflicts_and_play_and_menu_may_share()
+    {
+        var bindings = new ActionBindings();
+        // Defaults: Escape pauses and goes back, the arrows walk and move the focus, South jumps and confirms.
+        Assert.All(GameActions.Rebindable, a => Assert.Empty(bindings.ConflictsOf(a)));
+
+        bindings.RebindKey(GameAction.Zoom, 1, Key.E);
+        Assert.Equal(new[] { GameAction.Interact }, bindings.ConflictsOf(GameAction.Zoom));
+        Assert.Equal(new[] { GameAction.Zoom }, bindings.ConflictsOf(GameAction.Interact));
+        bindings.RebindPad(GameAction.MenuBack, PadButton.South);
+        Assert.Equal(new[] { GameAction.MenuConfirm }, bindings.ConflictsOf(GameAction.MenuBack));
+        Assert.Empty(bindings.ConflictsOf(GameAction.Jump));
+        Assert.Throws<ArgumentException>(() => bindings.RebindKey(GameAction.Look, 0, Key.M));
+    }
+
+    public static TheoryData<string, string, string, bool> BadStoredValues => new()
+    {
+        // section of the file, stored key, its value, whether it is refused (the default stands)
+        { "floats", "bind.Jump.key1", "7.5", true },
+        { "ints", "bind.Jump.key1", "-2", true },
+        { "ints", "bind.Jump.key1", "100000", true },
+        { "ints", "bind.Jump.pad", "-2", true },
+        { "ints", "bind.Jump.pad", "14", true },
+        { "ints", "bind.Jump.pad", "-1", false },
+        { "ints", "bind.Jump.key2", "17", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadStoredValues))]
+    public void A_stored_binding_that_names_no_key_or_button_leaves_the_default_and_says_so(string section, string key, string value, bool refused)
+    {
+        var dir = Directory.CreateTempSubdirectory("murkhalls-bind-").FullName;
+        var path = Path.Combine(dir, "settings.json");
+        File.WriteAllText(path, $"{{\"{section}\": {{\"{key}\": {value}}}}}");
+        var sink = new MemoryLogSink();
+        var log = new DebugLog();
+        log.AddSink(sink);
+        var (engine, _) = Make(SettingsStore.AtFile(path, log), log);
+        var jump = engine.Input.Bindings[GameAction.Jump];
+        if (refused)
+        {
+            Assert.Equal(GameActions.Default(GameAction.Jump), jump);
+            Assert.True(sink.Contains($"\"{key}\""), string.Join("\n", sink.Lines));
+        }
+        else Assert.NotEqual(GameActions.Default(GameAction.Jump), jump);
+    }
+}
