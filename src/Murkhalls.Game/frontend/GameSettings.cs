@@ -37,4 +37,6 @@ public static class GameSettings
     /// <summary>Words on screen for the narration and the sounds that matter; on from the first run.</summary>
     public static readonly BoolSetting Captions = new("captions", true);
     public static readonly ChoiceSetting<CaptionSize> CaptionSize = new("captionSize", captions.CaptionSize.Medium);
+    /// <summary>The opening tape has been watched to its end once: from then on it may be skipped, and a restart leaves it out.</summary>
+    public static readonly BoolSetting OpeningSeen = new("openingSeen", false);
 }

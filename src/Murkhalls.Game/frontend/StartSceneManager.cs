@@ -1,3 +1,5 @@
+using Murkhalls.Game.progression;
+
 namespace Murkhalls.Game.frontend;
 
 /// <summary>
@@ -27,9 +29,15 @@ public sealed class StartSceneManager : Component
     /// <summary>Fade overlay shown for 1.3 seconds as the opening video ends.</summary>
     public SceneObject endFadeScene = null!;
 
+    /// <summary>True while the opening video plays and has not yet handed over to the player.</summary>
+    public bool IsPlayingOpening => startScene.ActiveSelf && IsDelayedCallPending(nameof(EnablePlayer));
+
     protected override void OnStart()
     {
-        if (Settings.GetInt(CheckpointKey) < 1)
+        bool atCheckpoint = Settings.GetInt(CheckpointKey) >= 1;
+        // Coming back from the death screen, a player who has sat through the tape once is spared it.
+        bool seenOnRestart = GameManager.IsComingBack && GameSettings.OpeningSeen.Get(Settings);
+        if (!atCheckpoint && !seenOnRestart)
         {
             startScene.SetActive(true);
             DelayedCall(nameof(EnablePlayer), (float)videoStartCutscene.Length);
@@ -38,15 +46,32 @@ public sealed class StartSceneManager : Component
         startScene.SetActive(false);
         player.SetActive(true);
         atmospherePlayer.SetActive(true);
+        GameManager.instance?.PlayBegins();
+    }
+
+    /// <summary>Ends the opening video now, as its end would; only once it has been seen to the end on some earlier run.</summary>
+    public bool Skip()
+    {
+        if (!IsPlayingOpening || !GameSettings.OpeningSeen.Get(Settings)) return false;
+        CancelDelayedCall(nameof(EnablePlayer));
+        HandOver();
+        return true;
     }
 
     private void EnablePlayer()
+    {
+        GameSettings.OpeningSeen.Set(Settings, true);
+        HandOver();
+    }
+
+    private void HandOver()
     {
         endFadeScene.SetActive(true);
         startScene.SetActive(false);
         player.SetActive(true);
         atmospherePlayer.SetActive(true);
         DelayedCall(nameof(DisableEndFadeScreen), EndFadeSeconds);
+        GameManager.instance?.PlayBegins();
     }
 
     private void DisableEndFadeScreen() => endFadeScene.SetActive(false);

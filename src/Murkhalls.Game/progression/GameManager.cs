@@ -14,14 +14,25 @@ public sealed class GameManager : Component
     /// <summary>The level's manager, published when it is created.</summary>
     public static GameManager instance = null!;
 
+    public const string OfflineRestartNotice = "No connection: starting from the beginning";
+
     /// <summary>Outlives the level: the next load of the level resumes at the stored checkpoint.</summary>
     private static bool isRestartCheckPoint;
+    /// <summary>The next load of the level comes from the death screen, not from the menu.</summary>
+    private static bool isComingBack;
+    /// <summary>A restart from checkpoint found no network and starts over; the next level says so.</summary>
+    private static bool isOfflineRestart;
 
     static GameManager() => ProcessStatics.ClearWithEachEngine(() =>
     {
         instance = null!;
         isRestartCheckPoint = false;
+        isComingBack = false;
+        isOfflineRestart = false;
     });
+
+    /// <summary>This load of the level is a restart from the death screen (either choice), not a Play from the menu.</summary>
+    public static bool IsComingBack => isComingBack;
 
     public DoorsSpawnManager areaOneDoor = null!;
     public DoorsSpawnManager areaTwoDoor = null!;
@@ -100,10 +111,15 @@ public sealed class GameManager : Component
         isCanShowHint = true;
     }
 
-    /// <summary>Death-screen button. Without a network the run starts over from the beginning.</summary>
+    /// <summary>
+    /// Death-screen button. Without a network the run starts over from the beginning, and the
+    /// level that follows says so in the hint line once play begins.
+    /// </summary>
     public void RestartFromCheckPoint()
     {
         isRestartCheckPoint = Device.InternetReachability != NetworkReachability.NotReachable;
+        isOfflineRestart = !isRestartCheckPoint;
+        isComingBack = true;
         LoadThroughLoadingScene(LevelScene);
     }
 
@@ -111,11 +127,26 @@ public sealed class GameManager : Component
     public void RestartGame()
     {
         isRestartCheckPoint = false;
+        isOfflineRestart = false;
+        isComingBack = true;
         LoadThroughLoadingScene(LevelScene);
     }
 
     /// <summary>Leaves the run; the restart choice made earlier still holds for the next Play.</summary>
-    public void BackToMainMenu() => LoadThroughLoadingScene(MainMenuScene);
+    public void BackToMainMenu()
+    {
+        isComingBack = false;
+        isOfflineRestart = false;
+        LoadThroughLoadingScene(MainMenuScene);
+    }
+
+    /// <summary>Called as the player takes control: tells, once, why a restart from checkpoint started from the beginning.</summary>
+    public void PlayBegins()
+    {
+        if (!isOfflineRestart) return;
+        isOfflineRestart = false;
+        ShowHint(OfflineRestartNotice);
+    }
 
     private void LoadThroughLoadingScene(int target)
     {

@@ -1,0 +1,43 @@
+namespace Murkhalls.Game.frontend;
+
+/// <summary>
+/// Lets a player who has seen the opening tape to its end once skip it by holding the interact
+/// key or pad button for a second; a prompt says how and fills as the hold goes on. A first
+/// viewing shows no prompt and takes no hold.
+/// </summary>
+public sealed class TapeSkip : Component
+{
+    public const float HoldSeconds = 1f;
+    public const Key SkipKey = Key.E;
+    public const PadButton SkipPad = PadButton.West;
+
+    public StartSceneManager gate = null!;
+    /// <summary>The "hold to skip" prompt; shown only while a skip is allowed.</summary>
+    public SceneObject prompt = null!;
+    /// <summary>Fills from 0 to 1 over the hold.</summary>
+    public UiImage progress = null!;
+
+    private float _held;
+
+    protected override void OnEnable()
+    {
+        _held = 0f;
+        Show();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Show()) return;
+        bool holding = Input.GetKey(SkipKey) || Input.GetPadButton(SkipPad);
+        _held = holding ? _held + Time.FrameTime : 0f;
+        progress.FillAmount = _held / HoldSeconds;
+        if (_held >= HoldSeconds) gate.Skip();
+    }
+
+    private bool Show()
+    {
+        bool allowed = gate.IsPlayingOpening && GameSettings.OpeningSeen.Get(Settings);
+        prompt.SetActive(allowed);
+        return allowed;
+    }
+}
