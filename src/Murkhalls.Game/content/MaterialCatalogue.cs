@@ -32,8 +32,14 @@ public sealed class MaterialCatalogue
     public Material LampGlow => Get("lamp glow", () => new Material { Name = "lamp glow", Color = new Color(1f, 0.88f, 0.65f), Emissive = new Color(1f, 0.85f, 0.6f), Unlit = true });
     /// <summary>A screen that a video plays on (a VHS player's television).</summary>
     public Material Screen => Get("screen", () => new Material { Name = "screen", Color = Color.White, Unlit = true });
-    /// <summary>The creature's skin: wet, dark grey, a little green.</summary>
-    public Material EntitySkin => Get("entity skin", () => new Material { Name = "entity skin", Color = new Color(0.16f, 0.17f, 0.15f), Emissive = new Color(0.01f, 0.01f, 0.01f) });
+    /// <summary>The creature's skin: ashen, mottled and veined, a little wet (it catches the lamps).</summary>
+    public Material EntitySkin => Get("entity skin", () => Textured("entity skin", _textures.CreatureSkin, 0.5f));
+    /// <summary>The rags it is wrapped in, seen from inside as well where they hang open.</summary>
+    public Material EntityCloth => Get("entity cloth", () => new Material { Name = "entity cloth", Texture = _textures.CreatureCloth, TextureScale = new Vec2(0.5f, 0.5f), DoubleSided = true });
+    /// <summary>The creature's eyes: a pale yellow glow that its eye shine brightens as it looks at the player.</summary>
+    public Material EntityEyes => Get("entity eyes", () => new Material { Name = "entity eyes", Color = new Color(0.95f, 0.92f, 0.7f), Emissive = new Color(0.6f, 0.55f, 0.3f) });
+    /// <summary>The inside of its mouth: near black, a little red.</summary>
+    public Material EntityMouth => Get("entity mouth", () => new Material { Name = "entity mouth", Color = new Color(0.08f, 0.02f, 0.02f) });
     /// <summary>Paper for documents, double-sided as a thin sheet.</summary>
     public Material Paper => Get("paper", () => new Material { Name = "paper", Color = new Color(0.78f, 0.74f, 0.62f), DoubleSided = true });
     /// <summary>Cassettes, keypads and other plastic: near-black.</summary>
@@ -42,7 +48,7 @@ public sealed class MaterialCatalogue
     public IReadOnlyList<Material> All => new[]
     {
         PlasterWall, Ceiling, ConcreteFloor, WoodenDoor, Wood, Metal, Tiles, Wallpaper, Carpet,
-        ExitSign, ExitSignLocked, LampGlow, Screen, EntitySkin, Paper, Plastic,
+        ExitSign, ExitSignLocked, LampGlow, Screen, EntitySkin, EntityCloth, EntityEyes, EntityMouth, Paper, Plastic,
     };
 
     private static Material Textured(string name, TextureRef texture, float metres, Color? tint = null, float? scaleV = null) =>

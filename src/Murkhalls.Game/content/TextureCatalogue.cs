@@ -18,6 +18,8 @@ public sealed class TextureCatalogue
     public TextureRef Tiles => Get("tiles", s => SurfaceTextures.Tiles(s, TileSize));
     public TextureRef Wallpaper => Get("wallpaper", s => SurfaceTextures.Wallpaper(s, TileSize));
     public TextureRef Carpet => Get("carpet", s => SurfaceTextures.Carpet(s, TileSize / 2));
+    public TextureRef CreatureSkin => Get("creature skin", s => CreatureTextures.Skin(s, TileSize));
+    public TextureRef CreatureCloth => Get("creature cloth", s => CreatureTextures.Cloth(s, TileSize));
 
     /// <summary>Every texture, each painted if it was not yet (counting the list makes them all).</summary>
     public IReadOnlyList<TextureRef> All => Makers.Select(make => make()).ToArray();
@@ -26,6 +28,7 @@ public sealed class TextureCatalogue
     internal IEnumerable<Func<TextureRef>> Makers => new Func<TextureRef>[]
     {
         () => PlasterWall, () => ConcreteFloor, () => WoodenDoor, () => Metal, () => Tiles, () => Wallpaper, () => Carpet,
+        () => CreatureSkin, () => CreatureCloth,
     };
 
     internal int MadeCount => _made.Count;

@@ -26,5 +26,6 @@ public static class GameScenes
             int index = area - 1;
             scenes.AddExtra(AreaPreviewName(area), scene => GameLevelScene.BuildAt(scene, index));
         }
+        CreatureView.Register(scenes);
     }
 }

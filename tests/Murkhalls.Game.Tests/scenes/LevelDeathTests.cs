@@ -27,9 +27,25 @@ public class LevelDeathTests
         Assert.False(player.Controller.Enabled, "a caught player cannot move");
         Assert.False(LevelFixture.Find(engine, "Player UI").ActiveInHierarchy);
 
+        // The kill plays out in full in front of the player, and its length is what the death screen waits for.
+        Assert.Equal(CreatureClips.KillLength, entity.killAnimationClip.Length);
+        var deathScreen = LevelFixture.Find(engine, "Death screen");
+        var camera = LevelFixture.Find(engine, "Main Camera").Transform;
+        float watched = 0f, facing = 180f;
+        player.RunUntil(() =>
+        {
+            if (deathScreen.ActiveInHierarchy) return true;
+            Assert.Equal(CreatureClips.KillName, entity.entityAnimator.CurrentState);
+            facing = Vec3.Dot(camera.Forward, Vec3.Normalize(entity.agentHead.Position - camera.Position));
+            watched += LevelFixture.Frame;
+            return false;
+        }, CreatureClips.KillLength + 0.5f, "the death screen after the kill");
+        Assert.InRange(watched, CreatureClips.KillLength - 2f * LevelFixture.Frame, CreatureClips.KillLength + 2f * LevelFixture.Frame);
+        Assert.True(facing > MathF.Cos(10f * MathX.Deg2Rad), "the player's view ends on the creature's face");
+
         var buttons = LevelFixture.Find(engine, "Death screen controls");
         float untilButtons = entity.killAnimationClip.Length + (float)videos.TvNoise.Length + EntityBehaviors.DeathUiDelay;
-        player.Run(untilButtons - 0.2f);
+        player.Run(untilButtons - watched - 0.2f);
         Assert.True(LevelFixture.Find(engine, "Death screen").ActiveInHierarchy);
         Assert.False(buttons.ActiveInHierarchy, "the choices wait for the noise and the background");
         player.RunUntil(() => buttons.ActiveInHierarchy, 0.5f, "the death screen's choices");
