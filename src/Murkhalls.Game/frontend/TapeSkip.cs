@@ -8,14 +8,14 @@ namespace Murkhalls.Game.frontend;
 public sealed class TapeSkip : Component
 {
     public const float HoldSeconds = 1f;
-    public const Key SkipKey = Key.E;
-    public const PadButton SkipPad = PadButton.West;
 
     public StartSceneManager gate = null!;
     /// <summary>The "hold to skip" prompt; shown only while a skip is allowed.</summary>
     public SceneObject prompt = null!;
     /// <summary>Fills from 0 to 1 over the hold.</summary>
     public UiImage progress = null!;
+    /// <summary>The prompt's words; they name the interact control of the device in use.</summary>
+    public UiText label = null!;
 
     private float _held;
 
@@ -28,16 +28,20 @@ public sealed class TapeSkip : Component
     protected override void OnFrame()
     {
         if (!Show()) return;
-        bool holding = Input.GetKey(SkipKey) || Input.GetPadButton(SkipPad);
+        bool holding = Input.GetAction(GameAction.Interact) || Input.Touches.Count > 0;
         _held = holding ? _held + Time.FrameTime : 0f;
         progress.FillAmount = _held / HoldSeconds;
         if (_held >= HoldSeconds) gate.Skip();
     }
 
+    /// <summary>The prompt for the control named <paramref name="control"/>; a touch screen has no key to name, so it offers the tap-and-hold.</summary>
+    public static string PromptText(string control) => control.Length > 0 ? $"Hold {control} to skip" : "Touch and hold to skip";
+
     private bool Show()
     {
         bool allowed = gate.IsPlayingOpening && GameSettings.OpeningSeen.Get(Settings);
         prompt.SetActive(allowed);
+        if (allowed) label.Text = PromptText(Input.ActionLabel(GameAction.Interact));
         return allowed;
     }
 }

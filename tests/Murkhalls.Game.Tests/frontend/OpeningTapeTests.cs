@@ -42,11 +42,11 @@ public class OpeningTapeTests
         input.Release(Key.E);
         LevelFixture.Run(engine, 0.2f);
         Assert.True(gate.IsPlayingOpening, "a short hold does not skip, and a new hold starts again from nothing");
-        input.SetPadButton(TapeSkip.SkipPad, true);
+        input.SetPadButton(PadButton.West, true);
         LevelFixture.Run(engine, 0.8f);
         Assert.True(gate.IsPlayingOpening);
         LevelFixture.Run(engine, 0.3f);
-        input.SetPadButton(TapeSkip.SkipPad, false);
+        input.SetPadButton(PadButton.West, false);
         Assert.False(gate.IsPlayingOpening, "a held pad button skips after a second");
         Assert.True(player.ActiveInHierarchy, "the player takes over at once");
         Assert.False(LevelFixture.Find(engine, "Opening video").ActiveInHierarchy);
