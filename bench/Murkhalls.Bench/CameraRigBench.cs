@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Murkhalls.Game.cameras;
 
 namespace Murkhalls.Bench;
 

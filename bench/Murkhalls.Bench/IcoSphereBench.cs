@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Murkhalls.Game.meshgen;
 
 namespace Murkhalls.Bench;
 

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Murkhalls.Game.Content;
-using Murkhalls.Game.Scenes;
 
 namespace Murkhalls.Bench;
 

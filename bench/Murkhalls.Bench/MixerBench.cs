@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Murkhalls.Platform;
 
 namespace Murkhalls.Bench;
 

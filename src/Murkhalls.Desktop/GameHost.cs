@@ -5,7 +5,6 @@ using Murkhalls.Desktop.Device;
 using Murkhalls.Desktop.Diagnostics;
 using Murkhalls.Desktop.Input;
 using Murkhalls.Desktop.Rendering;
-using Murkhalls.Game.Scenes;
 
 namespace Murkhalls.Desktop;
 

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Murkhalls.Game.Content;
 
 namespace Murkhalls.Game.Tests;
 

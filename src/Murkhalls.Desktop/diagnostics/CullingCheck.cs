@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Murkhalls.Desktop.Rendering;
-using Murkhalls.Game.Scenes;
 
 namespace Murkhalls.Desktop.Diagnostics;
 
@@ -112,7 +111,7 @@ public static class CullingCheck
         return kept;
     }
 
-    private static unsafe void Draw(SceneRenderer renderer, Engine engine, Platform.Camera camera, RenderTexture2D target, QualityLevel quality, bool culling, byte[] into)
+    private static unsafe void Draw(SceneRenderer renderer, Engine engine, Platform.Rendering.Camera camera, RenderTexture2D target, QualityLevel quality, bool culling, byte[] into)
     {
         renderer.Culling = culling;
         Raylib.BeginTextureMode(target);

@@ -11,7 +11,7 @@ public static class DiagnosticScenes
     public const string TapeOn = "testroom-tape", TapeOff = "testroom-tape-off", Torch = "testroom-torch";
     public const string Foggy = "testroom-fog", Brighter = "testroom-bright";
 
-    public static void Register(Murkhalls.Platform.Scenes scenes)
+    public static void Register(SceneLoader scenes)
     {
         scenes.AddExtra(TestRoom, BuildTestRoom);
         scenes.AddExtra(TapeOn, scene => { BuildTestRoom(scene); AddTape(scene, enabled: true); });

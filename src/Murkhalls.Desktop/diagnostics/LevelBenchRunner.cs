@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Murkhalls.Desktop.Rendering;
-using Murkhalls.Game.Scenes;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Murkhalls.Desktop.Diagnostics;

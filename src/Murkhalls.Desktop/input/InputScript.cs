@@ -1,6 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
-using MouseButton = Murkhalls.Platform.MouseButton;
+using MouseButton = Murkhalls.Platform.Input.MouseButton;
 
 namespace Murkhalls.Desktop.Input;
 

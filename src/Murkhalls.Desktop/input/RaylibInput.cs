@@ -1,5 +1,5 @@
 using Raylib_cs;
-using MouseButton = Murkhalls.Platform.MouseButton;
+using MouseButton = Murkhalls.Platform.Input.MouseButton;
 using RlMouseButton = Raylib_cs.MouseButton;
 
 namespace Murkhalls.Desktop.Input;

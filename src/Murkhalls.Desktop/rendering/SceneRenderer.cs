@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Camera = Murkhalls.Platform.Camera;
-using Color = Murkhalls.Platform.Color;
-using Material = Murkhalls.Platform.Material;
+using Camera = Murkhalls.Platform.Rendering.Camera;
+using Color = Murkhalls.Platform.Rendering.Color;
+using Material = Murkhalls.Platform.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Murkhalls.Desktop.Rendering;
-using Color = Murkhalls.Platform.Color;
+using Color = Murkhalls.Platform.Rendering.Color;
 
 namespace Murkhalls.Desktop.UI;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Color = Murkhalls.Platform.Color;
+using Color = Murkhalls.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Murkhalls.Desktop.UI;

@@ -45,7 +45,7 @@ public sealed class VideoTextures : IDisposable
             PictureTarget.Ensure(ref rt, clip.Width, clip.Height);
             _targets[surface] = rt;
             PictureTarget.Begin(rt, Raylib_cs.Color.Black);
-            _painter.Begin(new Rect(0, 0, clip.Width, clip.Height), new Vec2(clip.Width, clip.Height), Murkhalls.Platform.Color.White);
+            _painter.Begin(new Rect(0, 0, clip.Width, clip.Height), new Vec2(clip.Width, clip.Height), Murkhalls.Platform.Rendering.Color.White);
             surface.DrawFrame(_painter);
             PictureTarget.End();
             if (surface.TargetImage != null) _onImages[surface.TargetImage] = rt.Texture;

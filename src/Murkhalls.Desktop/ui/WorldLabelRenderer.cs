@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Transform = Murkhalls.Platform.Transform;
+using Transform = Murkhalls.Platform.Core.Transform;
 using Murkhalls.Desktop.Rendering;
 
 namespace Murkhalls.Desktop.UI;

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.ads;
+namespace Murkhalls.Game.Ads;
 
 /// <summary>The numeric codes an ad failure arrives with; any other number may arrive too.</summary>
 public enum AdErrorCode

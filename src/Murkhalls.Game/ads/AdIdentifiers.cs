@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Murkhalls.Game.ads;
+namespace Murkhalls.Game.Ads;
 
 /// <summary>
 /// The SDK key and ad-unit identifiers this build was made with (see AdIdentifiers.props). The

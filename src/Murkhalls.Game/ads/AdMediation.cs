@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.ads;
+namespace Murkhalls.Game.Ads;
 
 /// <summary>Finds the engine's ad service, starting the game's own local one on first use.</summary>
 public static class AdMediation

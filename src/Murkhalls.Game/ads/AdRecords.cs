@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.ads;
+namespace Murkhalls.Game.Ads;
 
 /// <summary>What the ad service says about an ad it loaded or showed.</summary>
 public sealed record AdInfo(string AdUnitId, string Format, string Creative, double Revenue);

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.ads;
+namespace Murkhalls.Game.Ads;
 
 /// <summary>How long a controller waits before it asks again for an ad that failed to load.</summary>
 public static class AdRetry

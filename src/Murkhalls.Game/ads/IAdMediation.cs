@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.ads;
+namespace Murkhalls.Game.Ads;
 
 /// <summary>
 /// The ad service the game talks to. It owns the ads themselves; the game only asks for loads

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.ads;
+namespace Murkhalls.Game.Ads;
 
 /// <summary>
 /// Keeps one full-screen ad loaded and shows it when the game asks. A failed load is tried

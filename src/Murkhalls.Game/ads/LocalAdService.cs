@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.ads;
+namespace Murkhalls.Game.Ads;
 
 /// <summary>
 /// The game's own ad service: there is no ad network behind it, only house ads of the game

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.ads;
+namespace Murkhalls.Game.Ads;
 
 /// <summary>
 /// Keeps one rewarded ad loaded for the button that offers it. Loads are retried like the

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.cameras;
+namespace Murkhalls.Game.Cameras;
 
 /// <summary>
 /// A camera pose as the fly rigs move it: heading, tilt and roll in degrees, and a world

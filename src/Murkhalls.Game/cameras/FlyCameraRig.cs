@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.cameras;
+namespace Murkhalls.Game.Cameras;
 
 /// <summary>
 /// A free-flying inspection camera: WASD moves, Q and E sink and rise, holding the look
@@ -67,8 +67,8 @@ public abstract class FlyCameraRig : Component
 
     private void Look()
     {
-        float mx = Input.GetAxis(Input.MouseX);
-        float my = Input.GetAxis(Input.MouseY) * (invertY ? 1f : -1f);
+        float mx = Input.GetAxis(InputReader.MouseX);
+        float my = Input.GetAxis(InputReader.MouseY) * (invertY ? 1f : -1f);
         float gain = mouseSensitivityCurve.Evaluate(new Vec2(mx, my).Length());
         m_TargetCameraState.yaw += mx * gain;
         m_TargetCameraState.pitch += my * gain;

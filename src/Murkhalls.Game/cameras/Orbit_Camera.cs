@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.cameras;
+namespace Murkhalls.Game.Cameras;
 
 /// <summary>
 /// Circles a target: dragging with the right button swings the camera round it and tilts it
@@ -53,13 +53,13 @@ public sealed class Orbit_Camera : Component
         if (Input.GetMouseButton(MouseButton.Right))
         {
             // Turning is faster the farther out the camera is; tilting is not.
-            x += Input.GetAxis(Input.MouseX) * xSpeed * distance * 0.02f;
-            y -= Input.GetAxis(Input.MouseY) * ySpeed * 0.02f;
+            x += Input.GetAxis(InputReader.MouseX) * xSpeed * distance * 0.02f;
+            y -= Input.GetAxis(InputReader.MouseY) * ySpeed * 0.02f;
         }
         y = ClampAngle(y, yMinLimit, yMaxLimit);
 
         Quat rotation = QuatX.Euler(y, x, 0f);
-        distance = MathX.Clamp(distance - Input.GetAxis(Input.MouseScrollWheel) * 3f, distanceMin, distanceMax);
+        distance = MathX.Clamp(distance - Input.GetAxis(InputReader.MouseScrollWheel) * 3f, distanceMin, distanceMax);
         Vec3 position = rotation.Rotate(new Vec3(0f, 0f, -distance)) + target.Position + new Vec3(focusX, focusY, 0f);
 
         Transform.Rotation = rotation;

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.cameras;
+namespace Murkhalls.Game.Cameras;
 
 /// <summary>The rigs an inspection camera carries, by the number key that selects each.</summary>
 public enum InspectionRig

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.cameras;
+namespace Murkhalls.Game.Cameras;
 
 /// <summary>
 /// A strategy-style camera that looks down at a pivot (<see cref="cameraTarget"/>) from
@@ -148,7 +148,7 @@ public sealed class TopDown_Camera : Component
             if (Input.GetKey(Key.R)) zoom = -1f;
             else if (Input.GetKey(Key.F)) zoom = 1f;
         }
-        if (useMouseInput) zoom += -Input.GetAxis(Input.MouseScrollWheel) * mouseZoomMultiplier;
+        if (useMouseInput) zoom += -Input.GetAxis(InputReader.MouseScrollWheel) * mouseZoomMultiplier;
 
         // Far out, a zoom step covers more ground: three times as much at the far end as at the near.
         float r = correctZoomingOutRatio

@@ -1,6 +1,4 @@
-using Murkhalls.Game.frontend;
-
-namespace Murkhalls.Game.captions;
+namespace Murkhalls.Game.Captions;
 
 public enum CaptionSize { Small, Medium, Large }
 

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.captions;
+namespace Murkhalls.Game.Captions;
 
 /// <summary>What a sound says in words; <see cref="Sided"/> adds the side it comes from, for sounds whose place matters.</summary>
 public sealed record CaptionCue(string Text, bool Sided = false, float Seconds = 2.5f);

@@ -1,6 +1,4 @@
-using Murkhalls.Game.Content;
-
-namespace Murkhalls.Game.captions;
+namespace Murkhalls.Game.Captions;
 
 /// <summary>Shows a tape's narration on the caption board, line for line with the tape as it plays.</summary>
 public sealed class TapeCaptions : Component

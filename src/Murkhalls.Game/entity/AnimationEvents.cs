@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.entity;
+namespace Murkhalls.Game.Entity;
 
 /// <summary>Lets the creature's animation clips play sounds at chosen moments (footfalls, breaths).</summary>
 public sealed class AnimationEvents : Component

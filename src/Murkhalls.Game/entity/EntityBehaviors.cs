@@ -1,7 +1,4 @@
-using Murkhalls.Game.frontend.atmosphere;
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.entity;
+namespace Murkhalls.Game.Entity;
 
 /// <summary>
 /// The creature: walks a patrol between waypoints, waits a while at each, chases the player who

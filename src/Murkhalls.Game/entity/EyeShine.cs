@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.entity;
+namespace Murkhalls.Game.Entity;
 
 /// <summary>
 /// Makes the creature's eyes shine back at the player the way an animal's do in a torch beam:

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>
 /// Keeps the object that carries it (and its children) alive through every later scene load.

@@ -1,6 +1,4 @@
-using Murkhalls.Game.captions;
-
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 public enum WindowMode { Windowed, Fullscreen }
 
@@ -29,14 +27,14 @@ public static class GameSettings
     public static readonly BoolSetting InvertY = new("invertY", false);
     /// <summary>The camera's sway while walking; footsteps keep their pace either way.</summary>
     public static readonly BoolSetting HeadBob = new("headBob", true);
-    public static readonly ChoiceSetting<WindowMode> WindowMode = new("windowMode", frontend.WindowMode.Windowed);
+    public static readonly ChoiceSetting<WindowMode> WindowMode = new("windowMode", Frontend.WindowMode.Windowed);
     public static readonly IntSetting WindowWidth = new("windowWidth", 1280, 640, 7680);
     public static readonly IntSetting WindowHeight = new("windowHeight", 720, 360, 4320);
-    public static readonly ChoiceSetting<FrameCap> FrameCap = new("frameCap", frontend.FrameCap.Fps60);
+    public static readonly ChoiceSetting<FrameCap> FrameCap = new("frameCap", Frontend.FrameCap.Fps60);
 
     /// <summary>Words on screen for the narration and the sounds that matter; on from the first run.</summary>
     public static readonly BoolSetting Captions = new("captions", true);
-    public static readonly ChoiceSetting<CaptionSize> CaptionSize = new("captionSize", captions.CaptionSize.Medium);
+    public static readonly ChoiceSetting<CaptionSize> CaptionSize = new("captionSize", Murkhalls.Game.Captions.CaptionSize.Medium);
     /// <summary>The opening tape has been watched to its end once: from then on it may be skipped, and a restart leaves it out.</summary>
     public static readonly BoolSetting OpeningSeen = new("openingSeen", false);
 }

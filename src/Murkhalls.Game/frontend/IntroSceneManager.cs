@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>
 /// Holds the intro on screen for as long as its timeline runs, then opens the main menu

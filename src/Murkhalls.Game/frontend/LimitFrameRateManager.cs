@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>Caps the frame rate at 60 when its scene starts. Needs nothing from the scene.</summary>
 public sealed class LimitFrameRateManager : Component

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>
 /// The loading scene's driver. Every scene change goes through the loading scene: the caller
@@ -35,7 +35,7 @@ public sealed class LoadingManager : Component
     public SoundSource musicSrc = null!;
 
     /// <summary>The one way to change scene: remember the target and open the loading scene.</summary>
-    public static void OpenThroughLoadingScene(Murkhalls.Platform.Scenes scenes, int sceneIndex)
+    public static void OpenThroughLoadingScene(SceneLoader scenes, int sceneIndex)
     {
         loadSceneIndex = sceneIndex;
         scenes.Load(LoadingSceneIndex);

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>
 /// Switches the main menu's panels (main, options, quit confirmation) and the level's pause

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>
 /// A choice of the options panel among a few named values (window mode, frame cap...): its

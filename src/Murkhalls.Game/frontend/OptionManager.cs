@@ -1,6 +1,4 @@
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>
 /// The options panel and the stored settings behind it. When its scene starts it reads every

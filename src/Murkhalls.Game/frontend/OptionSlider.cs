@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>A slider of the options panel bound to a stored setting: it shows the stored value when shown and stores each change at once.</summary>
 public sealed class OptionSlider : Component

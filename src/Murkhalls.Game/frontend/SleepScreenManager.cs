@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>
 /// Keeps the screen awake while its scene runs and gives the device its own timeout back when

@@ -1,6 +1,4 @@
-using Murkhalls.Game.progression;
-
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>
 /// The game level's opening gate: a fresh start plays the opening video, then covers the cut

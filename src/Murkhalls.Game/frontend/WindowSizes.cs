@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.frontend;
+namespace Murkhalls.Game.Frontend;
 
 /// <summary>The window sizes the options offer, smallest first, and the choice that steps through them.</summary>
 public static class WindowSizes

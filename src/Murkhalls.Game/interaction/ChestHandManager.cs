@@ -1,6 +1,4 @@
-using Murkhalls.Game.progression;
-
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>A chest pried open with the crowbar, giving access to what the scene put inside.</summary>
 public sealed class ChestHandManager : Component

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>
 /// Remembers a press of an on-screen button until the code that reads it has acted on it.

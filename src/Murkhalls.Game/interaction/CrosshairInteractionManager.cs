@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>Switches the crosshair between its default look and the look it has while a target is in view.</summary>
 public sealed class CrosshairInteractionManager : Component

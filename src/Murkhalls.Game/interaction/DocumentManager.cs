@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>A readable document: its text shows on an overlay in place of the player's controls.</summary>
 public sealed class DocumentManager : Component

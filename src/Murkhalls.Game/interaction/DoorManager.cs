@@ -1,7 +1,6 @@
 using System.Collections;
-using Murkhalls.Game.progression;
 
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>
 /// A door leaf on a hinge. It swings open away from the side the player stands on, shuts by

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>The object tags the game compares, exactly as the scenes set them.</summary>
 public static class InteractionTags

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>A trigger volume beside a hinged door that knows whether the player's body stands in it.</summary>
 public sealed class PlayerDoorFacing : Component
@@ -7,11 +7,11 @@ public sealed class PlayerDoorFacing : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag(InteractionTags.Player)) isFacingMe = true;
+        if (other.SceneObject.HasTag(InteractionTags.Player)) isFacingMe = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.CompareTag(InteractionTags.Player)) isFacingMe = false;
+        if (other.SceneObject.HasTag(InteractionTags.Player)) isFacingMe = false;
     }
 }

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>
 /// A door played by clips. In automatic mode it opens when the player's camera body enters its

@@ -1,6 +1,4 @@
-using Murkhalls.Game.progression;
-
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>
 /// Casts one ray per physics step along its object's view. A tagged target in reach shows the

@@ -1,7 +1,6 @@
 using System.Collections;
-using Murkhalls.Game.progression;
 
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>A sensor lock worked with the hand; it opens its hinged door once its animation has played.</summary>
 public sealed class SenserLockManager : Component

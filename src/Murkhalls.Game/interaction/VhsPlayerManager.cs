@@ -1,7 +1,6 @@
 using System.Collections;
-using Murkhalls.Game.progression;
 
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>A VHS player that takes one of the two cassettes and, once it has played, unlocks an area exit door.</summary>
 public sealed class VhsPlayerManager : Component

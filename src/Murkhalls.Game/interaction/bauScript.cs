@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>
 /// A chest lid that swings open at the E key while a body stands in its volume, releasing its
@@ -45,7 +45,7 @@ public sealed class bauScript : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if ((alvo == null || alvo.IsDestroyed) && !abrir) alvo = Instantiate(target, Transform.Position + MarkerOffset, Quat.Identity);
+        if ((alvo == null || alvo.IsDestroyed) && !abrir) alvo = CopyOf(target, Transform.Position + MarkerOffset, Quat.Identity);
         if (!Input.GetKeyDown(Key.E)) return;
         abrir = true;
         DestroyMarker();
@@ -63,7 +63,7 @@ public sealed class bauScript : Component
         Vec3 p = Transform.Position;
         foreach (var template in Contents)
         {
-            var item = Instantiate(template, p + ContentsOffset, Quat.Identity);
+            var item = CopyOf(template, p + ContentsOffset, Quat.Identity);
             var body = item.GetComponent<RigidBody>() ?? item.AddComponent<RigidBody>();
             body.AddForce(ContentsPush, ForceMode.Force);
         }

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>One key of a keypad; pressing it through the interaction ray enters its digit.</summary>
 public sealed class keypadButtonController : Component

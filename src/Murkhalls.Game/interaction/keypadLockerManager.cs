@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.interaction;
+namespace Murkhalls.Game.Interaction;
 
 /// <summary>
 /// A three-digit code lock. The code is drawn anew at every load of the level and shown on three

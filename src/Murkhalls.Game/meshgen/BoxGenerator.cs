@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.meshgen;
+namespace Murkhalls.Game.MeshGen;
 
 /// <summary>A box centred on its object, each face divided into a grid of cells.</summary>
 [RunsInEditMode]

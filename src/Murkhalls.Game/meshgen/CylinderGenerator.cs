@@ -1,6 +1,6 @@
-using static Murkhalls.Game.meshgen.MeshBuilding;
+using static Murkhalls.Game.MeshGen.MeshBuilding;
 
-namespace Murkhalls.Game.meshgen;
+namespace Murkhalls.Game.MeshGen;
 
 /// <summary>
 /// A cylinder or truncated cone standing on the y axis, centred on the origin, with end discs

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Murkhalls.Game.meshgen;
+namespace Murkhalls.Game.MeshGen;
 
 /// <summary>A component that builds a mesh from its fields into its object's <see cref="MeshHolder"/>.</summary>
 public interface IMeshGenerator

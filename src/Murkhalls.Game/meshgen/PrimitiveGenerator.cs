@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.meshgen;
+namespace Murkhalls.Game.MeshGen;
 
 /// <summary>Marks an object as authored with the mesh generators; it builds nothing itself.</summary>
 [RunsInEditMode]

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.meshgen;
+namespace Murkhalls.Game.MeshGen;
 
 /// <summary>Furnishes an object with a generated shape in one call, for level building code.</summary>
 public static class Primitives

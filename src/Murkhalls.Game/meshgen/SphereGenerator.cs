@@ -1,6 +1,6 @@
-using static Murkhalls.Game.meshgen.MeshBuilding;
+using static Murkhalls.Game.MeshGen.MeshBuilding;
 
-namespace Murkhalls.Game.meshgen;
+namespace Murkhalls.Game.MeshGen;
 
 /// <summary>
 /// A latitude–longitude sphere centred on the origin. Its sweep can be cut around the y axis

@@ -1,6 +1,6 @@
-using static Murkhalls.Game.meshgen.MeshBuilding;
+using static Murkhalls.Game.MeshGen.MeshBuilding;
 
-namespace Murkhalls.Game.meshgen;
+namespace Murkhalls.Game.MeshGen;
 
 /// <summary>A table top on four corner legs; the legs stand on y = 0.</summary>
 [RunsInEditMode]

@@ -1,6 +1,6 @@
-using static Murkhalls.Game.meshgen.MeshBuilding;
+using static Murkhalls.Game.MeshGen.MeshBuilding;
 
-namespace Murkhalls.Game.meshgen;
+namespace Murkhalls.Game.MeshGen;
 
 /// <summary>A circular tube swept along the (p, q) torus-knot curve around the z axis.</summary>
 [RunsInEditMode]

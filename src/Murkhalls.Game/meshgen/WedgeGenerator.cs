@@ -1,6 +1,6 @@
-using static Murkhalls.Game.meshgen.MeshBuilding;
+using static Murkhalls.Game.MeshGen.MeshBuilding;
 
-namespace Murkhalls.Game.meshgen;
+namespace Murkhalls.Game.MeshGen;
 
 /// <summary>
 /// A right-angled wedge (a ramp) with its square corner at the origin, filling 0..width,

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Game.player;
+namespace Murkhalls.Game.Player;
 
 /// <summary>
 /// Widens the camera's view a little when the player breaks into a run and brings it back when

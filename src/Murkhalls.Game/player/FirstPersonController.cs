@@ -1,6 +1,4 @@
-using Murkhalls.Game.interaction;
-
-namespace Murkhalls.Game.player;
+namespace Murkhalls.Game.Player;
 
 /// <summary>
 /// The player's body: walks a capsule mover from the on-screen stick (or the keyboard axes on
@@ -98,7 +96,7 @@ public sealed class FirstPersonController : Component
     protected override void OnFrame()
     {
         RotateView();
-        if (!m_Jump) m_Jump = Input.GetButtonDown(Input.Jump);
+        if (!m_Jump) m_Jump = Input.GetButtonDown(InputReader.Jump);
 
         bool grounded = m_CharacterController.IsGrounded;
         if (!m_PreviouslyGrounded && grounded)
@@ -176,8 +174,8 @@ public sealed class FirstPersonController : Component
         }
         else
         {
-            horizontal = Input.GetAxis(Input.Horizontal);
-            vertical = Input.GetAxis(Input.Vertical);
+            horizontal = Input.GetAxis(InputReader.Horizontal);
+            vertical = Input.GetAxis(InputReader.Vertical);
             // The keys stand in for the stick on the desktop: walking with them is what
             // spends the stamina of a sprint, or running there would cost nothing.
             isWalking = horizontal != 0f || vertical != 0f;

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.player;
+namespace Murkhalls.Game.Player;
 
 /// <summary>
 /// A screen area that measures how far the pointer held on it moved since the previous frame,

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.player;
+namespace Murkhalls.Game.Player;
 
 /// <summary>
 /// Sways the camera sideways once per stride (two footsteps) and dips it once per footstep, by a

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Game.player;
+namespace Murkhalls.Game.Player;
 
 /// <summary>The dip of the camera after a landing: the offset rises to <see cref="amount"/> and falls back to 0.</summary>
 public sealed class JumpBob

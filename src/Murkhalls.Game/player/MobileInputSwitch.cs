@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.player;
+namespace Murkhalls.Game.Player;
 
 /// <summary>
 /// Turns the look object's mobile input on while the on-screen touch controls show and off

@@ -1,6 +1,4 @@
-using Murkhalls.Game.frontend;
-
-namespace Murkhalls.Game.player;
+namespace Murkhalls.Game.Player;
 
 /// <summary>
 /// Turns the player's body about the vertical axis and tilts the camera up and down, from the
@@ -55,8 +53,8 @@ public sealed class MouseLook
         else
         {
             var input = _engine.Input;
-            yaw = input.GetAxis(Input.MouseX) * XSensitivity;
-            pitch = input.GetAxis(Input.MouseY) * YSensitivity * invert;
+            yaw = input.GetAxis(InputReader.MouseX) * XSensitivity;
+            pitch = input.GetAxis(InputReader.MouseY) * YSensitivity * invert;
         }
 
         m_CharacterTargetRot *= QuatX.Euler(0f, yaw, 0f);

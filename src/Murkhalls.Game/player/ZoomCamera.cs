@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Game.player;
+namespace Murkhalls.Game.Player;
 
 /// <summary>
 /// The zoom toggle of the player's camera: each <see cref="Zoom"/> eases the field of view toward

@@ -1,8 +1,4 @@
-using Murkhalls.Game.ads;
-using Murkhalls.Game.frontend.atmosphere;
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.progression;
+namespace Murkhalls.Game.Progression;
 
 /// <summary>
 /// An area exit door. Using it covers the screen, plays the door video and meanwhile moves the

@@ -1,6 +1,4 @@
-using Murkhalls.Game.frontend;
-
-namespace Murkhalls.Game.progression;
+namespace Murkhalls.Game.Progression;
 
 /// <summary>
 /// The game level's run state: the checkpoint (exit doors passed), the four carried items,

@@ -1,6 +1,4 @@
 using System.Reflection;
-using Murkhalls.Game.cameras;
-using Murkhalls.Game.meshgen;
 
 namespace Murkhalls.Game.Scenes;
 
@@ -29,7 +27,7 @@ public static class AuthoringGallery
     public const float ShapeScale = 1.5f;
     private const float PlateauRadius = 26f;
 
-    public static void Register(Murkhalls.Platform.Scenes scenes)
+    public static void Register(SceneLoader scenes)
     {
         foreach (var (name, rig) in SceneNames) scenes.AddExtra(name, scene => Build(scene, rig));
     }

@@ -12,7 +12,7 @@ public static class GameScenes
     /// <summary>The level opened with the player standing at the spawn point of area <paramref name="area"/> (1 to 5), for a look at it.</summary>
     public static string AreaPreviewName(int area) => $"level-area{area}";
 
-    public static void Register(Murkhalls.Platform.Scenes scenes)
+    public static void Register(SceneLoader scenes)
     {
         scenes.Add(Names[Intro], IntroScene.Build);
         scenes.Add(Names[Loading], LoadingScene.Build);

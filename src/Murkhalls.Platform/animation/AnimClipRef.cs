@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Animation;
 
 public enum AnimProperty { LocalPosition, LocalEulerAngles, LocalScale }
 

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Animation;
 
 /// <summary>
 /// A state machine of clips on its object: each state is named like its clip; a default state plays

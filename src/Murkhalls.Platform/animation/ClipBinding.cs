@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Animation;
 
 /// <summary>
 /// A clip tied to the object it animates: track paths resolved to transforms and event names to

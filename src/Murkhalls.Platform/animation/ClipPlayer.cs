@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Animation;
 
 /// <summary>
 /// Plays clips on a prop by name. Each clip has its own state (speed, normalized time); playing one

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Animation;
 
 /// <summary>
 /// One clip being played on an object: its time, speed (negative plays backwards) and whether it

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Animation;
 
 /// <summary>A sequenced piece (an intro, a cutscene) known to the game by its name and its duration.</summary>
 public sealed class TimelineAsset

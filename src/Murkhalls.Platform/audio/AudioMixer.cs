@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Audio;
 
 /// <summary>
 /// The software mixer: every live <see cref="SoundSource"/> plays through it, into three groups

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Audio;
 
 /// <summary>Amplitude levels in decibels: 0 dB leaves a level unchanged, −6.02 dB halves it, −∞ is silence.</summary>
 public static class Decibels

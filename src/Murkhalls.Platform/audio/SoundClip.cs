@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Audio;
 
 /// <summary>
 /// A sound made by game code: PCM samples in -1..1, interleaved when it has two channels.

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Audio;
 
 /// <summary>
 /// The ears of the scene, normally on the main camera; spatial sources are heard from here.

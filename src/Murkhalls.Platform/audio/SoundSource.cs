@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Audio;
 
 /// <summary>
 /// Plays clips through the mixer. The main clip plays with <see cref="Play"/> (and loops if

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Audio;
 
 /// <summary>One clip playing on one source: the mixer's unit of work, pooled so playing allocates nothing.</summary>
 internal sealed class Voice

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// Game logic attached to a scene object. The engine calls the hooks a subclass overrides;
@@ -17,8 +17,8 @@ public abstract class Component
     public Transform Transform => SceneObject.Transform;
     public Engine Engine => SceneObject.Engine;
     public TimeInfo Time => Engine.Time;
-    public Input Input => Engine.Input;
-    public Scenes Scenes => Engine.Scenes;
+    public InputReader Input => Engine.Input;
+    public SceneLoader Scenes => Engine.Scenes;
     public SettingsStore Settings => Engine.Settings;
     public DeviceServices Device => Engine.Device;
     public SharedRandom Random => Engine.Random;
@@ -96,9 +96,9 @@ public abstract class Component
 
     // --- objects ------------------------------------------------------------------------
 
-    public SceneObject Instantiate(SceneObject template, Transform? parent = null) => Engine.Instantiate(template, parent);
-    public SceneObject Instantiate(SceneObject template, Vec3 position, Quat rotation, Transform? parent = null) =>
-        Engine.Instantiate(template, position, rotation, parent);
+    public SceneObject CopyOf(SceneObject template, Transform? parent = null) => Engine.CopyOf(template, parent);
+    public SceneObject CopyOf(SceneObject template, Vec3 position, Quat rotation, Transform? parent = null) =>
+        Engine.CopyOf(template, position, rotation, parent);
     public void Destroy(SceneObject obj) => Engine.Destroy(obj);
     public void Destroy(Component component) => Engine.Destroy(component);
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// Named operations run after a delay. Names are resolved when scheduled so a misspelt name

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// The slider bounds the scene editor offers for a numeric field. They guide authors only:

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// The engine's root: owns the clock, the scenes, the stored settings, input and devices,
@@ -20,11 +20,11 @@ public sealed class Engine
         Timers = new DelayedCalls(this);
         Sequences = new Sequences(this);
         InputBackend = options.Input ?? new ScriptedInput();
-        Input = new Input(InputBackend);
+        Input = new InputReader(InputBackend);
         Device = new DeviceServices(this, options.Device ?? new HeadlessDevice(), Log);
         Settings = options.Settings ?? SettingsStore.InMemory(Log);
         Input.Bindings.Load(Settings, Log);
-        Scenes = new Scenes(this);
+        Scenes = new SceneLoader(this);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
         Navigation = new NavigationSystem(this);
@@ -44,11 +44,11 @@ public sealed class Engine
     }
 
     public TimeInfo Time { get; } = new();
-    public Input Input { get; }
+    public InputReader Input { get; }
     public IInputBackend InputBackend { get; }
     public DeviceServices Device { get; }
     public SettingsStore Settings { get; }
-    public Scenes Scenes { get; }
+    public SceneLoader Scenes { get; }
     public SharedRandom Random { get; }
     public DebugLog Log { get; }
     public PhysicsWorld Physics { get; }
@@ -152,10 +152,10 @@ public sealed class Engine
         Device.Backend.Quit();
     }
 
-    public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
+    public SceneObject CopyOf(SceneObject template, Transform? parent = null) =>
         TemplateCopier.Copy(this, template, parent, null, null);
 
-    public SceneObject Instantiate(SceneObject template, Vec3 position, Quat rotation, Transform? parent = null) =>
+    public SceneObject CopyOf(SceneObject template, Vec3 position, Quat rotation, Transform? parent = null) =>
         TemplateCopier.Copy(this, template, parent, position, rotation);
 
     /// <summary>Destroys an object and its descendants now: disable hooks, then destroy hooks, deepest first.</summary>

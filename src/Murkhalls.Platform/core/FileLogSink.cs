@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// The desktop's log file, murkhalls.log in this system's per-user log folder (see

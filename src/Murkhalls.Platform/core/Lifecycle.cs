@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// Keeps every component in step with its object's state and dispatches the per-frame hooks.

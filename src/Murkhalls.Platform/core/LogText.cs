@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>Makes outside text safe to print on one line of a log or a terminal.</summary>
 public static class LogText

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>Scalar helpers in degrees and seconds, the units the game speaks.</summary>
 public static class MathX

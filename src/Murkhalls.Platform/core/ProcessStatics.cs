@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// The few statics a game keeps on purpose (its named singletons, values handed from one scene to

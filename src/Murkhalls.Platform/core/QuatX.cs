@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// Rotations in the game's frame: y up, x right, z forward. Euler angles are degrees

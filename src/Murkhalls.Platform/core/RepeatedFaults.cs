@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// Logs a failing per-frame hook in full the first time only: a fault in an update repeats

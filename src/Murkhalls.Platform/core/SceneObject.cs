@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>A node of a scene: name, tag, layer, an active flag, a transform and components.</summary>
 public sealed class SceneObject
@@ -23,7 +23,7 @@ public sealed class SceneObject
     public Engine Engine => Scene.Engine;
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>A template never runs: it is only copied (see <see cref="Engine.Instantiate(SceneObject, Transform?)"/>).</summary>
+    /// <summary>A template never runs: it is only copied (see <see cref="Engine.CopyOf(SceneObject, Transform?)"/>).</summary>
     public bool IsTemplate { get; internal set; }
     public IReadOnlyList<Component> Components => components;
 
@@ -43,7 +43,7 @@ public sealed class SceneObject
     /// <summary>True when this object and every ancestor are active and the scene is running.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)
     {

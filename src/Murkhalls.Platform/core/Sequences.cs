@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>What a sequence may yield besides null (wait for the next frame) or another routine (run it to its end).</summary>
 public static class Wait

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// The engine's one random generator (xoshiro128**), seedable so tests see exact sequences

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>
 /// Deep copies of an object tree. References that point inside the template are redirected

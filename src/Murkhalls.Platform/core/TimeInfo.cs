@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>The engine's clock, read by components; all values in seconds.</summary>
 public sealed class TimeInfo

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Core;
 
 /// <summary>The desktop systems the game runs on; the folder, opener, font and display choices differ between them.</summary>
 public enum DesktopSystem { Linux, Windows, MacOS }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Device;
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
 

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Input;
 
 /// <summary>
 /// The keys and pad buttons bound to each action, kept in the settings store the moment they

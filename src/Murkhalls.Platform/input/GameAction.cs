@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Input;
 
 /// <summary>
 /// What the player means, apart from the key or button that says it. Play actions are read

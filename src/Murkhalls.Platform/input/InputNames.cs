@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Input;
 
 /// <summary>Keys and pad buttons as a prompt names them to the player.</summary>
 public static class InputNames

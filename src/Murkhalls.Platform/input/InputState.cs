@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Input;
 
 /// <summary>Everything the devices report for one frame; a backend fills it when polled.</summary>
 public sealed class InputState

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Input;
 
 /// <summary>
 /// Keyboard keys the game and its tools read, by their position on a US keyboard. Bindings are

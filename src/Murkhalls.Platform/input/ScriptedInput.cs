@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Input;
 
 /// <summary>
 /// Headless input: a test says what is held and what moved, and the next poll reports it.

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Navigation;
 
 /// <summary>
 /// Walks its object over the walkable map towards a destination: it plans a path, speeds up and

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Navigation;
 
 /// <summary>
 /// A walkable map: a grid over the floors seen from above, each cell holding its floor height,

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Navigation;
 
 public enum NavSurfaceKind
 {

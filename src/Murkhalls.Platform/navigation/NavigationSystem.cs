@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Navigation;
 
 /// <summary>Agent size and map resolution for building the walkable map.</summary>
 public sealed class NavBuildSettings

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>
 /// Advances dynamic rigid bodies one physics step: forces, then motion in pieces short enough not

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>A box given by its centre and size in the object's frame; it turns and scales with the object.</summary>
 public sealed class BoxCollider : Collider

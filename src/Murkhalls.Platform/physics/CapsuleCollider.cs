@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>
 /// A capsule along the object's up axis: <see cref="Height"/> is the full length, caps included,

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>Which sides of a character mover touched something during its last move; combined as bits.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>
 /// Base of every collision shape; a trigger reports overlaps instead of blocking. A collider

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>Closest points, contacts and casts between world shapes. Nothing here allocates.</summary>
 internal static class Geometry

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>A set of the 32 physics layers, one bit a layer; converts to and from a plain int.</summary>
 public readonly struct LayerMask : IEquatable<LayerMask>

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>
 /// One contact of a character mover during a move. The mover reports its hits at the end of the

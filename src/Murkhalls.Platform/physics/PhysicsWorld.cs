@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>
 /// The physics world: live colliders filed in a grid, ray and sphere casts, overlap tests,

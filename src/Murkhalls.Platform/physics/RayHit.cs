@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>The nearest thing a ray or sphere cast met. Empty (no collider) when nothing was hit.</summary>
 public struct RayHit

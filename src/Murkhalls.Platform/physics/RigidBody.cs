@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>How a push is applied to a rigid body.</summary>
 public enum ForceMode

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>A sphere around a centre in the object's frame; the largest axis of the object's scale scales it.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>
 /// Finds which bodies overlap which trigger volumes after each physics step and turns the change

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 /// <summary>
 /// The broadphase: colliders filed into the cubic cells their bounds touch, so a query looks only

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Physics;
 
 internal enum ShapeKind { Box, Sphere, Capsule }
 

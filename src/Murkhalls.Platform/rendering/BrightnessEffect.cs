@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>
 /// Brightness, contrast and gamma on the final image. <see cref="Brightness"/> is the value the

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>A view into the scene; its transform's forward (+z) is where it looks.</summary>
 public sealed class Camera : Component

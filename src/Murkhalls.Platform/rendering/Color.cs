@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>Linear RGBA colour, each channel nominally 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

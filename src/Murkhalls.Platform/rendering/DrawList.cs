@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 public enum DrawKind { FillRect, FillRoundedRect, Circle, Line, Text, Noise, Gradient }
 

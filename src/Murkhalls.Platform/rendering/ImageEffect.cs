@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>
 /// A full-screen effect the renderer applies after drawing the 3D view, while the component is

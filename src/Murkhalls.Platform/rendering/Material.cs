@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>How a surface looks: base colour, optional texture, emission, and whether light affects it.</summary>
 public sealed class Material

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>Holds and displays one mesh on its object with a material.</summary>
 public sealed class MeshHolder : Component

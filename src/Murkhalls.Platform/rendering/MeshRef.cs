@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>One matrix-placed mesh for <see cref="MeshRef.Combine"/>.</summary>
 public readonly record struct CombineEntry(MeshRef Mesh, Mat4 Transform);

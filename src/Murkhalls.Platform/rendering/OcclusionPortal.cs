@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>
 /// A visibility gate in a doorway: while closed, a renderer may skip what can only be seen

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>
 /// A 5×7 block font for text drawn on the CPU (video frames, textures). Lower case is drawn as

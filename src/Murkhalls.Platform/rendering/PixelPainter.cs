@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>
 /// Paints drawings into a <see cref="TextureRef"/> on the CPU: video frames for a world quad,

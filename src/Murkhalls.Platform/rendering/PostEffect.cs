@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>The optional post effect: film grain and a darkened rim. Shown while its object is active.</summary>
 public sealed class PostEffect : ImageEffect

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>What one quality level lets the renderer spend.</summary>
 /// <param name="ResolutionScale">Fraction of the window's resolution the 3D view is drawn at.</param>

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>An axis-aligned rectangle, x right and y down from its top-left corner.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

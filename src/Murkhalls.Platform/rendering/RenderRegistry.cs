@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>The live things a renderer draws, kept current as objects wake and sleep.</summary>
 public sealed class RenderRegistry : EngineSystem

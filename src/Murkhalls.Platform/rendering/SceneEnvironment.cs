@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 public enum FogMode { Linear, Exponential, ExponentialSquared }
 

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>
 /// Ground shaped by a grid of heights, centred on its object and spanning <see cref="Size"/>

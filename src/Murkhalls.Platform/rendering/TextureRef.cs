@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>A CPU-side RGBA image made by game code; the renderer uploads it and again when <see cref="Version"/> changes.</summary>
 public sealed class TextureRef

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Rendering;
 
 /// <summary>An old-tape look for the camera: scan lines, colour bleed, tracking wobble and snow. Switched with the component's enabled flag.</summary>
 public sealed class VhsFilter : ImageEffect

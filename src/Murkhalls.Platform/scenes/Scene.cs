@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Scenes;
 
 /// <summary>One loaded scene: the objects a scene builder made, and per-scene settings.</summary>
 public sealed class Scene

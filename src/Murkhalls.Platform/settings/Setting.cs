@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Settings;
 
 /// <summary>
 /// One stored setting described once: its key, its first-run default and the values it may

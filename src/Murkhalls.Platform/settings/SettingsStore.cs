@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Settings;
 
 /// <summary>
 /// Persistent ints and floats by key. Changes apply in memory at once and reach the file at

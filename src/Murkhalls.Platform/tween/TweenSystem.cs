@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Tween;
 
 /// <summary>
 /// Turns objects' local Euler angles to target values over a duration, each angle the shorter

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>
 /// The operations a control calls when it fires (a button's click, a video's end), in the

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>
 /// The root of an interface: its object's descendants are laid out in a 1920×1080 reference

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>
 /// An on-screen stick that appears where a pointer goes down inside its area. Dragging away

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>
 /// An element that keyboard and pad navigation can rest on. Confirming it presses the button on

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>Controls that follow a held pointer (sliders, joysticks) get its position every frame between down and up.</summary>
 internal interface IPointerDrag

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>Which component types take pointer events (override the down or up hook), found once per type.</summary>
 internal static class PointerHandlers

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>
 /// One-line notices to the player about trouble the game worked around (settings that could

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>
 /// A picture for images: either a drawing in the unit square (0..1 both ways, y down), which

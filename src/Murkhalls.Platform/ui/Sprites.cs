@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>Ready-made sprite drawings: shapes and the small icons of the game's controls, white so an image's colour tints them.</summary>
 public static class Sprites

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>
 /// A control that calls its bound operations when clicked: a pointer goes down on it and comes

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>Something the renderer draws in an element's rectangle: an image or a label.</summary>
 public abstract class UiGraphic : Component

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>Lists what the interface shows, element by element, for reports and checks.</summary>
 internal static class UiInventory

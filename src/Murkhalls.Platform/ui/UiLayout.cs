@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>Resolves interface rectangles from the canvas down.</summary>
 internal static class UiLayout

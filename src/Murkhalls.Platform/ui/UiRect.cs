@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>
 /// Where an interface element sits inside its parent, in reference pixels (y down).

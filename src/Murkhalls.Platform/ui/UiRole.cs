@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>What an interface element is to the player, as a report of the screen names it.</summary>
 public enum UiKind { Panel, Button, Slider, Toggle, Label, Image, Bar, Crosshair, Prompt, Caption, TouchControl }

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>
 /// The interface's engine side: lists the live canvases, buttons and world labels, walks the

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>A label whose text can be set; on screen (<see cref="UiText"/>) or in the world (<see cref="WorldLabel"/>).</summary>
 public interface ITextLabel

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.UI;
 
 /// <summary>Text standing in the 3D world at its object, read from the side its forward points to (or turned to the camera).</summary>
 public sealed class WorldLabel : Component, ITextLabel

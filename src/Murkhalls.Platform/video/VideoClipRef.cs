@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Video;
 
 /// <summary>Draws the frame of a video at <paramref name="time"/> seconds into its clip's width × height space.</summary>
 public delegate void VideoPainter(IPainter painter, double time);

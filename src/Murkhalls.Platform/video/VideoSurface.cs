@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Video;
 
 /// <summary>
 /// Plays a <see cref="VideoClipRef"/> on a UI image or a world quad. Time runs with the frame

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Video;
 
 /// <summary>Runs the clocks of every live video surface and lists them for the renderer.</summary>
 public sealed class VideoSystem : EngineSystem

@@ -1,5 +1,5 @@
 using Murkhalls.Desktop.Input;
-using MouseButton = Murkhalls.Platform.MouseButton;
+using MouseButton = Murkhalls.Platform.Input.MouseButton;
 
 namespace Murkhalls.Desktop.Tests.Input;
 

@@ -1,6 +1,4 @@
-using Murkhalls.Game.ads;
-
-namespace Murkhalls.Game.Tests.ads;
+namespace Murkhalls.Game.Tests.Ads;
 
 [Collection(GameStatics.Name)]
 public class AdControllerTests

@@ -1,6 +1,4 @@
-using Murkhalls.Game.ads;
-
-namespace Murkhalls.Game.Tests.ads;
+namespace Murkhalls.Game.Tests.Ads;
 
 /// <summary>A scene holding the ad controllers, over the local ad service, with the log captured.</summary>
 internal sealed class AdRig

@@ -1,6 +1,4 @@
-using Murkhalls.Game.frontend.atmosphere;
-
-namespace Murkhalls.Game.Tests.atmosphere;
+namespace Murkhalls.Game.Tests.Atmosphere;
 
 /// <summary>A component a caller's object carries, to run a fade on as a door or the creature would.</summary>
 public sealed class FadeCaller : Component { }

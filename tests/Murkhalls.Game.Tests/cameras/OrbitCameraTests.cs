@@ -1,6 +1,4 @@
-using Murkhalls.Game.cameras;
-
-namespace Murkhalls.Game.Tests.cameras;
+namespace Murkhalls.Game.Tests.Cameras;
 
 public class OrbitCameraTests
 {

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Tests.cameras;
+namespace Murkhalls.Game.Tests.Cameras;
 
 /// <summary>
 /// One camera object carrying the rig under test, in a running scene with scripted input.

@@ -1,10 +1,6 @@
-using Murkhalls.Game.captions;
-using Murkhalls.Game.Content;
-using Murkhalls.Game.frontend;
-using Murkhalls.Game.Scenes;
-using Murkhalls.Game.Tests.scenes;
+using Murkhalls.Game.Tests.Scenes;
 
-namespace Murkhalls.Game.Tests.captions;
+namespace Murkhalls.Game.Tests.Captions;
 
 /// <summary>The level's captions as the player reads them off the screen: every sound that matters, its side, the tape's narration, and nothing at all when switched off.</summary>
 [Collection(GameStatics.Name)]

@@ -1,5 +1,3 @@
-using Murkhalls.Game.Content;
-
 namespace Murkhalls.Game.Tests.Content;
 
 /// <summary>The sounds heard together, through the engine's mixer with every level at full: the busiest moments must not clip.</summary>

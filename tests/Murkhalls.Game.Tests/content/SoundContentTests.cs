@@ -1,5 +1,3 @@
-using Murkhalls.Game.Content;
-
 namespace Murkhalls.Game.Tests.Content;
 
 /// <summary>The generated sounds: levels, edges, loop seams, the lengths the game relies on, determinism.</summary>

@@ -1,5 +1,3 @@
-using Murkhalls.Game.Content;
-
 namespace Murkhalls.Game.Tests.Content;
 
 /// <summary>The synthesis and texture toolkit: filters do what their names say, loops and tiles wrap exactly.</summary>

@@ -1,5 +1,3 @@
-using Murkhalls.Game.Content;
-
 namespace Murkhalls.Game.Tests.Content;
 
 /// <summary>The generated textures, video clips and sprites, and the catalogue that hands them out.</summary>

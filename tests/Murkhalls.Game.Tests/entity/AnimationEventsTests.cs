@@ -1,6 +1,4 @@
-using Murkhalls.Game.entity;
-
-namespace Murkhalls.Game.Tests.entity;
+namespace Murkhalls.Game.Tests.Entity;
 
 public class AnimationEventsTests
 {

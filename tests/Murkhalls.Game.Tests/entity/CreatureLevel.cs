@@ -1,8 +1,4 @@
-using Murkhalls.Game.entity;
-using Murkhalls.Game.frontend.atmosphere;
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.Tests.entity;
+namespace Murkhalls.Game.Tests.Entity;
 
 /// <summary>
 /// A flat floor with the creature at the origin, its waypoints, the player rig far away, the

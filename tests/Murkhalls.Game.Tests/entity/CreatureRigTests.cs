@@ -1,8 +1,6 @@
-using Murkhalls.Game.Content;
-using Murkhalls.Game.entity;
-using static Murkhalls.Game.Content.CreatureBody;
+using static Murkhalls.Game.Content.Creature.CreatureBody;
 
-namespace Murkhalls.Game.Tests.entity;
+namespace Murkhalls.Game.Tests.Entity;
 
 /// <summary>The creature's figure and its four clips, played on the figure as the level builds it.</summary>
 public class CreatureRigTests

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Tests.entity;
+namespace Murkhalls.Game.Tests.Entity;
 
 [Collection(GameStatics.Name)]
 public class EntityBehaviorsTests
@@ -183,7 +183,7 @@ public class EntityBehaviorsTests
     }
 
     private static bool TriggerAtmosphereOffPending(CreatureLevel level) =>
-        Murkhalls.Game.frontend.atmosphere.TriggerAtmosphereOff.instance!.IsDelayedCallPending("CallFadeInSoundAtmosphere");
+        TriggerAtmosphereOff.instance!.IsDelayedCallPending("CallFadeInSoundAtmosphere");
 
     [Fact]
     public void The_death_screen_follows_the_kill_clip_the_noise_video_and_one_more_second()

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Tests.frontend;
+namespace Murkhalls.Game.Tests.Frontend;
 
 /// <summary>Engines and small scene pieces for the front-end tests.</summary>
 internal static class FrontendKit

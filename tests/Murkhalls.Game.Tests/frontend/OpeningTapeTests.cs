@@ -1,9 +1,6 @@
-using Murkhalls.Game.frontend;
-using Murkhalls.Game.progression;
-using Murkhalls.Game.Scenes;
-using Murkhalls.Game.Tests.scenes;
+using Murkhalls.Game.Tests.Scenes;
 
-namespace Murkhalls.Game.Tests.frontend;
+namespace Murkhalls.Game.Tests.Frontend;
 
 /// <summary>The opening tape on coming back: skipped by a held key only once seen through, spared on a restart, and an offline restart that says why it starts over.</summary>
 [Collection(GameStatics.Name)]

@@ -1,7 +1,4 @@
-using Murkhalls.Game.frontend;
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.Tests.frontend;
+namespace Murkhalls.Game.Tests.Frontend;
 
 [Collection(GameStatics.Name)]
 public class OptionManagerTests

@@ -1,6 +1,4 @@
-using Murkhalls.Game.frontend;
-
-namespace Murkhalls.Game.Tests.frontend;
+namespace Murkhalls.Game.Tests.Frontend;
 
 [Collection(GameStatics.Name)]
 public class SceneFlowTests

@@ -1,7 +1,4 @@
-using Murkhalls.Game.interaction;
-using Murkhalls.Game.progression;
-
-namespace Murkhalls.Game.Tests.interaction;
+namespace Murkhalls.Game.Tests.Interaction;
 
 /// <summary>Small builders of the puzzle devices, each on the object given.</summary>
 internal static class Devices

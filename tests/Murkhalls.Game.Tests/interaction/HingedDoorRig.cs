@@ -1,7 +1,6 @@
-using Murkhalls.Game.interaction;
-using Murkhalls.Game.Tests.progression;
+using Murkhalls.Game.Tests.Progression;
 
-namespace Murkhalls.Game.Tests.interaction;
+namespace Murkhalls.Game.Tests.Interaction;
 
 /// <summary>A hinged door leaf with its occlusion portal, its two facing volumes and its four sounds.</summary>
 internal sealed class HingedDoorRig

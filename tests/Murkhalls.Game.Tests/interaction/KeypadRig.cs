@@ -1,7 +1,6 @@
-using Murkhalls.Game.interaction;
-using Murkhalls.Game.Tests.progression;
+using Murkhalls.Game.Tests.Progression;
 
-namespace Murkhalls.Game.Tests.interaction;
+namespace Murkhalls.Game.Tests.Interaction;
 
 /// <summary>A keypad with its three code labels, sounds and the hinged door it unlocks.</summary>
 internal sealed class KeypadRig

@@ -1,7 +1,6 @@
-using Murkhalls.Game.interaction;
-using Murkhalls.Game.Tests.progression;
+using Murkhalls.Game.Tests.Progression;
 
-namespace Murkhalls.Game.Tests.interaction;
+namespace Murkhalls.Game.Tests.Interaction;
 
 /// <summary>
 /// The player's eye at the origin looking along +z with the interaction ray, its crosshair,

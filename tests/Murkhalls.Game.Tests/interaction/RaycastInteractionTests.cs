@@ -1,8 +1,7 @@
-using Murkhalls.Game.interaction;
-using Murkhalls.Game.progression;
-using Murkhalls.Game.Tests.progression;
+using Murkhalls.Game.Tests.Progression;
+using PlayerRig = Murkhalls.Game.Tests.Progression.PlayerRig;
 
-namespace Murkhalls.Game.Tests.interaction;
+namespace Murkhalls.Game.Tests.Interaction;
 
 [Collection(GameStatics.Name)]
 public class RaycastInteractionTests

@@ -1,6 +1,4 @@
-using Murkhalls.Game.interaction;
-
-namespace Murkhalls.Game.Tests.interaction;
+namespace Murkhalls.Game.Tests.Interaction;
 
 /// <summary>The clip-played trigger door and the loot chest, each in a scene of its own with one body to walk in and out.</summary>
 public class TriggerPropTests

@@ -1,7 +1,6 @@
 using System.Reflection;
-using Murkhalls.Game.meshgen;
 
-namespace Murkhalls.Game.Tests.meshgen;
+namespace Murkhalls.Game.Tests.MeshGen;
 
 /// <summary>The fields the scene editor shows for each generator: order, defaults, sliders and headings.</summary>
 public class EditorMetadataTests

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Tests.meshgen;
+namespace Murkhalls.Game.Tests.MeshGen;
 
 /// <summary>
 /// The icosphere as it was built before the generator learnt to share work between the

@@ -1,6 +1,4 @@
-using Murkhalls.Game.meshgen;
-
-namespace Murkhalls.Game.Tests.meshgen;
+namespace Murkhalls.Game.Tests.MeshGen;
 
 /// <summary>Builds generators on scene objects and checks meshes the way a level would use them.</summary>
 internal static class MeshTestKit

@@ -1,7 +1,6 @@
-using Murkhalls.Game.meshgen;
-using static Murkhalls.Game.Tests.meshgen.MeshTestKit;
+using static Murkhalls.Game.Tests.MeshGen.MeshTestKit;
 
-namespace Murkhalls.Game.Tests.meshgen;
+namespace Murkhalls.Game.Tests.MeshGen;
 
 public class TorusTests
 {

@@ -1,9 +1,9 @@
-namespace Murkhalls.Game.Tests.player;
+namespace Murkhalls.Game.Tests.Player;
 
 [Collection(GameStatics.Name)]
 public class CameraEffectTests
 {
-    private static void HeadBobOn(Murkhalls.Game.player.FirstPersonController c) => c.m_UseHeadBob = true;
+    private static void HeadBobOn(FirstPersonController c) => c.m_UseHeadBob = true;
 
     [Fact]
     public void Walking_bobs_the_camera_within_its_ranges_and_standing_brings_it_back_to_eye_height()

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Tests.player;
+namespace Murkhalls.Game.Tests.Player;
 
 [Collection(GameStatics.Name)]
 public class FootstepTests

@@ -1,7 +1,4 @@
-using Murkhalls.Game.interaction;
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.Tests.player;
+namespace Murkhalls.Game.Tests.Player;
 
 /// <summary>
 /// The player standing in a walled room: a capsule mover with the controller and its sound

@@ -1,6 +1,4 @@
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.Tests.player;
+namespace Murkhalls.Game.Tests.Player;
 
 /// <summary>Bars drain 0.5 a second while sprinting on the stick and refill 0.25 a second: 0.01 and 0.005 a step.</summary>
 [Collection(GameStatics.Name)]

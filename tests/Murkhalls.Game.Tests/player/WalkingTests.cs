@@ -1,7 +1,4 @@
-using Murkhalls.Game.frontend;
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.Tests.player;
+namespace Murkhalls.Game.Tests.Player;
 
 [Collection(GameStatics.Name)]
 public class WalkingTests

@@ -1,6 +1,4 @@
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.Tests.player;
+namespace Murkhalls.Game.Tests.Player;
 
 public class ZoomTests
 {

@@ -1,6 +1,4 @@
-using Murkhalls.Game.ads;
-
-namespace Murkhalls.Game.Tests.progression;
+namespace Murkhalls.Game.Tests.Progression;
 
 /// <summary>An ad service whose full-screen ad is always ready and which counts its showings.</summary>
 internal sealed class CountingAdService : AdServiceSystem

@@ -1,7 +1,4 @@
-using Murkhalls.Game.player;
-using Murkhalls.Game.progression;
-
-namespace Murkhalls.Game.Tests.progression;
+namespace Murkhalls.Game.Tests.Progression;
 
 /// <summary>
 /// The player parts an exit door moves: a rig under a world root, its controller and its

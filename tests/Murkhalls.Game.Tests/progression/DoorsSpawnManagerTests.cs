@@ -1,9 +1,4 @@
-using Murkhalls.Game.ads;
-using Murkhalls.Game.frontend;
-using Murkhalls.Game.frontend.atmosphere;
-using Murkhalls.Game.progression;
-
-namespace Murkhalls.Game.Tests.progression;
+namespace Murkhalls.Game.Tests.Progression;
 
 [Collection(GameStatics.Name)]
 public class DoorsSpawnManagerTests

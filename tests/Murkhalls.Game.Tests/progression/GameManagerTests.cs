@@ -1,8 +1,4 @@
-using Murkhalls.Game.frontend;
-using Murkhalls.Game.player;
-using Murkhalls.Game.progression;
-
-namespace Murkhalls.Game.Tests.progression;
+namespace Murkhalls.Game.Tests.Progression;
 
 [Collection(GameStatics.Name)]
 public class GameManagerTests

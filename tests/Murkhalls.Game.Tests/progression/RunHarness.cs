@@ -1,8 +1,6 @@
 using System.Reflection;
-using Murkhalls.Game.frontend;
-using Murkhalls.Game.progression;
 
-namespace Murkhalls.Game.Tests.progression;
+namespace Murkhalls.Game.Tests.Progression;
 
 /// <summary>
 /// A four-scene build list (intro, loading and menu empty) whose level scene holds a game manager

@@ -1,8 +1,4 @@
-using Murkhalls.Game.cameras;
-using Murkhalls.Game.meshgen;
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 [Collection(GameStatics.Name)]
 public class AuthoringGalleryTests

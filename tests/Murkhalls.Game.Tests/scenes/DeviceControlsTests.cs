@@ -1,7 +1,4 @@
-using Murkhalls.Game.player;
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The level played from each device: what the on-screen controls do as the device changes, and the pad alone.</summary>
 [Collection(GameStatics.Name)]

@@ -1,6 +1,4 @@
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The player's on-screen buttons, all showing at once, on windows of common shapes.</summary>
 [Collection(GameStatics.Name)]

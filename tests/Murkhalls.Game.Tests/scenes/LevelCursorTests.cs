@@ -1,7 +1,4 @@
-using Murkhalls.Game.Scenes;
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Who holds the mouse cursor in the level: the player's view while playing, the pointer on every screen over it.</summary>
 [Collection(GameStatics.Name)]

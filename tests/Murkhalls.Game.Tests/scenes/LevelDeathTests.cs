@@ -1,9 +1,4 @@
-using Murkhalls.Game.Content;
-using Murkhalls.Game.entity;
-using Murkhalls.Game.progression;
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Caught by the creature in the halls, the player gets the death screen and its restart from the last exit door passed.</summary>
 [Collection(GameStatics.Name)]

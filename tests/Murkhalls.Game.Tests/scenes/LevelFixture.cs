@@ -1,6 +1,4 @@
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Opens the game's scenes headless, as the desktop host would, with a seeded generator and scripted input.</summary>
 internal static class LevelFixture

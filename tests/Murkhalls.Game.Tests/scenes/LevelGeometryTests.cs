@@ -1,7 +1,4 @@
-using Murkhalls.Game.Content;
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 [Collection(GameStatics.Name)]
 public class LevelGeometryTests

@@ -1,11 +1,4 @@
-using Murkhalls.Game.Content;
-using Murkhalls.Game.entity;
-using Murkhalls.Game.frontend;
-using Murkhalls.Game.interaction;
-using Murkhalls.Game.progression;
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>
 /// The whole game, headless: from the intro through the menu into the level, every area's

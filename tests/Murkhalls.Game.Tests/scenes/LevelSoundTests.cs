@@ -1,7 +1,4 @@
-using Murkhalls.Game.entity;
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The level heard from the player's head: the creature from its side, the ears kept through the death screen, one scream.</summary>
 [Collection(GameStatics.Name)]

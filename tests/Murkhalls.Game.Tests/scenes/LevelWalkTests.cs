@@ -1,6 +1,4 @@
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Each area's planned way, walked by a plain capsule with every door standing open.</summary>
 [Collection(GameStatics.Name)]

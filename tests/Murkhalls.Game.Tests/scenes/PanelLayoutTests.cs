@@ -1,6 +1,4 @@
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Every panel of the menus keeps what it holds inside it, on any window from 800×600 to 3840×2160.</summary>
 public class PanelLayoutTests

@@ -1,9 +1,4 @@
-using Murkhalls.Game.ads;
-using Murkhalls.Game.interaction;
-using Murkhalls.Game.player;
-using Murkhalls.Game.Scenes;
-
-namespace Murkhalls.Game.Tests.scenes;
+namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>
 /// Plays the level the way a person at the controls would, only faster: steps to a spot in front

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.animation;
+namespace Murkhalls.Platform.Tests.Animation;
 
 public class AnimationTests
 {

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.audio;
+namespace Murkhalls.Platform.Tests.Audio;
 
 /// <summary>The master's limiter: a pile of loud voices stays under full scale, keeps its shape, does not click, and a quiet mix passes untouched.</summary>
 public class LimiterTests

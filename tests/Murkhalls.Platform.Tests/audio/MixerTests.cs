@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.audio;
+namespace Murkhalls.Platform.Tests.Audio;
 
 public class MixerTests
 {

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.audio;
+namespace Murkhalls.Platform.Tests.Audio;
 
 /// <summary>Spatial sources heard from a listener: level by distance, side by direction, dullness by distance, and a listener that outlives its hidden object.</summary>
 public class PositionalSoundTests

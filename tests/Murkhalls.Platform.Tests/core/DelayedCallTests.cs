@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.core;
+namespace Murkhalls.Platform.Tests.Core;
 
 public class DelayedCallTests
 {
@@ -168,7 +168,7 @@ public class DelayedCallTests
         Recorder original = null!;
         h.Load(sc => original = h.Add(sc.Create("o"), "original"));
         original.DelayedCall("Ping", 0.02f);
-        var copy = h.Engine.Instantiate(original.SceneObject).GetComponent<Recorder>()!;
+        var copy = h.Engine.CopyOf(original.SceneObject).GetComponent<Recorder>()!;
         copy.Id = "copy";
         copy.Events = h.Events; // a copy owns copies of its lists
         copy.DelayedCall("Ping", 0.04f);

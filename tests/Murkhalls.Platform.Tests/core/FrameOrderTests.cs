@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Platform.Tests.core;
+namespace Murkhalls.Platform.Tests.Core;
 
 public class FrameOrderTests
 {

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Platform.Tests.core;
+namespace Murkhalls.Platform.Tests.Core;
 
 /// <summary>An engine with a captured log and one shared list of events that test components append to.</summary>
 internal sealed class Harness

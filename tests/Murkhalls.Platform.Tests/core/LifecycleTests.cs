@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.core;
+namespace Murkhalls.Platform.Tests.Core;
 
 public class LifecycleTests
 {

@@ -1,6 +1,6 @@
-using Murkhalls.Platform.Tests.settings;
+using Murkhalls.Platform.Tests.Settings;
 
-namespace Murkhalls.Platform.Tests.core;
+namespace Murkhalls.Platform.Tests.Core;
 
 public class RandomAndLogTests
 {

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.core;
+namespace Murkhalls.Platform.Tests.Core;
 
 public class TemplateCopyTests
 {
@@ -60,7 +60,7 @@ public class TemplateCopyTests
     public void References_inside_the_template_point_inside_the_copy_and_outside_ones_stay()
     {
         var (h, template, outside, original) = Build();
-        var copy = h.Engine.Instantiate(template);
+        var copy = h.Engine.CopyOf(template);
         var door = copy.GetComponent<Door>()!;
         var panel = copy.FindChild("panel")!;
         var grip = copy.FindChild("hinge")!.GetComponent<Handle>()!;
@@ -91,7 +91,7 @@ public class TemplateCopyTests
         var (h, template, _, original) = Build();
         var holder = h.Current.Create("holder");
         holder.Transform.Position = new Vec3(10, 0, 0);
-        var copy = h.Engine.Instantiate(template, new Vec3(1, 2, 3), Quat.Identity, holder.Transform);
+        var copy = h.Engine.CopyOf(template, new Vec3(1, 2, 3), Quat.Identity, holder.Transform);
         var door = copy.GetComponent<Door>()!;
 
         Assert.Equal(0, original.Grip!.Created);
@@ -110,14 +110,14 @@ public class TemplateCopyTests
     public void Destroying_a_copy_leaves_the_template_and_other_copies()
     {
         var (h, template, _, _) = Build();
-        var a = h.Engine.Instantiate(template);
-        var b = h.Engine.Instantiate(template);
+        var a = h.Engine.CopyOf(template);
+        var b = h.Engine.CopyOf(template);
         h.Engine.Destroy(a);
         h.Step();
         Assert.True(a.IsDestroyed);
         Assert.False(b.IsDestroyed);
         Assert.False(template.IsDestroyed);
-        var again = h.Engine.Instantiate(template);
+        var again = h.Engine.CopyOf(template);
         Assert.Equal(1, again.GetComponent<Door>()!.Grip!.Created);
     }
 
@@ -131,7 +131,7 @@ public class TemplateCopyTests
         {
             var t = s.CreateTemplate("t");
             t.AddComponent<Handle>();
-            copy = s.Engine.Instantiate(t);
+            copy = s.Engine.CopyOf(t);
         });
         h.Engine.Scenes.LoadAsync(1);
         h.Step(3);

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.device;
+namespace Murkhalls.Platform.Tests.Device;
 
 public class DeviceServicesTests
 {

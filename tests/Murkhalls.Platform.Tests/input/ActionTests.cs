@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.input;
+namespace Murkhalls.Platform.Tests.Input;
 
 public class ActionTests
 {
@@ -104,7 +104,7 @@ public class ActionTests
             Assert.False(input.GetAction(GameAction.MenuUp));
         }
         Assert.Equal(new[] { false, true, false, false, true }, downs);
-        Assert.Equal(-0.8f, input.GetAxis(Input.Vertical), 4);
+        Assert.Equal(-0.8f, input.GetAxis(InputReader.Vertical), 4);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class ActionTests
         script.Hold(Key.E, Key.Up);
         engine.Step(0.02f);
         Assert.False(input.GetAction(GameAction.Interact));
-        Assert.Equal(0f, input.GetAxis(Input.Vertical)); // the arrow no longer walks
+        Assert.Equal(0f, input.GetAxis(InputReader.Vertical)); // the arrow no longer walks
         script.ReleaseAll().Hold(Key.F);
         engine.Step(0.02f);
         Assert.True(input.GetActionDown(GameAction.Interact));

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.input;
+namespace Murkhalls.Platform.Tests.Input;
 
 public class InputTests
 {
@@ -54,8 +54,8 @@ public class InputTests
         var (engine, script) = Make();
         script.Hold(held);
         engine.Step(0.02f);
-        Assert.Equal(horizontal, engine.Input.GetAxis(Input.Horizontal));
-        Assert.Equal(vertical, engine.Input.GetAxis(Input.Vertical));
+        Assert.Equal(horizontal, engine.Input.GetAxis(InputReader.Horizontal));
+        Assert.Equal(vertical, engine.Input.GetAxis(InputReader.Vertical));
     }
 
     [Fact]
@@ -64,16 +64,16 @@ public class InputTests
         var (engine, script) = Make();
         script.Hold(Key.D).SetSticks(new Vec2(0.5f, -0.25f), Vec2.Zero);
         engine.Step(0.02f);
-        Assert.Equal(1f, engine.Input.GetAxis(Input.Horizontal));
-        Assert.Equal(-0.25f, engine.Input.GetAxis(Input.Vertical));
+        Assert.Equal(1f, engine.Input.GetAxis(InputReader.Horizontal));
+        Assert.Equal(-0.25f, engine.Input.GetAxis(InputReader.Vertical));
 
         script.ReleaseAll().SetPadButton(PadButton.South, true);
         engine.Step(0.02f);
-        Assert.True(engine.Input.GetButtonDown(Input.Jump));
+        Assert.True(engine.Input.GetButtonDown(InputReader.Jump));
         script.SetPadButton(PadButton.South, false).Hold(Key.Space);
         engine.Step(0.02f);
-        Assert.True(engine.Input.GetButton(Input.Jump));
-        Assert.False(engine.Input.GetButtonDown(Input.Jump));
+        Assert.True(engine.Input.GetButton(InputReader.Jump));
+        Assert.False(engine.Input.GetButtonDown(InputReader.Jump));
         Assert.Throws<ArgumentException>(() => engine.Input.GetButton("Jmup"));
         Assert.Throws<ArgumentException>(() => engine.Input.GetAxis("Sideways"));
     }
@@ -86,13 +86,13 @@ public class InputTests
         engine.Step(0.02f);
         script.MovePointerBy(new Vec2(7, 3)).MovePointerBy(new Vec2(1, 1)).Scroll(2f);
         engine.Step(0.02f);
-        Assert.Equal(8f, engine.Input.GetAxis(Input.MouseX));
-        Assert.Equal(-4f, engine.Input.GetAxis(Input.MouseY)); // the pointer went down the screen
-        Assert.Equal(2f, engine.Input.GetAxis(Input.MouseScrollWheel));
+        Assert.Equal(8f, engine.Input.GetAxis(InputReader.MouseX));
+        Assert.Equal(-4f, engine.Input.GetAxis(InputReader.MouseY)); // the pointer went down the screen
+        Assert.Equal(2f, engine.Input.GetAxis(InputReader.MouseScrollWheel));
         Assert.Equal(new Vec2(108, 104), engine.Input.PointerPosition);
 
         engine.Step(0.02f);
-        Assert.Equal(0f, engine.Input.GetAxis(Input.MouseX));
+        Assert.Equal(0f, engine.Input.GetAxis(InputReader.MouseX));
         Assert.Equal(0f, engine.Input.ScrollDelta);
         Assert.Equal(new Vec2(108, 104), engine.Input.PointerPosition);
     }

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.navigation;
+namespace Murkhalls.Platform.Tests.Navigation;
 
 public class NavAgentTests
 {

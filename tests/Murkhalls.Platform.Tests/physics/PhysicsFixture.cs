@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.physics;
+namespace Murkhalls.Platform.Tests.Physics;
 
 /// <summary>A running engine with one scene built by the test; small helpers place colliders.</summary>
 internal sealed class TestLevel

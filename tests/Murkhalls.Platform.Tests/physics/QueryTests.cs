@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.physics;
+namespace Murkhalls.Platform.Tests.Physics;
 
 public class QueryTests
 {

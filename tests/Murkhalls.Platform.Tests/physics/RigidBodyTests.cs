@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.physics;
+namespace Murkhalls.Platform.Tests.Physics;
 
 public class RigidBodyTests
 {
@@ -123,7 +123,7 @@ public class RigidBodyTests
         public SceneObject? Made;
         protected internal override void OnStart()
         {
-            Made = Instantiate(Template, new Vec3(0, 1, 0), Quat.Identity);
+            Made = CopyOf(Template, new Vec3(0, 1, 0), Quat.Identity);
             if (!Made.TryGetComponent<RigidBody>(out var body)) body = Made.AddComponent<RigidBody>();
             body.AddForce(new Vec3(0, 1, 1));
         }

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.rendering;
+namespace Murkhalls.Platform.Tests.Rendering;
 
 public class DrawingTests
 {

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.rendering;
+namespace Murkhalls.Platform.Tests.Rendering;
 
 public class TerrainTests
 {
@@ -130,7 +130,7 @@ public class TerrainTests
     public void A_copied_terrain_reshapes_its_own_mesh_not_the_original()
     {
         var (engine, terrain) = Slope();
-        var copy = engine.Instantiate(terrain.SceneObject).GetComponent<Terrain>()!;
+        var copy = engine.CopyOf(terrain.SceneObject).GetComponent<Terrain>()!;
         copy.SetHeights(2, 2, new[] { 1f, 1f, 1f, 1f });
         Assert.NotSame(terrain.Mesh, copy.Mesh);
         Assert.Same(copy.Mesh, copy.SceneObject.GetComponent<MeshHolder>()!.Mesh);

@@ -1,7 +1,7 @@
-using Murkhalls.Platform.Tests.core;
-using Murkhalls.Platform.Tests.settings;
+using Murkhalls.Platform.Tests.Core;
+using Murkhalls.Platform.Tests.Settings;
 
-namespace Murkhalls.Platform.Tests.scenes;
+namespace Murkhalls.Platform.Tests.Scenes;
 
 public class FailureTests
 {

@@ -1,7 +1,7 @@
 using System.Collections;
-using Murkhalls.Platform.Tests.core;
+using Murkhalls.Platform.Tests.Core;
 
-namespace Murkhalls.Platform.Tests.scenes;
+namespace Murkhalls.Platform.Tests.Scenes;
 
 public class SceneLoadTests
 {

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.settings;
+namespace Murkhalls.Platform.Tests.Settings;
 
 public class SettingTests
 {

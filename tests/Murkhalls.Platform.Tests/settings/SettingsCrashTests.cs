@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Murkhalls.Platform.Tests.settings;
+namespace Murkhalls.Platform.Tests.Settings;
 
 public class SettingsCrashTests
 {

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Murkhalls.Platform.Tests.settings;
+namespace Murkhalls.Platform.Tests.Settings;
 
 public class SettingsStoreTests
 {

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.settings;
+namespace Murkhalls.Platform.Tests.Settings;
 
 /// <summary>
 /// The test assembly's entry point. The test runner never calls it; the crash test starts

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.settings;
+namespace Murkhalls.Platform.Tests.Settings;
 
 /// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>
 internal sealed class TempDir : IDisposable

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.tween;
+namespace Murkhalls.Platform.Tests.Tween;
 
 public class TweenTests
 {

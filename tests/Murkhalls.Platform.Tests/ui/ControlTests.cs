@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.ui;
+namespace Murkhalls.Platform.Tests.UI;
 
 public class ControlTests
 {
@@ -133,7 +133,7 @@ public class ControlTests
             template.AddComponent<UiButton>().OnClick.Add(() => log.Add("shared"));
         });
 
-        var copy = world.Engine.Instantiate(template, canvas.Transform);
+        var copy = world.Engine.CopyOf(template, canvas.Transform);
         copy.GetComponent<UiButton>()!.OnClick.Add(() => log.Add("copy only"));
         var copySlider = copy.GetComponent<UiSlider>()!;
         copySlider.Value = 0.25f;

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.ui;
+namespace Murkhalls.Platform.Tests.UI;
 
 public class LayoutTests
 {

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.video;
+namespace Murkhalls.Platform.Tests.Video;
 
 public class VideoSurfaceTests
 {

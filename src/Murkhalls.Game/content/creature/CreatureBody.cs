@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Creature;
 
 /// <summary>
 /// The creature's proportions and the names of its joints, shared by the figure that is built

@@ -1,6 +1,6 @@
-using static Murkhalls.Game.Content.CreatureBody;
+using static Murkhalls.Game.Content.Creature.CreatureBody;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Creature;
 
 /// <summary>
 /// The creature's four clips: idle, walk, run and kill. The legs are solved, not drawn: each

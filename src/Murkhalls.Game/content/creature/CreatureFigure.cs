@@ -1,6 +1,6 @@
-using static Murkhalls.Game.Content.CreatureBody;
+using static Murkhalls.Game.Content.Creature.CreatureBody;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Creature;
 
 /// <summary>The built creature: its root, the head the player's view turns to, and the eyes' material.</summary>
 public sealed record CreatureParts(SceneObject Root, Transform Head, Material Eyes);

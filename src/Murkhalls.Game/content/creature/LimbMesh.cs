@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Creature;
 
 /// <summary>
 /// Body parts as surfaces of revolution hanging down from their joint: a profile of radii along

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Sounds;
 
 /// <summary>The beds under everything: the level's air, the loading hum, the menu's wind, TV static, the death drone.</summary>
 internal static class AmbienceSounds

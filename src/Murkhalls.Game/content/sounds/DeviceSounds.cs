@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Sounds;
 
 /// <summary>Things the hands work: the keypad, the hand scanner, the cassette player, items, paper, menu buttons.</summary>
 internal static class DeviceSounds

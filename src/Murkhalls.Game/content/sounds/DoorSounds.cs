@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Sounds;
 
 /// <summary>Old wooden doors on tired hinges, their latches and locks, and the loot chest's lid.</summary>
 internal static class DoorSounds

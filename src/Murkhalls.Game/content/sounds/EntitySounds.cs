@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Sounds;
 
 /// <summary>The creature: its heavy steps, its growls, its scream, and the breath it carries on patrol and in a chase.</summary>
 internal static class EntitySounds

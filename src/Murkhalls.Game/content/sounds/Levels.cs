@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Sounds;
 
 /// <summary>
 /// How loud each kind of sound is made, in dBFS. Effects peak highest; music peaks under them;

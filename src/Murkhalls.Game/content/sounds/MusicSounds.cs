@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Sounds;
 
 /// <summary>Music: the chase, the escape sting, the loading screen, the main menu, the intro.</summary>
 internal static class MusicSounds

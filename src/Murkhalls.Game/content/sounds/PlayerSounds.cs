@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Sounds;
 
 /// <summary>The player's body: steps on concrete, the jump, the landing, and breathing when worn out.</summary>
 internal static class PlayerSounds

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Sounds;
 
 /// <summary>The building blocks most sounds share: pitched knocks, shaped noise, metal clicks, a room.</summary>
 internal static class SoundParts

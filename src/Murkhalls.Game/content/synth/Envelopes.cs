@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Synth;
 
 /// <summary>Amplitude shapes over time in seconds; all are 0 before they start.</summary>
 public static class Envelopes

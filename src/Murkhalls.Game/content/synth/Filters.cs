@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Synth;
 
 /// <summary>A one-pole smoother: the gentlest low pass, also used to round off control signals.</summary>
 public struct OnePole

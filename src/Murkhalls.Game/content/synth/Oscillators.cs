@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Synth;
 
 /// <summary>
 /// Waveforms by phase in cycles (any real number; only its fraction counts). The saw and square

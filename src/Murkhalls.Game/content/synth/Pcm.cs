@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Synth;
 
 /// <summary>Whole-buffer work on sample arrays: levels, edges, stereo, and the hand-over to a clip.</summary>
 public static class Pcm

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Synth;
 
 /// <summary>
 /// A small room reverb: parallel damped feedback combs into two all-passes. <paramref name="size"/>

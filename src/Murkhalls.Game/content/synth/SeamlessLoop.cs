@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Synth;
 
 /// <summary>
 /// Loops that cannot click at their seam. A bed is first made as a periodic dry signal: tones

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Synth;
 
 /// <summary>
 /// The content generators' own random numbers: a small seeded generator plus a stateless hash,

@@ -1,6 +1,6 @@
-using static Murkhalls.Game.Content.SurfaceTextures;
+using static Murkhalls.Game.Content.Textures.SurfaceTextures;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Textures;
 
 /// <summary>
 /// What the creature is made of: skin the grey-white of something kept out of the sun, and the

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Textures;
 
 /// <summary>
 /// The level's surfaces, each a tile that repeats without a visible edge: dark, worn and stained.

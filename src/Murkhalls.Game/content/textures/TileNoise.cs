@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Textures;
 
 /// <summary>
 /// Value noise that wraps: the lattice repeats every <c>period</c> cells, so a texture filled

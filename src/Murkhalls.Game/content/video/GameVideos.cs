@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Video;
 
 /// <summary>A line a tape says, from and to seconds into it.</summary>
 public readonly record struct TapeLine(string Text, double From, double To);

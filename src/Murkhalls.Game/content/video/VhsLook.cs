@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Content;
+namespace Murkhalls.Game.Content.Video;
 
 /// <summary>
 /// What makes a frame look taped: grain, a dark bar rolling down, a tear line, the deck's

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Murkhalls.Game.frontend.atmosphere;
+namespace Murkhalls.Game.Frontend.Atmosphere;
 
 /// <summary>
 /// Owns the level ambience's volume. Walking into this object's trigger volume silences it
@@ -28,7 +28,7 @@ public sealed class TriggerAtmosphereOff : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player") || once) return;
+        if (!other.SceneObject.HasTag("Player") || once) return;
         StartSequence(FadeOutAtmsophereSound(false));
         once = true;
     }

@@ -1,7 +1,4 @@
-using Murkhalls.Game.Content;
-using Murkhalls.Game.frontend;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Frontend;
 
 /// <summary>
 /// Scene 0: the title comes up out of the dark over a low sting, then the main menu loads. The

@@ -1,7 +1,4 @@
-using Murkhalls.Game.Content;
-using Murkhalls.Game.frontend;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Frontend;
 
 /// <summary>Scene 1: every change of scene passes here; a progress bar follows the load while a drone and music rise.</summary>
 public static class LoadingScene

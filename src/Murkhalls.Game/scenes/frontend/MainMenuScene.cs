@@ -1,7 +1,4 @@
-using Murkhalls.Game.Content;
-using Murkhalls.Game.frontend;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Frontend;
 
 /// <summary>
 /// Scene 2: the main menu over a looping background film: Play, Options and Quit (with a

@@ -1,6 +1,4 @@
-using Murkhalls.Game.meshgen;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>
 /// Area 5: a landing, a long flight of stairs down, and the cellar with the loot chest (opened with

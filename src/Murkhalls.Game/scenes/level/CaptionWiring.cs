@@ -1,7 +1,4 @@
-using Murkhalls.Game.captions;
-using Murkhalls.Game.Content;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>
 /// The level's captions: a band at the foot of the screen over every other layer, the opening

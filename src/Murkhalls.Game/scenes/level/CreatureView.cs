@@ -1,8 +1,4 @@
-using Murkhalls.Game.Content;
-using Murkhalls.Game.entity;
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>
 /// The halls with the creature held in one clip at a set distance down the west hall from the
@@ -19,7 +15,7 @@ public static class CreatureView
     /// <summary>The creature seen from its right side, close, for its stance and gait.</summary>
     public static string SideName(string state) => $"creature-{state.ToLowerInvariant()}-side";
 
-    public static void Register(Murkhalls.Platform.Scenes scenes)
+    public static void Register(SceneLoader scenes)
     {
         foreach (var state in States)
             foreach (int metres in Distances)

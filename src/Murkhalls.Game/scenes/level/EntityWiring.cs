@@ -1,7 +1,4 @@
-using Murkhalls.Game.Content;
-using Murkhalls.Game.entity;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>
 /// The creature of the halls: a tall, gaunt, jointed figure walking the ring on the walkable map,

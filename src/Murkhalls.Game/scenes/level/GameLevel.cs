@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>
 /// The game level: five areas in a row, each left through its exit door, which moves the player

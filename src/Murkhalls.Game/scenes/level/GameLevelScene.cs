@@ -1,6 +1,4 @@
-using Murkhalls.Game.Content;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>Scene 3: the level's areas, the player, and everything that runs the game in it.</summary>
 public static class GameLevelScene

@@ -1,6 +1,4 @@
-using Murkhalls.Game.meshgen;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>
 /// Area 4: a ring of halls around the interrogation room, walked by the creature between the

@@ -1,7 +1,4 @@
-using Murkhalls.Game.entity;
-using Murkhalls.Game.interaction;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>The interaction ray and crosshair, the hinged doors, the devices, the papers and the two trigger props.</summary>
 internal static class InteractionWiring

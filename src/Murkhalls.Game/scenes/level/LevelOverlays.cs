@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>The level's full-screen layers above the player's controls, as built.</summary>
 public sealed class OverlayParts

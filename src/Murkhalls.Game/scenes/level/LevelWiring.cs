@@ -1,11 +1,4 @@
-using Murkhalls.Game.ads;
-using Murkhalls.Game.Content;
-using Murkhalls.Game.frontend;
-using Murkhalls.Game.frontend.atmosphere;
-using Murkhalls.Game.player;
-using Murkhalls.Game.progression;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>Everything the level is wired from: the built geometry, the player, the interface and the content.</summary>
 internal sealed class LevelContext

@@ -1,6 +1,4 @@
-using Murkhalls.Game.meshgen;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>
 /// Area 2: a hall with three offices and the archive. The archive's door is locked by the keypad

@@ -1,6 +1,4 @@
-using Murkhalls.Game.interaction;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>The player's on-screen controls, as built; the wiring binds them to the player's components.</summary>
 public sealed class HudParts

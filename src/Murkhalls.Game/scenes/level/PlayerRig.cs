@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>The player as the level builds it: the body that walks and, at eye height, the camera.</summary>
 public sealed record PlayerRigParts(SceneObject Body, CharacterMover Mover, SoundSource Voice, SceneObject Head, Camera Camera);

@@ -1,6 +1,4 @@
-using Murkhalls.Game.player;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>Puts the level's player somewhere by hand: for bug reports and checks that look from a given spot.</summary>
 public static class PlayerStand
@@ -10,7 +8,7 @@ public static class PlayerStand
     /// <paramref name="yaw"/> and with its camera tilted by <paramref name="pitch"/> (degrees, positive looks
     /// down). False when the scene has no player.
     /// </summary>
-    public static bool TryStand(Murkhalls.Platform.Scenes scenes, Vec3 feet, float yaw, float pitch)
+    public static bool TryStand(SceneLoader scenes, Vec3 feet, float yaw, float pitch)
     {
         var body = scenes.FindWithTag("Player");
         if (body == null) return false;

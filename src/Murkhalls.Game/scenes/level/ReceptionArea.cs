@@ -1,6 +1,4 @@
-using Murkhalls.Game.meshgen;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>Area 1: a lobby with a note on the desk, a door to a corridor, a waiting room and the first exit door (open).</summary>
 internal static class ReceptionArea

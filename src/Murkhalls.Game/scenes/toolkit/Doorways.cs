@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Toolkit;
 
 /// <summary>A hinged door as built: the leaf that turns, its two side volumes, its angles and its visibility gate.</summary>
 public sealed record HingedDoorParts(SceneObject Leaf, SceneObject FrontVolume, SceneObject BackVolume, OcclusionPortal Portal,

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Toolkit;
 
 /// <summary>
 /// Fades an overlay's images and texts in each time it is shown, and, with a

@@ -1,6 +1,4 @@
-using Murkhalls.Game.frontend;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Toolkit;
 
 /// <summary>
 /// One column of the options panel, filled top-down with rows: a caption on the left and its

@@ -1,6 +1,4 @@
-using Murkhalls.Game.frontend;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Toolkit;
 
 /// <summary>
 /// The options panel shared by the main menu and the pause menu, in two columns: the picture

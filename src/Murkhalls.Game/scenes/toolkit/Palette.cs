@@ -1,6 +1,4 @@
-using Murkhalls.Game.Content;
-
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Toolkit;
 
 /// <summary>
 /// The surfaces a level is built from, by what they are rather than how they look, so a room

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Toolkit;
 
 /// <summary>
 /// One room, described by its inside (from minX to maxX and minZ to maxZ in area coordinates)
@@ -33,8 +33,6 @@ public sealed class RoomBuilder
 
     public RoomBuilder FloorAt(float y) { _floorY = y; _wallBottom = y; return this; }
     public RoomBuilder Height(float height) { _height = height; return this; }
-    /// <summary>Walls reach down to this level instead of the floor (a stairwell above a lower floor).</summary>
-    public RoomBuilder WallsFrom(float y) { _wallBottom = y; return this; }
     /// <summary>The room stands on (or under) another room's slab.</summary>
     public RoomBuilder NoFloor() { _floor = false; return this; }
     public RoomBuilder NoCeiling() { _ceiling = false; return this; }

@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Toolkit;
 
 /// <summary>A side of a room seen from above: north is +z, east is +x.</summary>
 public enum Side { North, South, East, West }
@@ -17,15 +17,6 @@ public readonly record struct Opening(float At, float Width = Opening.DoorWidth,
 
 public static class SideX
 {
-    /// <summary>The outward direction of a side.</summary>
-    public static Vec3 Outward(this Side side) => side switch
-    {
-        Side.North => Vec3.UnitZ,
-        Side.South => -Vec3.UnitZ,
-        Side.East => Vec3.UnitX,
-        _ => -Vec3.UnitX,
-    };
-
     /// <summary>The yaw (degrees) of something that looks out through this side.</summary>
     public static float OutwardYaw(this Side side) => side switch
     {

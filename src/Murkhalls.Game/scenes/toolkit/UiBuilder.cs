@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Toolkit;
 
 /// <summary>
 /// Builds interface pieces on the 1920×1080 reference canvas: panels, texts, images, buttons

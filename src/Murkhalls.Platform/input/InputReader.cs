@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Input;
 
 /// <summary>
 /// The input layer: named axes and buttons over keys, mouse, touches and gamepad, with
@@ -10,7 +10,7 @@ namespace Murkhalls.Platform;
 /// since the previous frame: at 60 frames a second some frames run no step, and a press seen
 /// only in such a frame would otherwise never reach code that reads keys in its step.
 /// </remarks>
-public sealed class Input
+public sealed class InputReader
 {
     public const string Horizontal = "Horizontal", Vertical = "Vertical";
     public const string MouseX = "Mouse X", MouseY = "Mouse Y", MouseScrollWheel = "Mouse ScrollWheel";
@@ -23,7 +23,7 @@ public sealed class Input
     private readonly InputState _now = new(), _before = new(), _atLastStep = new();
     internal bool inPhysicsStep;
 
-    internal Input(IInputBackend backend) { _backend = backend; }
+    internal InputReader(IInputBackend backend) { _backend = backend; }
 
     /// <summary>The keys and pad buttons of each action; the engine loads them from the settings store.</summary>
     public ActionBindings Bindings { get; } = new();

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Scenes;
 
 /// <summary>Builds the objects of one scene; a staged builder yields its progress (0..1) between frames.</summary>
 public delegate IEnumerable<float> StagedSceneBuilder(Scene scene);
@@ -8,7 +8,7 @@ public delegate IEnumerable<float> StagedSceneBuilder(Scene scene);
 /// asynchronous load builds over several frames and reports progress that reaches 1 only
 /// once the new scene has replaced the old.
 /// </summary>
-public sealed class Scenes
+public sealed class SceneLoader
 {
     private sealed record Entry(string Name, StagedSceneBuilder Build);
 
@@ -19,7 +19,7 @@ public sealed class Scenes
     private int _pendingPlainIndex;
     private SceneLoad? _async;
 
-    internal Scenes(Engine engine)
+    internal SceneLoader(Engine engine)
     {
         _engine = engine;
         PersistentScene = Scene.Persistent(engine);
