@@ -21,9 +21,10 @@ public sealed class RaylibInput : IInputBackend
     {
         for (int k = 1; k < (int)Key.Count; k++) s.Keys[k] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)k));
         KeyMap.AddPressed(s.Keys, PressedThisFrame());
-        s.MouseButtons[(int)MouseButton.Left] = Raylib.IsMouseButtonDown(RlMouseButton.Left);
-        s.MouseButtons[(int)MouseButton.Right] = Raylib.IsMouseButtonDown(RlMouseButton.Right);
-        s.MouseButtons[(int)MouseButton.Middle] = Raylib.IsMouseButtonDown(RlMouseButton.Middle);
+        // A click that came and went since the last frame is down for this one, as a tapped key is.
+        s.MouseButtons[(int)MouseButton.Left] = ShortClicks.TakePress(0) | Raylib.IsMouseButtonDown(RlMouseButton.Left);
+        s.MouseButtons[(int)MouseButton.Right] = ShortClicks.TakePress(1) | Raylib.IsMouseButtonDown(RlMouseButton.Right);
+        s.MouseButtons[(int)MouseButton.Middle] = ShortClicks.TakePress(2) | Raylib.IsMouseButtonDown(RlMouseButton.Middle);
         s.PointerPosition = Raylib.GetMousePosition();
         Vec2 delta = Raylib.GetMouseDelta();
         if (_discardDelta) { delta = Vec2.Zero; _discardDelta = false; }

@@ -4,7 +4,8 @@ namespace Murkhalls.Desktop.Input;
 /// Plays an input script into the state the devices fill, frame by frame, on top of whatever
 /// the real devices report: the engine reads one state and cannot tell the two apart. Frame 0
 /// is the first poll. A key or button is down for its frames and up after them; a click is
-/// down for its frame; a finger is reported as it goes down, stays, moves and lifts.
+/// down for its frame; a finger is reported as it goes down, stays, moves and lifts, and a
+/// finger down and up in one frame as both.
 /// </summary>
 public sealed class ReplayInput : IInputBackend
 {
@@ -67,7 +68,16 @@ public sealed class ReplayInput : IInputBackend
     {
         var at = new Vec2(e.X, e.Y);
         int i = _touches.FindIndex(t => t.FingerId == e.TouchId);
-        if (i >= 0) _touches.RemoveAt(i);
+        bool downThisFrame = i >= 0 && _touches[i].Phase == TouchPhase.Began;
+        if (downThisFrame && e.Phase == TouchPhase.Moved)
+        {
+            // Still the frame it went down in: it went down here.
+            _touches[i] = _touches[i] with { Position = at };
+            _fingers[e.TouchId] = at;
+            return;
+        }
+        // A tap inside one frame is reported as its down and its up, in that order, so it is not lost.
+        if (i >= 0 && !downThisFrame) _touches.RemoveAt(i);
         Vec2 before = _fingers.TryGetValue(e.TouchId, out var b) ? b : at;
         _touches.Add(new Touch(e.TouchId, at, at - before, e.Phase));
         if (e.Phase == TouchPhase.Ended) _fingers.Remove(e.TouchId);

@@ -78,7 +78,7 @@ public class InputReplayTests
         Assert.Equal(TouchPhase.Stationary, Assert.Single(seen[1]).Phase);
         Assert.Equal(new Touch(2, new Vec2(20, 15), new Vec2(10, 5), TouchPhase.Moved), Assert.Single(seen[2]));
         Assert.Equal(TouchPhase.Ended, Assert.Single(seen[3]).Phase);
-        Assert.Equal(TouchPhase.Ended, Assert.Single(seen[4]).Phase);
+        Assert.Equal(new[] { (7, TouchPhase.Began), (7, TouchPhase.Ended) }, seen[4].Select(t => (t.FingerId, t.Phase)));
         Assert.Empty(seen[5]);
     }
 

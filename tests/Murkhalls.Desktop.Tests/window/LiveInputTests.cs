@@ -28,6 +28,20 @@ public class LiveInputTests
         Assert.False(game.WaitFor("PLAY button pressed, time 3.", TimeSpan.FromSeconds(1)), game.Log);
     }
 
+    [WindowFact(AlsoNeeds = "xdotool")]
+    public void A_click_that_goes_down_and_up_between_two_frames_still_presses_the_button()
+    {
+        if (WindowFactAttribute.FindOnPath("xdotool") == null) Assert.Fail("xdotool is needed to send real input (apt-get install xdotool).");
+        using var game = new LiveDesktop(_display.Require(), "--scene", "interface", "--frames", "100000");
+        Assert.True(game.WaitFor("Started in scene", Patience), game.Log);
+        Assert.True(game.Xdotool("search", "--sync", "--name", "^Murkhalls$", "windowfocus", "--sync"), "could not focus the window");
+        // xdotool sends the press and the release back to back: both arrive before the next frame.
+        game.Xdotool("mousemove", "640", "605", "sleep", "0.2", "click", "1");
+        Assert.True(game.WaitFor("PLAY button pressed, time 1.", Patience), "the quick click was lost:\n" + game.Log);
+        game.Xdotool("click", "1");
+        Assert.True(game.WaitFor("PLAY button pressed, time 2.", Patience), "the second quick click was lost:\n" + game.Log);
+    }
+
     [WindowFact]
     public void Terminating_the_game_runs_its_quit_hooks_and_exits_cleanly()
     {

@@ -56,6 +56,28 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_is_a_click_from_the_mouse_a_finger_and_a_pad()
+    {
+        var clicks = new List<string>();
+        var world = new TestScene(s =>
+        {
+            var c = Canvas(s);
+            Button(s, c, "a", new Vec2(0, 0), new Vec2(100, 100), clicks).ShortcutAction = GameAction.MenuConfirm;
+        });
+        // A device reports a click shorter than a frame as down for one frame.
+        world.Input.MovePointerTo(new Vec2(50, 50)).Click(MouseButton.Left);
+        world.Step(2);
+        // A finger down and up in one frame comes as its two touches, in order.
+        world.Input.AddTouch(new Touch(4, new Vec2(20, 20), Vec2.Zero, TouchPhase.Began)).AddTouch(new Touch(4, new Vec2(20, 20), Vec2.Zero, TouchPhase.Ended));
+        world.Step();
+        world.Input.SetPadButton(PadButton.South, true);
+        world.Step();
+        world.Input.SetPadButton(PadButton.South, false);
+        world.Step();
+        Assert.Equal(new[] { "a", "a", "a" }, clicks);
+    }
+
+    [Fact]
     public void The_topmost_of_two_overlapping_buttons_wins_even_across_canvases()
     {
         var clicks = new List<string>();
