@@ -151,6 +151,9 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>For hooks that repeat each frame or step outside these loops (trigger stays, mover hits).</summary>
+    public void ReportRepeating(Component c, string hook, Exception e) => _faults.Report(c, hook, e);
+
     private static string HookName(HookMask hook) => hook switch
     {
         HookMask.Frame => nameof(Component.OnFrame),

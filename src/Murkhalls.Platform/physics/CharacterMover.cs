@@ -214,7 +214,7 @@ public sealed class CharacterMover : Collider
                 var comp = components[j];
                 if (!comp.created || comp.destroyed || !SceneObject.ActiveInHierarchy) continue;
                 try { comp.OnMoverHit(hit); }
-                catch (Exception e) when (!Engine.RethrowHookExceptions) { Log.Error($"OnMoverHit of {comp} failed: {e}"); }
+                catch (Exception e) when (!Engine.RethrowHookExceptions) { Engine.Lifecycle.ReportRepeating(comp, "OnMoverHit", e); }
             }
         }
     }

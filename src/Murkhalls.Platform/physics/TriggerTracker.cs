@@ -133,7 +133,7 @@ internal sealed class TriggerTracker
             }
             catch (Exception ex) when (!_world.Engine.RethrowHookExceptions)
             {
-                _world.Engine.Log.Error($"OnTrigger{kind} of {c} failed: {ex}");
+                _world.Engine.Lifecycle.ReportRepeating(c, kind switch { Kind.Enter => "OnTriggerEnter", Kind.Stay => "OnTriggerStay", _ => "OnTriggerExit" }, ex);
             }
         }
     }
