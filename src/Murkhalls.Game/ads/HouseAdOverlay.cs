@@ -72,9 +72,10 @@ public sealed class HouseAdOverlay : Component
         var close = scene.Create("Close", panel);
         close.AddComponent<UiRect>(r => { r.AnchorAt(new Vec2(1, 0)); r.Position = new Vec2(-24, 24); r.Size = new Vec2(260, 70); });
         close.AddComponent<UiImage>(i => i.Color = new Color(0.14f, 0.08f, 0.06f));
-        CloseButton = close.AddComponent<UiButton>(b => b.ShortcutKey = Key.Enter);
+        CloseButton = close.AddComponent<UiButton>(b => b.ShortcutAction = GameAction.MenuConfirm);
         CloseButton.OnClick.Add(Close);
-        Label(close, "Label", "CLOSE [Enter]", 30, Vec2.Zero, Color.White);
+        Label(close, "Label", "CLOSE", 30, Vec2.Zero, Color.White).SceneObject
+            .AddComponent<ActionCaption>(c => { c.Action = GameAction.MenuConfirm; c.Format = "CLOSE [{0}]"; c.Plain = "CLOSE"; });
         close.SetActive(false);
         ShowCountdown();
     }

@@ -24,8 +24,10 @@ public class HouseAdOverlayTests
         Assert.True(ad.SceneObject.IsDestroyed);
     }
 
-    [Fact]
-    public void Enter_closes_the_ad_once_the_close_button_shows()
+    [Theory]
+    [InlineData(false, "CLOSE [Enter]")]
+    [InlineData(true, "CLOSE [A]")]
+    public void Enter_or_the_pads_south_button_closes_the_ad_once_the_close_button_shows_and_it_names_the_one_in_use(bool pad, string label)
     {
         var input = new ScriptedInput();
         var engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true, Input = input });
@@ -35,12 +37,19 @@ public class HouseAdOverlayTests
         engine.Scenes.LoadNow(0);
         engine.Step(0.02f);
         InterstitialAd.instance!.ShowInterstitial();
-        input.Tap(Key.Enter);
+        void Confirm()
+        {
+            if (pad) input.SetPadButton(PadButton.South, true);
+            else input.Tap(Key.Enter);
+            engine.Step(0.02f);
+            input.ReleaseAll();
+        }
+        Confirm();
         engine.Step(0.02f);
         Assert.NotNull(service.Showing);
         for (int i = 0; i < 160; i++) engine.Step(0.02f);
-        input.Tap(Key.Enter);
-        engine.Step(0.02f);
+        Assert.Equal(label, service.Showing!.CloseButton.SceneObject.FindChild("Label")!.GetComponent<UiText>()!.Text);
+        Confirm();
         Assert.Null(service.Showing);
     }
 

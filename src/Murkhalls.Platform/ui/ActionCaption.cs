@@ -1,0 +1,37 @@
+namespace Murkhalls.Platform.UI;
+
+/// <summary>
+/// Keeps a text naming an action's key or pad button for the device in use, through rebinding
+/// and device changes: "CLOSE [{0}]" reads "CLOSE [Enter]" at the keyboard and "CLOSE [A]" at
+/// the pad. On touch, or where the device in use has nothing bound, <see cref="Plain"/> shows
+/// (the player presses the control itself).
+/// </summary>
+public sealed class ActionCaption : Component
+{
+    public GameAction Action { get; set; }
+    /// <summary>The text with <c>{0}</c> where the key's name goes; the name alone when unset.</summary>
+    public string Format { get; set; } = "{0}";
+    /// <summary>The text without a key to name.</summary>
+    public string Plain { get; set; } = "";
+
+    protected internal override void OnEnable() => Refresh();
+    protected internal override void OnFrame() => Refresh();
+
+    /// <summary>What the caption reads now.</summary>
+    public string Text
+    {
+        get
+        {
+            string name = Engine.Input.ActionLabel(Action);
+            return name.Length == 0 ? Plain : string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, name);
+        }
+    }
+
+    private void Refresh()
+    {
+        var text = GetComponent<UiText>();
+        if (text == null) return;
+        string now = Text;
+        if (text.Text != now) text.Text = now;
+    }
+}
