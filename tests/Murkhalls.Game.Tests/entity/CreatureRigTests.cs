@@ -6,7 +6,7 @@ namespace Murkhalls.Game.Tests.Entity;
 public class CreatureRigTests
 {
     private const float Frame = 1f / 120f;
-    private const float WalkSpeed = 1.7f;
+    private const float WalkSpeed = EntityWiring.WalkSpeed;
 
     /// <summary>The figure under a root object, with its animator; nothing else in the scene.</summary>
     private sealed class Rig

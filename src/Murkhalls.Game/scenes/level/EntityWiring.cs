@@ -6,8 +6,22 @@ namespace Murkhalls.Game.Scenes.Level;
 /// </summary>
 internal static class EntityWiring
 {
-    public const float WalkSpeed = 1.4f;
-    public const float ChaseDistance = 5f, EscapeDistance = 9f, KillDistance = 1.1f;
+    /// <summary>
+    /// Its walk is a little over half the player's; its run (twice the walk) outpaces the player's
+    /// walk but not the sprint, so a chase is broken only by sprinting.
+    /// </summary>
+    public const float WalkSpeed = 1.8f;
+    /// <summary>
+    /// The chase starts close, and ends at twice that: a sprint from the chase distance gets there
+    /// in under two seconds, well inside the stamina's five.
+    /// </summary>
+    public const float ChaseDistance = 4.5f, EscapeDistance = 9f, KillDistance = 1.1f;
+    /// <summary>
+    /// How far off the creature's patrol sound counts as heard. A player walking straight at the
+    /// creature walking straight at them closes from here to the chase distance in just over three
+    /// seconds; from anywhere else it takes longer.
+    /// </summary>
+    public const float HearingDistance = 20f;
     /// <summary>Seconds over which the creature eases from one clip into the next.</summary>
     public const float BlendTime = 0.25f;
     /// <summary>The creature's sounds are at full level within this distance and fade by the inverse of the distance out to the far one, so it is heard well before it is near.</summary>

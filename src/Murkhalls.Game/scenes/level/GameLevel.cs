@@ -38,8 +38,10 @@ public static class GameLevel
             (0f, 4f), (-4f, 4f), (0f, 4f), (0f, 5f), (4f, 5f), (0f, 5f), (0f, 12f), (-4f, 12f), (0f, 12f), (4f, 12f), (6f, 12f), (0f, 12f), (0f, 15f)),
         Plan("Storage", 2, new Vec3(0f, 0f, 1f), new Vec3(1f, 0f, 16.1f),
             (0f, 5f), (-7f, 5f), (-2f, 5f), (-2.5f, 7.5f), (2f, 8f), (2f, 11f), (1f, 15f)),
+        // Facing east along the south hall, away from the creature's round: a player who walks on
+        // blindly walks the length of the hall the creature never comes to.
         Plan("Halls", 3, new Vec3(-7.5f, 0f, 1.5f), new Vec3(0f, 0f, 20.1f),
-            (-2f, 2.5f), (0f, 4.5f), (0f, 7.5f), (1.5f, 8.5f), (1.5f, 9.4f), (0f, 7.5f), (0f, 4.5f), (6.5f, 3f), (6.5f, 11f), (11f, 11f), (6.5f, 11f), (6.5f, 17f), (0f, 19f)),
+            (-2f, 2.5f), (0f, 4.5f), (0f, 7.5f), (1.5f, 8.5f), (1.5f, 9.4f), (0f, 7.5f), (0f, 4.5f), (6.5f, 3f), (6.5f, 11f), (11f, 11f), (6.5f, 11f), (6.5f, 17f), (0f, 19f)) with { SpawnYaw = 90f },
         Plan("Basement", 4, new Vec3(0f, 0f, 1f), new Vec3(0f, -2.4f, 22.1f),
             (0f, 3.5f), (0f, 10.8f), (-2.5f, 16f), (0f, 21f)),
     };

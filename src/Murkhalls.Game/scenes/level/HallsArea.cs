@@ -37,7 +37,12 @@ internal static class HallsArea
         level.Furniture<ChairGenerator>("Security chair", new Vec3(12f, 0f, 12.3f), 90f, look.Fabric);
         parts.VhsPlayers.Add(OfficesArea.VhsPlayer(level, "Security VHS player", new Vec3(14.5f, 0f, 10f), -90f, unlocksArea: 3, firstCassette: false));
 
-        foreach (var (x, z) in new[] { (6.5f, 17.5f), (-6.5f, 17.5f), (-6.5f, 2.5f), (6.5f, 2.5f), (0f, 17.5f), (-6.5f, 10f), (6.5f, 10f) })
+        // The creature keeps to the north of the ring: the north hall and the upper halves of the east
+        // and west halls, with the exit door and the security office's doorway inside its round and
+        // the spawn point, the south hall and the interrogation room's door outside it. Every
+        // shortest way between these points runs through the north hall, so its walks never
+        // bring it south. It starts in the far corner, waiting.
+        foreach (var (x, z) in new[] { (6.5f, 17.5f), (0f, 17.5f), (-6.5f, 17.5f), (-6.5f, 13f), (6.5f, 12.5f) })
             parts.EntityWaypoints.Add(level.Point($"Entity waypoint {parts.EntityWaypoints.Count + 1}", new Vec3(x, 0f, z), 0f).Transform);
         parts.EntityStart = level.At(6.5f, 0f, 17.5f);
         parts.EntityArea = 3;
