@@ -150,12 +150,20 @@ public sealed class FirstPersonController : Component
     /// The wanted direction laid onto the ground found under the feet and made unit length, so
     /// any deflection of the stick walks at full speed and slopes do not slow the player.
     /// </summary>
+    /// <remarks>
+    /// The cast starts in the middle of the capsule, wherever the body's origin is: from the feet
+    /// it would pass over the floor it starts in and touch whatever stands one radius away. And
+    /// only ground counts: a wall the capsule leans on, or the edge of the next room's floor at a
+    /// threshold, has a level normal, and laying the way onto it took away every step away from it,
+    /// pinning the player there.
+    /// </remarks>
     private Vec3 AlongGround(Vec3 desiredMove)
     {
         var mover = m_CharacterController;
-        Engine.Physics.SphereCast(Transform.Position, mover.Radius, -Vec3.UnitY, out RayHit hit,
+        Engine.Physics.SphereCast(Transform.Position + mover.Center, mover.Radius, -Vec3.UnitY, out RayHit hit,
             mover.Height / 2f, LayerMask.All, TriggerQuery.Ignore);
-        Vec3 normal = hit.Collider != null ? hit.Normal : Vec3.Zero;
+        bool ground = hit.Collider != null && !hit.Collider.Transform.IsChildOf(Transform) && hit.Normal.Y >= MathF.Cos(mover.SlopeLimit * MathX.Deg2Rad);
+        Vec3 normal = ground ? hit.Normal : Vec3.Zero;
         if (normal.LengthSquared() >= float.Epsilon)
             desiredMove -= normal * (Vec3.Dot(desiredMove, normal) / normal.LengthSquared());
         float length = desiredMove.Length();

@@ -86,6 +86,35 @@ public class WalkingTests
         Assert.Equal(3f, rig.Controller.m_MoveDir.Z, 4);
     }
 
+    public static TheoryData<string, Vec3, bool> Touching => new()
+    {
+        // Walked back against the room's south wall (its face at z = -20).
+        { "a wall behind", new Vec3(0f, 0.05f, -18f), true },
+        // Standing one radius short of a second floor slab, flush with the first, as on a doorway's
+        // threshold where the next room's floor begins at the wall's face.
+        { "the edge of the next floor", new Vec3(5f, 0.05f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Touching))]
+    public void Touching_a_wall_or_the_next_floor_never_holds_the_player_back(string what, Vec3 start, bool backFirst)
+    {
+        var rig = new PlayerRig(furnish: s => PlayerRig.Box(s, "next floor", new Vec3(5f, -0.5f, 4.4f), new Vec3(4f, 1f, 8f)), start: start);
+        // Stood on its feet, as the level's player is: the body's origin at the bottom of the capsule.
+        rig.Mover.Center = new Vec3(0f, 1f, 0f);
+        rig.Settle();
+        if (backFirst)
+        {
+            rig.Input.Hold(Key.S);
+            rig.Step(50);
+            rig.Input.Release(Key.S);
+        }
+        Vec3 before = rig.Position;
+        rig.Input.Hold(Key.W);
+        rig.Step(25);
+        Assert.True(rig.Position.Z - before.Z > 1.4f, $"from {what} the player moved {rig.Position - before} in half a second at 3 m/s");
+    }
+
     [Fact]
     public void A_jump_requested_in_a_frame_takes_off_at_jump_speed_and_lands_again()
     {

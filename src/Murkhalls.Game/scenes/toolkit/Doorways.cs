@@ -57,6 +57,9 @@ public static class Doorways
     public static ExitDoorParts Exit(LevelBuilder level, string name, float northWallZ, float at, float floorY, bool locked, SceneObject parent)
     {
         var panel = level.Point(name, new Vec3(at, floorY + Opening.DoorHeight * 0.5f, northWallZ), 180f, parent);
+        var threshold = level.At(at, floorY, northWallZ);
+        foreach (var gap in level.Doorways)
+            if (Vec3.Distance(gap.Transform.Position, threshold) < 0.3f) gap.LeadsOut = true;
         panel.Tag = ExitDoorTag;
         panel.Layer = Layers.Interactable;
         var size = new Vec3(Opening.DoorWidth, Opening.DoorHeight, 0.1f);

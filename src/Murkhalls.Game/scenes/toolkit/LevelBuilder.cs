@@ -24,6 +24,8 @@ public sealed class LevelBuilder
     public SceneObject Parent { get; }
     public Vec3 Origin { get; }
     public Palette Look { get; }
+    /// <summary>The marks of the gaps in walls built so far.</summary>
+    public List<DoorwayMark> Doorways { get; } = new();
 
     /// <summary>A point of this area in world space.</summary>
     public Vec3 At(float x, float y, float z) => Origin + new Vec3(x, y, z);

@@ -106,10 +106,20 @@ public sealed class RoomBuilder
                 throw new ArgumentException($"Room '{_name}': an opening at {o.At} on its {side} wall runs past the wall or into another opening.");
             Piece(room, side, ref piece, cursor, a, across, _wallBottom, top);
             if (o.Sill > 0f) Piece(room, side, ref piece, a, b, across, _wallBottom, _floorY + o.Sill);
+            else Doorway(room, side, o, across);
             Piece(room, side, ref piece, a, b, across, _floorY + o.Height, top);
             cursor = b;
         }
         Piece(room, side, ref piece, cursor, to, across, _wallBottom, top);
+    }
+
+    /// <summary>Marks a gap a player walks through, on its threshold, facing along +z or +x.</summary>
+    private void Doorway(SceneObject room, Side side, Opening o, float across)
+    {
+        bool alongX = side.RunsAlongX();
+        var foot = alongX ? new Vec3(o.At, _floorY, across) : new Vec3(across, _floorY, o.At);
+        var mark = _level.Point($"{_name} {side} doorway", foot, alongX ? 0f : 90f, room);
+        _level.Doorways.Add(mark.AddComponent<DoorwayMark>(d => { d.Width = o.Width; d.Height = o.Height; }));
     }
 
     private void Piece(SceneObject room, Side side, ref int index, float from, float to, float across, float bottom, float top)
