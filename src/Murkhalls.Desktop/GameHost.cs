@@ -90,6 +90,8 @@ public sealed class GameHost : IDisposable
         // Ctrl+C or a polite kill ends the game as closing the window does: quit hooks run, settings are written.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        // The terminal it was started from closing (or, on Windows, the console window) is one more way out.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         long frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var times = new FrameTimes();

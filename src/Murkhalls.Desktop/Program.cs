@@ -37,6 +37,13 @@ public static class Program
         }
 
         var sinks = FileLogSink.ForDesktop();
+        // A fault on another thread (the audio pump) ends the process without passing the
+        // catch below; it still leaves its cause and a closing line in the log.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            Say(sinks, LogLevel.Error, $"Murkhalls stopped on an unexpected error: {e.ExceptionObject}");
+            if (e.IsTerminating) Farewell(sinks, ExitCodes.Failed);
+        };
         Say(sinks, LogLevel.Info, $"Murkhalls {Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}.");
         int code = ExitCodes.Failed;
         try

@@ -107,11 +107,11 @@ public sealed class LiveDesktop : IDisposable
         return Log.Contains(fragment);
     }
 
-    /// <summary>Sends SIGTERM, as a session ending would, and waits for the exit code.</summary>
-    public int Terminate(TimeSpan timeout)
+    /// <summary>Sends a signal (SIGTERM, as a session ending would, by default) and waits for the exit code.</summary>
+    public int Terminate(TimeSpan timeout, string signal = "TERM")
     {
-        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _process.Id.ToString() }, UseShellExecute = false })) kill!.WaitForExit();
-        Assert.True(_process.WaitForExit(timeout), "the game did not stop after SIGTERM");
+        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, _process.Id.ToString() }, UseShellExecute = false })) kill!.WaitForExit();
+        Assert.True(_process.WaitForExit(timeout), $"the game did not stop after SIG{signal}");
         _process.WaitForExit();
         return _process.ExitCode;
     }

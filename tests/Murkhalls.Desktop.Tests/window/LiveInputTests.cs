@@ -42,12 +42,15 @@ public class LiveInputTests
         Assert.True(game.WaitFor("PLAY button pressed, time 2.", Patience), "the second quick click was lost:\n" + game.Log);
     }
 
-    [WindowFact]
-    public void Terminating_the_game_runs_its_quit_hooks_and_exits_cleanly()
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void Terminating_the_game_runs_its_quit_hooks_and_exits_cleanly(string signal)
     {
         using var game = new LiveDesktop(_display.Require(), "--scene", "testroom", "--frames", "100000");
         Assert.True(game.WaitFor("Started in scene", Patience), game.Log);
-        Assert.Equal(0, game.Terminate(Patience));
+        Assert.Equal(0, game.Terminate(Patience, signal));
         Assert.Contains("Quit hooks ran.", game.Log);
     }
 
