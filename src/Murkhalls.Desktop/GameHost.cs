@@ -35,6 +35,7 @@ public sealed class GameHost : IDisposable
             Settings = SettingsStore.AtDefaultPath(log),
         });
         Engine.AddSystem(new WindowKeys(Engine));
+        Engine.Input.LayoutKeyName = LayoutKeyNames.Create();
         if (!ShortClicks.Install()) Engine.Log.Info("Input: the window's button events cannot be reached; a click shorter than a frame may be missed.");
         Engine.Settings.TellTroubleTo(Engine.Notices.Show);
         GameScenes.Register(Engine.Scenes);

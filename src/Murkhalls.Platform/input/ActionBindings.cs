@@ -19,6 +19,9 @@ public sealed class ActionBindings
     /// <summary>Raised after any binding changes, so labels that name keys can follow.</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes, so a label can tell cheaply, frame by frame, whether to rename its key.</summary>
+    public int Version { get; private set; }
+
     public ActionBinding this[GameAction a] => _bindings[(int)a];
 
     /// <summary>
@@ -36,6 +39,7 @@ public sealed class ActionBindings
             var pad = Read(store, log, a, "pad", d.Pad, n => n >= -1 && n < (int)PadButton.Count, n => (PadButton)n);
             _bindings[(int)a] = new ActionBinding(key1, key2, pad);
         }
+        Version++;
         Changed?.Invoke();
     }
 
@@ -73,6 +77,7 @@ public sealed class ActionBindings
             _bindings[(int)a] = GameActions.Default(a);
             if (_store != null) foreach (var slot in Slots) _store.DeleteKey(StoreKey(a, slot));
         }
+        Version++;
         Changed?.Invoke();
     }
 
@@ -105,6 +110,7 @@ public sealed class ActionBindings
             Store(StoreKey(a, "key2"), (int)b.Key2, (int)d.Key2);
             Store(StoreKey(a, "pad"), (int)b.Pad, (int)d.Pad);
         }
+        Version++;
         Changed?.Invoke();
     }
 

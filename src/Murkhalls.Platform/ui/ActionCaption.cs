@@ -14,7 +14,11 @@ public sealed class ActionCaption : Component
     /// <summary>The text without a key to name.</summary>
     public string Plain { get; set; } = "";
 
-    protected internal override void OnEnable() => Refresh();
+    private InputDevice? _shownFor;
+    private int _shownVersion;
+    private string _shownFormat = "", _shownPlain = "";
+
+    protected internal override void OnEnable() => _shownFor = null;
     protected internal override void OnFrame() => Refresh();
 
     /// <summary>What the caption reads now.</summary>
@@ -27,11 +31,13 @@ public sealed class ActionCaption : Component
         }
     }
 
+    /// <summary>Renames the key only when the device, the bindings or the wording changed: a frame of play makes no new text.</summary>
     private void Refresh()
     {
+        var input = Engine.Input;
+        if (_shownFor == input.Device && _shownVersion == input.Bindings.Version && ReferenceEquals(_shownFormat, Format) && ReferenceEquals(_shownPlain, Plain)) return;
+        (_shownFor, _shownVersion, _shownFormat, _shownPlain) = (input.Device, input.Bindings.Version, Format, Plain);
         var text = GetComponent<UiText>();
-        if (text == null) return;
-        string now = Text;
-        if (text.Text != now) text.Text = now;
+        if (text != null) text.Text = Text;
     }
 }

@@ -40,7 +40,7 @@ public class ReplayReportTests
         Assert.Contains(keys, l => l.StartsWith("bar \"Stamina\""));
 
         var (touch, _) = RunWith("level-area1", 30, "5 touch 1 down 900 300\n8 touch 1 move 950 300\n10 touch 1 up 950 300\n");
-        Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Shift\""));
+        Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Sprint\"")); // a finger is told what it does, not which key
         Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Move stick area\""));
     }
 }

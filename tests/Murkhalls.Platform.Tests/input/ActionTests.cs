@@ -185,3 +185,40 @@ public class ActionTests
         else Assert.NotEqual(GameActions.Default(GameAction.Jump), jump);
     }
 }
+
+public class BindingCaptureTests
+{
+    [Fact]
+    public void A_capture_ignores_the_press_that_opened_it_then_binds_the_next_key_or_button_of_its_place()
+    {
+        var script = new ScriptedInput();
+        var engine = new Engine(new EngineOptions { Input = script, RethrowHookExceptions = true });
+        var capture = new BindingCapture(engine.Input);
+        var results = new List<CaptureResult>();
+        void Frame(Action<ScriptedInput> act) { act(script); engine.Step(0.02f); results.Add(capture.Update()); }
+
+        script.Hold(Key.Enter);
+        engine.Step(0.02f);
+        capture.Begin(GameAction.Jump, BindingSlot.Key2);
+        results.Add(capture.Update());            // the frame that opened it: Enter went down in it
+        Frame(_ => { });                          // Enter still held
+        Frame(s => s.ReleaseAll().SetPadButton(PadButton.North, true)); // a pad button is not a key
+        Frame(s => s.ReleaseAll().Tap(Key.J));
+        Assert.Equal(new[] { CaptureResult.Waiting, CaptureResult.Waiting, CaptureResult.Waiting, CaptureResult.Bound }, results);
+        Assert.Equal(new ActionBinding(Key.Space, Key.J, PadButton.South), engine.Input.Bindings[GameAction.Jump]);
+        Assert.False(capture.Active);
+
+        results.Clear();
+        capture.Begin(GameAction.Jump, BindingSlot.Pad);
+        Frame(_ => { });
+        Frame(s => s.SetPadButton(PadButton.RB, true));
+        capture.Begin(GameAction.Jump, BindingSlot.Key1);
+        Frame(s => s.SetPadButton(PadButton.RB, false));
+        Frame(s => s.Tap(Key.Escape));
+        capture.Begin(GameAction.Jump, BindingSlot.Key2);
+        Frame(_ => { });
+        Frame(s => s.Tap(Key.Delete));
+        Assert.Equal(new[] { CaptureResult.Waiting, CaptureResult.Bound, CaptureResult.Waiting, CaptureResult.Cancelled, CaptureResult.Waiting, CaptureResult.Cleared }, results);
+        Assert.Equal(new ActionBinding(Key.Space, Key.None, PadButton.RB), engine.Input.Bindings[GameAction.Jump]);
+    }
+}

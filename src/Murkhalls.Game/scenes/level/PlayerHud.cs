@@ -55,15 +55,15 @@ internal static class PlayerHud
         hud.Crosshair = ui.Image(cross, new Color(1f, 1f, 1f, 0.8f), Sprites.Crosshair());
 
         // Above the sprint button and anchored to the same corner, so its caption clears it on any window shape.
-        var interact = ui.Button("Interact button", root, "E", new Vec2(1f, 1f), new Vec2(-230f, -450f), new Vec2(170f, 170f),
+        var interact = ui.Button("Interact button", root, "Use", new Vec2(1f, 1f), new Vec2(-230f, -450f), new Vec2(170f, 170f),
             () => hud.InteractLatch.ClickButton(), icon: Sprites.Hand());
-        hud.Interact = ForTouch(interact, GameAction.Interact);
+        hud.Interact = ForTouch(interact, GameAction.Interact, "Use");
         hud.InteractButton = interact.SceneObject;
         hud.InteractLatch = hud.InteractButton.AddComponent<ClickFixedButton>();
         hud.InteractButton.SetActive(false);
 
-        hud.Zoom = ForTouch(ui.Button("Zoom button", root, "Z", new Vec2(1f, 1f), new Vec2(-440f, -150f), new Vec2(120f, 120f), icon: Sprites.Magnifier()), GameAction.Zoom);
-        hud.Pause = ForTouch(ui.Button("Pause button", root, "", new Vec2(1f, 0f), new Vec2(-90f, 90f), new Vec2(100f, 100f), icon: Sprites.Pause()), GameAction.Pause);
+        hud.Zoom = ForTouch(ui.Button("Zoom button", root, "Zoom", new Vec2(1f, 1f), new Vec2(-440f, -150f), new Vec2(120f, 120f), icon: Sprites.Magnifier()), GameAction.Zoom, "Zoom");
+        hud.Pause = ForTouch(ui.Button("Pause button", root, "", new Vec2(1f, 0f), new Vec2(-90f, 90f), new Vec2(100f, 100f), icon: Sprites.Pause()), GameAction.Pause, "");
 
         var bar = ui.Rect("Stamina bar", root, new Vec2(0f, 0f), new Vec2(70f, 70f), new Vec2(440f, 26f));
         ui.Image(bar, new Color(0f, 0f, 0f, 0.55f));
@@ -74,7 +74,7 @@ internal static class PlayerHud
         hud.Refill = ui.Button("Refill stamina button", root, "+", new Vec2(0f, 0f), new Vec2(550f, 58f), new Vec2(50f, 50f));
         hud.Refill.SceneObject.AddComponent<TouchControl>();
 
-        var sprint = ForTouch(ui.Button("Sprint button", root, "Shift", new Vec2(1f, 1f), new Vec2(-230f, -230f), new Vec2(160f, 160f), icon: Sprites.RunFigure()), GameAction.Sprint);
+        var sprint = ForTouch(ui.Button("Sprint button", root, "Sprint", new Vec2(1f, 1f), new Vec2(-230f, -230f), new Vec2(160f, 160f), icon: Sprites.RunFigure()), GameAction.Sprint, "Sprint");
         hud.Sprint = sprint;
         hud.SprintButton = sprint.SceneObject;
         hud.SprintLatch = hud.SprintButton.AddComponent<ClickFixedButton>();
@@ -93,13 +93,16 @@ internal static class PlayerHud
     }
 
     /// <summary>
-    /// A thumb button that shows only while touch is in use; hidden, its action's keys and pad
-    /// button still press it, so every device runs the one path the button binds.
+    /// A thumb button that shows only while touch is in use (or always, by the option); hidden,
+    /// its action's keys and pad button still press it, so every device runs the one path the
+    /// button binds. Its caption says what it does to a finger, and names the key when the
+    /// controls show beside a keyboard or a pad.
     /// </summary>
-    private static UiButton ForTouch(UiButton button, GameAction action)
+    private static UiButton ForTouch(UiButton button, GameAction action, string word)
     {
         button.ShortcutAction = action;
         button.SceneObject.AddComponent<TouchControl>();
+        button.SceneObject.FindChild(button.SceneObject.Name + " label")?.AddComponent<ActionCaption>(c => { c.Action = action; c.Plain = word; });
         return button;
     }
 
