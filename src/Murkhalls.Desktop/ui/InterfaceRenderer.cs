@@ -79,9 +79,23 @@ public sealed class InterfaceRenderer : IDisposable
                     break;
             }
         }
+        DrawFocus(engine);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>A bright rounded frame around the element keyboard and pad act on, so the player always sees where they are.</summary>
+    private static void DrawFocus(Engine engine)
+    {
+        if (engine.UI.Focused?.GetComponent<Focusable>() is not { } focus) return;
+        Rect r = focus.FrameRect;
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        float pad = MathF.Max(3f, r.Height * 0.12f), thick = MathF.Max(2f, engine.Input.ScreenSize.Y / 360f);
+        var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.5f, 8, thick, SceneRenderer.ToRl(FocusColour));
+    }
+
+    public static readonly Color FocusColour = new(1f, 0.78f, 0.42f, 0.95f);
 
     /// <summary>
     /// Where and how an image is drawn this frame: its button's look, then its shape kept. The
@@ -90,10 +104,18 @@ public sealed class InterfaceRenderer : IDisposable
     private static (Rect Rect, Color Tint) Look(in UiDrawItem item, UiImage img, Engine engine)
     {
         var button = img.SceneObject.GetComponent<UiButton>();
-        bool hovered = !engine.Device.CursorLocked && item.ScreenRect.Contains(engine.Input.PointerPosition);
+        bool hovered = engine.UI.Focused is { } f && IsOrUnder(img.SceneObject, f)
+            || !engine.Device.CursorLocked && item.ScreenRect.Contains(engine.Input.PointerPosition);
         var (rect, tint) = ImageLook.For(item.ScreenRect, img.Color, button, hovered);
         if (img.PreserveAspect && img.Sprite != null) rect = FitAspect(rect, img.Sprite.Aspect);
         return (rect, tint);
+    }
+
+    private static bool IsOrUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o != null; o = o.Transform.Parent?.SceneObject)
+            if (o == ancestor) return true;
+        return false;
     }
 
     private static (Sprite, int, int) PictureKey(Sprite sprite, Rect rect) =>

@@ -76,6 +76,8 @@ public sealed class HouseAdOverlay : Component
         CloseButton.OnClick.Add(Close);
         Label(close, "Label", "CLOSE", 30, Vec2.Zero, Color.White).SceneObject
             .AddComponent<ActionCaption>(c => { c.Action = GameAction.MenuConfirm; c.Format = "CLOSE [{0}]"; c.Plain = "CLOSE"; });
+        close.AddComponent<Focusable>();
+        root.AddComponent<MenuBack>(b => b.Button = CloseButton);
         close.SetActive(false);
         ShowCountdown();
     }

@@ -30,6 +30,8 @@ public static class GameSettings
     public static readonly ChoiceSetting<WindowMode> WindowMode = new("windowMode", Frontend.WindowMode.Windowed);
     public static readonly IntSetting WindowWidth = new("windowWidth", 1280, 640, 7680);
     public static readonly IntSetting WindowHeight = new("windowHeight", 720, 360, 4320);
+    /// <summary>When the touch controls show; the interface reads the same key.</summary>
+    public static readonly ChoiceSetting<OnScreenControls> OnScreenControls = new(UiSystem.OnScreenControlsKey, Platform.UI.OnScreenControls.Auto);
     public static readonly ChoiceSetting<FrameCap> FrameCap = new("frameCap", Frontend.FrameCap.Fps60);
 
     /// <summary>Words on screen for the narration and the sounds that matter; on from the first run.</summary>

@@ -13,6 +13,12 @@ public sealed class Focusable : Component
     public BoundOperations<int> OnAdjust { get; private set; } = new();
     /// <summary>How far one step moves a slider, as a share of its range.</summary>
     public float SliderStep { get; set; } = 0.05f;
+    /// <summary>What the focus frame is drawn around, when not the element itself (a whole row of the options).</summary>
+    public UiRect? Frame { get; set; }
+
+    /// <summary>Where the focus frame goes, in screen pixels.</summary>
+    public Rect FrameRect => (Frame ?? GetComponent<UiRect>())?.ScreenRect ?? default;
+
     /// <summary>Takes the focus first when its panel opens.</summary>
     public bool IsDefault { get; set; }
 
@@ -32,6 +38,8 @@ public sealed class Focusable : Component
         if (slider.WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
         slider.Value = slider.Fit(slider.Value + direction * step);
     }
+
+    internal override void OnLiveChanged(bool isLive) => Engine.UI.SetLive(this, isLive);
 
     internal override void OnCopied()
     {

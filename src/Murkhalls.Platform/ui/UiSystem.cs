@@ -24,7 +24,14 @@ public sealed class UiSystem : EngineSystem
     private record struct Press(int PointerId, SceneObject Receiver, Vec2 LastPosition);
     private readonly record struct Target(SceneObject Obj, Rect Rect);
 
-    internal UiSystem(Engine engine) { _engine = engine; }
+    private readonly FocusNavigator _focus;
+
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        _focus = new FocusNavigator(this);
+        MenuCommands = c => MenuKeys.Pressed(_engine.Input, c);
+    }
 
     public IReadOnlyList<WorldLabel> WorldLabels => _worldLabels;
 
@@ -42,6 +49,33 @@ public sealed class UiSystem : EngineSystem
     {
         get => _engine.Settings.TryGetInt(OnScreenControlsKey, out int n) && Enum.IsDefined((OnScreenControls)n) ? (OnScreenControls)n : OnScreenControls.Auto;
         set => _engine.Settings.SetInt(OnScreenControlsKey, (int)value);
+    }
+
+    /// <summary>Whether the player asked a menu command this frame; the keyboard and pad by <see cref="MenuKeys"/> unless replaced.</summary>
+    public Func<MenuCommand, bool> MenuCommands { get; set; }
+
+    /// <summary>Calls <paramref name="visit"/> with every shown element below the canvases and its screen rectangle, canvases in draw order, each depth-first.</summary>
+    public void VisitShown(Action<SceneObject, Rect> visit)
+    {
+        Vec2 screen = _engine.Input.ScreenSize;
+        foreach (var canvas in SortedCanvases())
+        {
+            float s = canvas.ScaleFor(screen);
+            VisitChildren(canvas.SceneObject, new Rect(0, 0, screen.X, screen.Y), new Vec2(s, s), visit);
+        }
+    }
+
+    private void VisitChildren(SceneObject obj, Rect rect, Vec2 scale, Action<SceneObject, Rect> visit)
+    {
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveInHierarchy || IsCanvas(child) || HiddenTouchControl(child)) continue;
+            var r = UiLayout.Place(child, rect, scale, out var s);
+            visit(child, r);
+            VisitChildren(child, r, s, visit);
+        }
     }
 
     /// <summary>Whether elements marked <see cref="TouchControl"/> are drawn and take pointers.</summary>
@@ -194,7 +228,8 @@ public sealed class UiSystem : EngineSystem
     {
         RouteMouse();
         RouteTouches();
-        PressShortcuts();
+        // A key that moved a menu does not also press the shortcut it doubles as (Escape: back, and pause).
+        if (!_focus.Step(_engine)) PressShortcuts();
     }
 
     private void RouteMouse()
@@ -296,6 +331,7 @@ public sealed class UiSystem : EngineSystem
     internal void SetLive(Canvas c, bool live) => Toggle(_canvases, c, live);
     internal void SetLive(UiButton b, bool live) => Toggle(_buttons, b, live);
     internal void SetLive(WorldLabel l, bool live) => Toggle(_worldLabels, l, live);
+    internal void SetLive(Focusable f, bool live) => _focus.SetLive(live);
 
     private static void Toggle<T>(List<T> list, T item, bool live)
     {

@@ -43,4 +43,16 @@ public class ReplayReportTests
         Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Sprint\"")); // a finger is told what it does, not which key
         Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Move stick area\""));
     }
+
+    [WindowFact]
+    public void Down_and_Enter_reach_the_options_with_a_slider_focused_and_Escape_comes_back()
+    {
+        var (options, _) = RunWith("MainMenu", 100, "90 key DOWN\n95 key ENTER\n");
+        var focused = Assert.Single(options, l => l.EndsWith(" focused"));
+        Assert.Matches("^slider \"Brightness \\d+%\" \\d+ \\d+ \\d+ \\d+ focused$", focused);
+
+        var (menu, _) = RunWith("MainMenu", 110, "90 key DOWN\n95 key ENTER\n100 key ESCAPE\n");
+        Assert.DoesNotContain(menu, l => l.StartsWith("label \"OPTIONS\""));
+        Assert.Contains(menu, l => l.StartsWith("button \"Play\"") && l.EndsWith(" focused"));
+    }
 }

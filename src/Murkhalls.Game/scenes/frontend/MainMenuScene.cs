@@ -28,6 +28,7 @@ public static class MainMenuScene
         var options = ui.Button("Options", main, "Options", new Vec2(0.5f, 0.5f), new Vec2(0f, 130f), size);
         var quit = ui.Button("Quit", main, "Quit", new Vec2(0.5f, 0.5f), new Vec2(0f, 260f), size);
 
+        UiBuilder.Focusable(play, options, quit);
         var optionsPanel = OptionsPanel.Build(ui, canvas);
 
         var quitMenu = ui.Fill("Quit menu", canvas);
@@ -35,6 +36,9 @@ public static class MainMenuScene
         ui.Text("Quit question", box, "Leave the Murkhalls?", 60f, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(800f, 80f));
         var yes = ui.Button("Quit yes", box, "Yes", new Vec2(0.5f, 0.72f), new Vec2(-200f, 0f), new Vec2(300f, 96f));
         var no = ui.Button("Quit no", box, "No", new Vec2(0.5f, 0.72f), new Vec2(200f, 0f), new Vec2(300f, 96f), shortcut: Key.Escape);
+        // No first: a stray Enter keeps the player in the game.
+        UiBuilder.Focusable(no, yes);
+        UiBuilder.BackBy(quitMenu, no);
         quitMenu.SetActive(false);
 
         var noise = Video(ui, canvas, "Television noise", content.Videos.TvNoise, looping: false);

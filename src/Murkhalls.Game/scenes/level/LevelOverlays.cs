@@ -73,6 +73,8 @@ internal static class LevelOverlays
         // The key that opened the document closes it, on whichever device.
         var close = ui.Button("Document close", sheet, "Close", new Vec2(0.5f, 1f), new Vec2(0f, -80f), new Vec2(260f, 84f));
         close.ShortcutAction = GameAction.Interact;
+        UiBuilder.Focusable(close);
+        UiBuilder.BackBy(panel, close);
         panel.SetActive(false);
         return (panel, text, close);
     }
@@ -93,6 +95,7 @@ internal static class LevelOverlays
         o.RestartFromCheckpoint = ui.Button("Restart from checkpoint", o.DeathButtons, "Restart from checkpoint", new Vec2(0.5f, 0.55f), Vec2.Zero, size);
         o.RestartGame = ui.Button("Restart game", o.DeathButtons, "Restart game", new Vec2(0.5f, 0.55f), new Vec2(0f, 120f), size);
         o.DeathMainMenu = ui.Button("Death main menu", o.DeathButtons, "Main menu", new Vec2(0.5f, 0.55f), new Vec2(0f, 240f), size);
+        UiBuilder.Focusable(o.RestartFromCheckpoint, o.RestartGame, o.DeathMainMenu);
         o.DeathButtons.SetActive(false);
         o.DeathScreen.SetActive(false);
     }

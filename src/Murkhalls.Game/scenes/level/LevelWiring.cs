@@ -205,6 +205,8 @@ internal static class LevelWiring
         resume.ShortcutAction = GameAction.Pause;
         var optionsButton = ui.Button("Pause options", box, "Options", new Vec2(0.5f, 0f), new Vec2(0f, 350f), size);
         var menu = ui.Button("Pause main menu", box, "Main menu", new Vec2(0.5f, 0f), new Vec2(0f, 470f), size);
+        UiBuilder.Focusable(resume, optionsButton, menu);
+        UiBuilder.BackBy(box, resume);
         var options = OptionsPanel.Build(ui, pause);
 
         var nav = pause.AddComponent<MenuNavigationController>(m =>

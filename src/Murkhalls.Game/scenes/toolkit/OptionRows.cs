@@ -12,6 +12,8 @@ public sealed class OptionRows
     private readonly UiBuilder _ui;
     private readonly SceneObject _column;
     private float _y;
+    /// <summary>The row made last: the focus frames a control with its caption.</summary>
+    private UiRect _row = null!;
 
     public OptionRows(UiBuilder ui, SceneObject column) { _ui = ui; _column = column; }
 
@@ -33,7 +35,7 @@ public sealed class OptionRows
         slider.WholeNumbers = wholeNumbers;
         // The caption hangs from the track so that the slider names itself; the track starts half a handle in.
         CaptionOn(slider.SceneObject, caption, 24f);
-        slider.SceneObject.AddComponent<Focusable>();
+        slider.SceneObject.AddComponent<Focusable>(f => f.Frame = _row);
         return slider;
     }
 
@@ -50,7 +52,7 @@ public sealed class OptionRows
     {
         var control = Control(caption, UiKind.Toggle);
         var (on, off) = _ui.SwitchFaces(caption, control);
-        var focus = control.AddComponent<Focusable>();
+        var focus = control.AddComponent<Focusable>(f => f.Frame = _row);
         focus.OnConfirm.Add(() => PressShown(on, off));
         // Right turns it on, left off, whichever face is in view.
         focus.OnAdjust.Add(d => { if (on.SceneObject.ActiveSelf != d > 0) PressShown(on, off); });
@@ -72,7 +74,7 @@ public sealed class OptionRows
     {
         var control = Control(caption, UiKind.Button);
         var faces = names.Select(n => ChoiceFace(control, caption + ": " + n, n)).ToArray();
-        var focus = control.AddComponent<Focusable>();
+        var focus = control.AddComponent<Focusable>(f => f.Frame = _row);
         focus.OnConfirm.Add(() => PressShown(faces));
         // The faces only step forward; going back is going round the other way.
         focus.OnAdjust.Add(d => { for (int i = 0; i < (d > 0 ? 1 : faces.Length - 1); i++) PressShown(faces); });
@@ -90,7 +92,7 @@ public sealed class OptionRows
             c.label = face.SceneObject.GetComponentInChildren<UiText>()!;
         });
         face.OnClick.Add(() => choice.Step(1));
-        var focus = control.AddComponent<Focusable>();
+        var focus = control.AddComponent<Focusable>(f => f.Frame = _row);
         focus.OnConfirm.Add(() => choice.Step(1));
         focus.OnAdjust.Add(choice.Step);
         return choice;
@@ -107,7 +109,7 @@ public sealed class OptionRows
         var button = _ui.Button(caption + " button", row, label, new Vec2(1f, 0.5f), Vec2.Zero, new Vec2(ControlWidth, 52f));
         Pivot(button.SceneObject, new Vec2(1f, 0.5f));
         CaptionOn(button.SceneObject, caption, 0f);
-        button.SceneObject.AddComponent<Focusable>();
+        button.SceneObject.AddComponent<Focusable>(f => f.Frame = _row);
         return button;
     }
 
@@ -116,6 +118,7 @@ public sealed class OptionRows
         var row = _ui.Rect(caption + " row", _column, Vec2.Zero, new Vec2(0f, _y), new Vec2(Width, RowHeight));
         Pivot(row, Vec2.Zero);
         _y += RowHeight;
+        _row = row.GetComponent<UiRect>()!;
         return row;
     }
 

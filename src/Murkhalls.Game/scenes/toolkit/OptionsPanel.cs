@@ -50,10 +50,17 @@ public sealed class OptionsPanel
         right.Heading("Controls");
         p.Sensitivity = right.Slider("Look sensitivity", 0.02f, 1f, Percent(0.02f, 1f));
         right.Toggle("Invert look up/down", GameSettings.InvertY);
+        right.Choice("On-screen controls", GameSettings.OnScreenControls, c => c switch
+        {
+            OnScreenControls.Always => "Always",
+            OnScreenControls.Never => "Never",
+            _ => "With touch",
+        });
         p.Controls = right;
 
         p.Back = ui.Button("Options back", box, "Back", new Vec2(0.5f, 1f), new Vec2(0f, -62f), new Vec2(300f, 76f));
         p.Back.SceneObject.AddComponent<Focusable>();
+        UiBuilder.BackBy(p.Panel, p.Back);
         return p;
     }
 

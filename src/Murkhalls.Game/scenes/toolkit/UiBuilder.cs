@@ -91,6 +91,19 @@ public sealed class UiBuilder
         return button;
     }
 
+    /// <summary>Lets keyboard and pad navigation rest on these buttons, the first taking the focus when their panel opens.</summary>
+    public static void Focusable(params UiButton[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            bool first = i == 0;
+            buttons[i].SceneObject.AddComponent<Focusable>(f => f.IsDefault = first);
+        }
+    }
+
+    /// <summary>Going back from <paramref name="panel"/> (Escape, the pad's east button) presses <paramref name="button"/>.</summary>
+    public static void BackBy(SceneObject panel, UiButton button) => panel.AddComponent<MenuBack>(b => b.Button = button);
+
     /// <summary>A horizontal bar with a track and a fill, and a caption on its left when one is given.</summary>
     public UiSlider Slider(string name, SceneObject parent, string caption, Vec2 anchor, Vec2 offset, float min, float max, float width = 560f)
     {

@@ -1,0 +1,144 @@
+namespace Murkhalls.Platform.UI;
+
+/// <summary>
+/// Moves the interface's focus among the shown <see cref="Focusable"/> elements that nothing
+/// covers, and carries out the menu commands on it. A panel that opens gets its focus at once
+/// (its default element, else its first), so a focus is always in view while a menu is.
+/// </summary>
+internal sealed class FocusNavigator
+{
+    private readonly UiSystem _ui;
+    private readonly List<(Focusable Item, Rect Rect)> _candidates = new();
+    private int _live;
+
+    public FocusNavigator(UiSystem ui) { _ui = ui; }
+
+    public void SetLive(bool live) => _live += live ? 1 : -1;
+
+    /// <summary>One frame of navigation; true when a command acted, so the same key does not also press a shortcut.</summary>
+    public bool Step(Engine engine)
+    {
+        if (_live <= 0)
+        {
+            _ui.Focused = null;
+            return false;
+        }
+        Collect(engine);
+        int at = IndexOf(_ui.Focused);
+        if (at < 0) at = Default();
+        at = Hover(engine, at);
+        _ui.Focused = at < 0 ? null : _candidates[at].Item.SceneObject;
+        return at >= 0 && Command(at);
+    }
+
+    private bool Command(int at)
+    {
+        var ask = _ui.MenuCommands;
+        var item = _candidates[at].Item;
+        int n = _candidates.Count;
+        // Before the moves: Shift+Tab is also Tab, which moves down.
+        if (ask(MenuCommand.Previous)) { _ui.Focused = _candidates[(at + n - 1) % n].Item.SceneObject; return true; }
+        if (ask(MenuCommand.Confirm)) { item.Confirm(); return true; }
+        if (ask(MenuCommand.Back)) return GoBack(item.SceneObject);
+        foreach (var (command, dir) in Moves)
+        {
+            if (!ask(command)) continue;
+            if (dir.X != 0 && item.CanAdjust) { item.Adjust((int)dir.X); return true; }
+            int to = Nearest(at, dir);
+            if (to >= 0) _ui.Focused = _candidates[to].Item.SceneObject;
+            return true;
+        }
+        if (ask(MenuCommand.Next)) { _ui.Focused = _candidates[(at + 1) % n].Item.SceneObject; return true; }
+        return false;
+    }
+
+    private static readonly (MenuCommand, Vec2)[] Moves =
+    [
+        (MenuCommand.Up, new Vec2(0, -1)), (MenuCommand.Down, new Vec2(0, 1)),
+        (MenuCommand.Left, new Vec2(-1, 0)), (MenuCommand.Right, new Vec2(1, 0)),
+    ];
+
+    private static bool GoBack(SceneObject from)
+    {
+        for (var o = from; o != null; o = o.Transform.Parent?.SceneObject)
+            if (o.GetComponent<MenuBack>() is { IsActiveAndEnabled: true } back) { back.Back(); return true; }
+        return false;
+    }
+
+    /// <summary>The mouse takes the focus to what it moves over.</summary>
+    private int Hover(Engine engine, int at)
+    {
+        var input = engine.Input;
+        // A caught cursor sits still in the middle while the mouse turns the view: it points at nothing.
+        if (engine.Device.CursorLocked) return at;
+        if (input.PointerDelta == Vec2.Zero && !input.GetMouseButtonDown(MouseButton.Left)) return at;
+        var p = input.PointerPosition;
+        for (int i = _candidates.Count - 1; i >= 0; i--)
+            if (_candidates[i].Rect.Contains(p)) return i;
+        return at;
+    }
+
+    /// <summary>The closest element whose centre lies that way, straying sideways counting double.</summary>
+    private int Nearest(int from, Vec2 dir)
+    {
+        Vec2 c = _candidates[from].Rect.Center;
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (i == from) continue;
+            Vec2 d = _candidates[i].Rect.Center - c;
+            float along = d.X * dir.X + d.Y * dir.Y;
+            if (along <= 1f) continue;
+            float aside = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + 2f * aside;
+            if (score < bestScore) { bestScore = score; best = i; }
+        }
+        return best;
+    }
+
+    private int Default()
+    {
+        if (_candidates.Count == 0) return -1;
+        for (int i = 0; i < _candidates.Count; i++) if (_candidates[i].Item.IsDefault) return i;
+        return 0;
+    }
+
+    private int IndexOf(SceneObject? obj)
+    {
+        if (obj == null) return -1;
+        for (int i = 0; i < _candidates.Count; i++) if (_candidates[i].Item.SceneObject == obj) return i;
+        return -1;
+    }
+
+    /// <summary>The shown, usable focusable elements, in the order the interface is built, that nothing is drawn over.</summary>
+    private void Collect(Engine engine)
+    {
+        _candidates.Clear();
+        _ui.VisitShown((obj, rect) =>
+        {
+            var f = obj.GetComponent<Focusable>();
+            if (f == null || !f.IsActiveAndEnabled) return;
+            if (obj.GetComponent<UiButton>() is { Interactable: false }) return;
+            _candidates.Add((f, rect));
+        });
+        for (int i = _candidates.Count - 1; i >= 0; i--)
+            if (Covered(_candidates[i])) _candidates.RemoveAt(i);
+    }
+
+    private bool Covered((Focusable Item, Rect Rect) c)
+    {
+        var top = _ui.TopmostTargetAt(c.Rect.Center);
+        for (var o = top; o != null; o = o.Transform.Parent?.SceneObject)
+            if (o == c.Item.SceneObject) return false;
+        // Something drawn over its middle takes the pointer there; its own panel behind it does not count.
+        return top != null && !HasAncestor(c.Item.SceneObject, top);
+    }
+
+    private static bool HasAncestor(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj.Transform.Parent?.SceneObject; o != null; o = o.Transform.Parent?.SceneObject)
+            if (o == ancestor) return true;
+        return false;
+    }
+}
