@@ -92,60 +92,60 @@ public sealed class InputScript
         switch (verb)
         {
             case "key" or "hold":
-            {
-                if ((verb == "key" ? Count(1, "one key name") : Count(2, "a key name and a number of frames")) is { } c) return c;
-                if (KeyNamed(args[0], out var key) is { } bad) return bad;
-                int n = 1;
-                if (verb == "hold" && !TryFrames(args[1], out n)) return $"\"{args[1]}\" is not a number of frames (1 or more)";
-                ev = new ScriptEvent(line, frame, ScriptVerb.Key, n, Key: key);
-                return null;
-            }
+                {
+                    if ((verb == "key" ? Count(1, "one key name") : Count(2, "a key name and a number of frames")) is { } c) return c;
+                    if (KeyNamed(args[0], out var key) is { } bad) return bad;
+                    int n = 1;
+                    if (verb == "hold" && !TryFrames(args[1], out n)) return $"\"{args[1]}\" is not a number of frames (1 or more)";
+                    ev = new ScriptEvent(line, frame, ScriptVerb.Key, n, Key: key);
+                    return null;
+                }
             case "pad" or "padhold":
-            {
-                if ((verb == "pad" ? Count(1, "one button name") : Count(2, "a button name and a number of frames")) is { } c) return c;
-                if (!TryPad(args[0], out var pad)) return $"\"{args[0]}\" is not a pad button (SOUTH, EAST, WEST, NORTH, DPAD_UP, DPAD_DOWN, DPAD_LEFT, DPAD_RIGHT, START, SELECT, LB, RB, LT, RT)";
-                int n = 1;
-                if (verb == "padhold" && !TryFrames(args[1], out n)) return $"\"{args[1]}\" is not a number of frames (1 or more)";
-                ev = new ScriptEvent(line, frame, ScriptVerb.Pad, n, Pad: pad);
-                return null;
-            }
+                {
+                    if ((verb == "pad" ? Count(1, "one button name") : Count(2, "a button name and a number of frames")) is { } c) return c;
+                    if (!TryPad(args[0], out var pad)) return $"\"{args[0]}\" is not a pad button (SOUTH, EAST, WEST, NORTH, DPAD_UP, DPAD_DOWN, DPAD_LEFT, DPAD_RIGHT, START, SELECT, LB, RB, LT, RT)";
+                    int n = 1;
+                    if (verb == "padhold" && !TryFrames(args[1], out n)) return $"\"{args[1]}\" is not a number of frames (1 or more)";
+                    ev = new ScriptEvent(line, frame, ScriptVerb.Pad, n, Pad: pad);
+                    return null;
+                }
             case "stick":
-            {
-                if (Count(4, "L or R, two axis values from -1 to 1 and a number of frames") is { } c) return c;
-                string side = args[0].ToUpperInvariant();
-                if (side is not ("L" or "R")) return $"\"{args[0]}\" is not a stick (L or R)";
-                if (!TryNumber(args[1], out float x) || x is < -1f or > 1f || !TryNumber(args[2], out float y) || y is < -1f or > 1f)
-                    return "stick axis values go from -1 to 1";
-                if (!TryFrames(args[3], out int n)) return $"\"{args[3]}\" is not a number of frames (1 or more)";
-                ev = new ScriptEvent(line, frame, ScriptVerb.Stick, n, RightStick: side == "R", X: x, Y: y);
-                return null;
-            }
+                {
+                    if (Count(4, "L or R, two axis values from -1 to 1 and a number of frames") is { } c) return c;
+                    string side = args[0].ToUpperInvariant();
+                    if (side is not ("L" or "R")) return $"\"{args[0]}\" is not a stick (L or R)";
+                    if (!TryNumber(args[1], out float x) || x is < -1f or > 1f || !TryNumber(args[2], out float y) || y is < -1f or > 1f)
+                        return "stick axis values go from -1 to 1";
+                    if (!TryFrames(args[3], out int n)) return $"\"{args[3]}\" is not a number of frames (1 or more)";
+                    ev = new ScriptEvent(line, frame, ScriptVerb.Stick, n, RightStick: side == "R", X: x, Y: y);
+                    return null;
+                }
             case "mouse" or "look":
-            {
-                if (Count(2, verb == "mouse" ? "a window pixel X Y" : "a movement DX DY in pixels") is { } c) return c;
-                if (!TryNumber(args[0], out float x) || !TryNumber(args[1], out float y)) return "the two values must be numbers";
-                if (verb == "mouse" && (x < 0f || y < 0f)) return "a window pixel cannot be negative";
-                ev = new ScriptEvent(line, frame, verb == "mouse" ? ScriptVerb.Mouse : ScriptVerb.Look, X: x, Y: y);
-                return null;
-            }
+                {
+                    if (Count(2, verb == "mouse" ? "a window pixel X Y" : "a movement DX DY in pixels") is { } c) return c;
+                    if (!TryNumber(args[0], out float x) || !TryNumber(args[1], out float y)) return "the two values must be numbers";
+                    if (verb == "mouse" && (x < 0f || y < 0f)) return "a window pixel cannot be negative";
+                    ev = new ScriptEvent(line, frame, verb == "mouse" ? ScriptVerb.Mouse : ScriptVerb.Look, X: x, Y: y);
+                    return null;
+                }
             case "click":
-            {
-                if (args.Length > 1) return "click takes at most one button, left or right";
-                string b = args.Length == 0 ? "left" : args[0].ToLowerInvariant();
-                if (b is not ("left" or "right")) return $"\"{args[0]}\" is not a mouse button (left or right)";
-                ev = new ScriptEvent(line, frame, ScriptVerb.Click, Button: b == "left" ? MouseButton.Left : MouseButton.Right);
-                return null;
-            }
+                {
+                    if (args.Length > 1) return "click takes at most one button, left or right";
+                    string b = args.Length == 0 ? "left" : args[0].ToLowerInvariant();
+                    if (b is not ("left" or "right")) return $"\"{args[0]}\" is not a mouse button (left or right)";
+                    ev = new ScriptEvent(line, frame, ScriptVerb.Click, Button: b == "left" ? MouseButton.Left : MouseButton.Right);
+                    return null;
+                }
             case "touch":
-            {
-                if (Count(4, "a finger id, down, move or up, and a window pixel X Y") is { } c) return c;
-                if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int id)) return $"\"{args[0]}\" is not a finger id (0 or more)";
-                TouchPhase? phase = args[1].ToLowerInvariant() switch { "down" => TouchPhase.Began, "move" => TouchPhase.Moved, "up" => TouchPhase.Ended, _ => null };
-                if (phase == null) return $"\"{args[1]}\" is not down, move or up";
-                if (!TryNumber(args[2], out float x) || !TryNumber(args[3], out float y) || x < 0f || y < 0f) return "a touch needs a window pixel X Y (0 or more)";
-                ev = new ScriptEvent(line, frame, ScriptVerb.Touch, TouchId: id, Phase: phase.Value, X: x, Y: y);
-                return null;
-            }
+                {
+                    if (Count(4, "a finger id, down, move or up, and a window pixel X Y") is { } c) return c;
+                    if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int id)) return $"\"{args[0]}\" is not a finger id (0 or more)";
+                    TouchPhase? phase = args[1].ToLowerInvariant() switch { "down" => TouchPhase.Began, "move" => TouchPhase.Moved, "up" => TouchPhase.Ended, _ => null };
+                    if (phase == null) return $"\"{args[1]}\" is not down, move or up";
+                    if (!TryNumber(args[2], out float x) || !TryNumber(args[3], out float y) || x < 0f || y < 0f) return "a touch needs a window pixel X Y (0 or more)";
+                    ev = new ScriptEvent(line, frame, ScriptVerb.Touch, TouchId: id, Phase: phase.Value, X: x, Y: y);
+                    return null;
+                }
             default:
                 return $"\"{w[1]}\" is not a verb (key, hold, pad, padhold, stick, mouse, look, click, touch)";
         }
@@ -181,9 +181,20 @@ public sealed class InputScript
     {
         pad = name.ToUpperInvariant() switch
         {
-            "SOUTH" => PadButton.South, "EAST" => PadButton.East, "WEST" => PadButton.West, "NORTH" => PadButton.North,
-            "DPAD_UP" => PadButton.DpadUp, "DPAD_DOWN" => PadButton.DpadDown, "DPAD_LEFT" => PadButton.DpadLeft, "DPAD_RIGHT" => PadButton.DpadRight,
-            "START" => PadButton.Start, "SELECT" => PadButton.Select, "LB" => PadButton.LB, "RB" => PadButton.RB, "LT" => PadButton.LT, "RT" => PadButton.RT,
+            "SOUTH" => PadButton.South,
+            "EAST" => PadButton.East,
+            "WEST" => PadButton.West,
+            "NORTH" => PadButton.North,
+            "DPAD_UP" => PadButton.DpadUp,
+            "DPAD_DOWN" => PadButton.DpadDown,
+            "DPAD_LEFT" => PadButton.DpadLeft,
+            "DPAD_RIGHT" => PadButton.DpadRight,
+            "START" => PadButton.Start,
+            "SELECT" => PadButton.Select,
+            "LB" => PadButton.LB,
+            "RB" => PadButton.RB,
+            "LT" => PadButton.LT,
+            "RT" => PadButton.RT,
             _ => PadButton.Count,
         };
         return pad != PadButton.Count;

@@ -38,7 +38,9 @@ internal sealed class DelayedCalls
         if (float.IsNaN(seconds)) throw new ArgumentException($"Delay for \"{name}\" on {owner} is not a number.", nameof(seconds));
         Push(new Entry
         {
-            Owner = owner, Name = name, Call = ResolveCached(owner, name),
+            Owner = owner,
+            Name = name,
+            Call = ResolveCached(owner, name),
             Due = _engine.Time.SinceStartPrecise + Math.Max(0f, seconds),
             Order = _nextOrder++,
         });

@@ -39,8 +39,14 @@ internal struct WorldShape
         var r = new Vec3(radius);
         return new WorldShape
         {
-            Kind = kind, Center = (a + b) * 0.5f, Rotation = Quat.Identity, A = a, B = b, Radius = radius,
-            Min = Vec3.Min(a, b) - r, Max = Vec3.Max(a, b) + r,
+            Kind = kind,
+            Center = (a + b) * 0.5f,
+            Rotation = Quat.Identity,
+            A = a,
+            B = b,
+            Radius = radius,
+            Min = Vec3.Min(a, b) - r,
+            Max = Vec3.Max(a, b) + r,
         };
     }
 

@@ -130,15 +130,15 @@ public sealed class PixelPainter : IPainter
                 case ShapeKind.Disc: return d.Length() - Half.X;
                 case ShapeKind.Ring: return MathF.Abs(d.Length() - (Half.X - Extra * 0.5f)) - Extra * 0.5f;
                 case ShapeKind.RoundedBox:
-                {
-                    float r = MathF.Min(Extra, MathF.Min(Half.X, Half.Y));
-                    return Box(Vec2.Abs(d), Half - new Vec2(r)) - r;
-                }
+                    {
+                        float r = MathF.Min(Extra, MathF.Min(Half.X, Half.Y));
+                        return Box(Vec2.Abs(d), Half - new Vec2(r)) - r;
+                    }
                 default:
-                {
-                    var local = new Vec2(MathF.Abs(Vec2.Dot(d, Axis)), MathF.Abs(d.X * -Axis.Y + d.Y * Axis.X));
-                    return Box(local, Half);
-                }
+                    {
+                        var local = new Vec2(MathF.Abs(Vec2.Dot(d, Axis)), MathF.Abs(d.X * -Axis.Y + d.Y * Axis.X));
+                        return Box(local, Half);
+                    }
             }
         }
 

@@ -17,8 +17,10 @@ internal sealed class HingedDoorRig
     {
         var r = new HingedDoorRig
         {
-            OpenSound = SoundProbe.Clip("open"), CloseSound = SoundProbe.Clip("close"),
-            LockSound = SoundProbe.Clip("lock"), UnlockSound = SoundProbe.Clip("unlock"),
+            OpenSound = SoundProbe.Clip("open"),
+            CloseSound = SoundProbe.Clip("close"),
+            LockSound = SoundProbe.Clip("lock"),
+            UnlockSound = SoundProbe.Clip("unlock"),
         };
         var leaf = scene.Create(name);
         leaf.Tag = "doorlock";

@@ -102,15 +102,16 @@ public class SettingsStoreTests
     private static extern int mkfifo(string path, uint mode);
 
     [Fact]
-    public void A_pipe_where_the_file_should_be_is_moved_aside_without_waiting_for_a_writer()
+    public async Task A_pipe_where_the_file_should_be_is_moved_aside_without_waiting_for_a_writer()
     {
         using var dir = new TempDir();
         var path = dir.File("settings.json");
         Assert.Equal(0, mkfifo(path, 0x180));
 
         var opening = Task.Run(() => Open(path));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "opening the store waited on the pipe");
-        var (store, log) = opening.Result;
+        var first = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(first == opening, "opening the store waited on the pipe");
+        var (store, log) = await opening;
         Assert.True(log.Contains("not a regular file"));
         store.SetInt("level", 3);
         Assert.True(store.Save());

@@ -15,7 +15,10 @@ public sealed class RoomBuilder
     private readonly float _minX, _maxX, _minZ, _maxZ;
     private readonly Dictionary<Side, List<Opening>> _walls = new()
     {
-        [Side.North] = new(), [Side.South] = new(), [Side.East] = new(), [Side.West] = new(),
+        [Side.North] = new(),
+        [Side.South] = new(),
+        [Side.East] = new(),
+        [Side.West] = new(),
     };
     private readonly List<(float X, float Z)> _lamps = new();
     private float _floorY, _height = LevelBuilder.RoomHeight, _wallBottom;
