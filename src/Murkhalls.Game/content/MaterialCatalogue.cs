@@ -32,8 +32,16 @@ public sealed class MaterialCatalogue
     public Material LampGlow => Get("lamp glow", () => new Material { Name = "lamp glow", Color = new Color(1f, 0.88f, 0.65f), Emissive = new Color(1f, 0.85f, 0.6f), Unlit = true });
     /// <summary>A screen that a video plays on (a VHS player's television).</summary>
     public Material Screen => Get("screen", () => new Material { Name = "screen", Color = Color.White, Unlit = true });
-    /// <summary>The creature's skin: ashen, mottled and veined, a little wet (it catches the lamps).</summary>
-    public Material EntitySkin => Get("entity skin", () => Textured("entity skin", _textures.CreatureSkin, 0.5f));
+    /// <summary>
+    /// The creature's skin: ashen, mottled and veined. A faint glow of its own keeps its shape
+    /// readable down a dark hall, where a lit-only grey would sink into the walls.
+    /// </summary>
+    public Material EntitySkin => Get("entity skin", () =>
+    {
+        var skin = Textured("entity skin", _textures.CreatureSkin, 0.5f);
+        skin.Emissive = new Color(0.07f, 0.075f, 0.07f);
+        return skin;
+    });
     /// <summary>The rags it is wrapped in, seen from inside as well where they hang open.</summary>
     public Material EntityCloth => Get("entity cloth", () => new Material { Name = "entity cloth", Texture = _textures.CreatureCloth, TextureScale = new Vec2(0.5f, 0.5f), DoubleSided = true });
     /// <summary>The creature's eyes: a pale yellow glow that its eye shine brightens as it looks at the player.</summary>

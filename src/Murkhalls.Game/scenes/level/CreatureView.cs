@@ -45,6 +45,10 @@ public static class CreatureView
         creature.Transform.Position = origin + CreatureAt;
         creature.Transform.EulerAngles = new Vec3(0f, 180f, 0f);
         creature.AddComponent<HeldClip>(h => h.State = state);
+        // the creature's sounds as its behaviour would have them in that state
+        scene.Find("Entity patrol sound")!.SetActive(state is CreatureClips.IdleName or CreatureClips.WalkName);
+        scene.Find("Entity chase sound")!.SetActive(state == CreatureClips.RunName);
+        scene.Find("Entity kill sound")!.SetActive(state == CreatureClips.KillName);
 
         var player = scene.Find("Player")!;
         player.GetComponent<FirstPersonController>()!.Enabled = false;
