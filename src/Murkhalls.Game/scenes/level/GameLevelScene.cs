@@ -62,6 +62,7 @@ public static class GameLevelScene
             c.Atmosphere.SceneObject.SetActive(true);
         }
         LevelWiring.Progression(c);
+        FeedbackWiring.Wire(c, ui);
         // last, so the words draw over every other layer
         CaptionWiring.Wire(c, ui, canvas);
     }

@@ -103,6 +103,7 @@ internal static class InteractionWiring
         });
         foreach (var (digit, key) in parts.Keys)
             key.AddComponent<keypadButtonController>(b => { b.keynum = digit; b.keypadLocker = keypad; });
+        parts.Panel.AddComponent<KeypadDisplay>(d => { d.keypad = keypad; d.screen = parts.Screen; });
         return keypad;
     }
 

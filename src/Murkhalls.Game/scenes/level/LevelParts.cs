@@ -33,8 +33,8 @@ public sealed class LevelParts
     public int EntityArea { get; set; }
 }
 
-/// <summary>The keypad: its keys (digit, object), the three labels that show the code, and the door it opens.</summary>
-public sealed record KeypadParts(SceneObject Panel, IReadOnlyList<(string Digit, SceneObject Key)> Keys, IReadOnlyList<SceneObject> CodeLabels, string Door);
+/// <summary>The keypad: its keys (digit, object), the three labels that show the code, the door it opens and its own small screen.</summary>
+public sealed record KeypadParts(SceneObject Panel, IReadOnlyList<(string Digit, SceneObject Key)> Keys, IReadOnlyList<SceneObject> CodeLabels, string Door, WorldLabel Screen);
 
 /// <summary>A VHS player: the deck the player uses, its moving tray, its screen and the exit door (area index) it unlocks.</summary>
 public sealed record VhsPlayerParts(SceneObject Deck, SceneObject Tray, SceneObject Screen, int UnlocksExitOfArea, bool TakesFirstCassette);

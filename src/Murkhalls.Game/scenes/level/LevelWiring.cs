@@ -13,6 +13,7 @@ internal sealed class LevelContext
     public SoundSource Atmosphere { get; set; } = null!;
     public DoorsSpawnManager[] ExitDoors { get; } = new DoorsSpawnManager[LevelParts.AreaCount];
     public GameManager Game { get; set; } = null!;
+    public SceneObject PauseBox { get; set; } = null!;
 }
 
 /// <summary>Puts the game's components on the level and ties them together, part by part.</summary>
@@ -197,7 +198,7 @@ internal static class LevelWiring
     public static void Pause(LevelContext c, UiBuilder ui, SceneObject canvas)
     {
         var pause = ui.Cover("Pause", canvas, new Color(0f, 0f, 0f, 0.6f), active: true);
-        var box = ui.Panel("Pause box", pause, new Vec2(700f, 640f));
+        var box = c.PauseBox = ui.Panel("Pause box", pause, new Vec2(700f, 720f));
         ui.Text("Pause title", box, "PAUSED", 70f, new Vec2(0.5f, 0f), new Vec2(0f, 90f), new Vec2(600f, 90f));
         var size = new Vec2(480f, 92f);
         // The pause action resumes too, so Escape and the pad's Start each open and close the panel.

@@ -90,7 +90,14 @@ internal static class OfficesArea
             digit.AddComponent<WorldLabel>(l => { l.Text = d.ToString(); l.Size = 0.05f; l.Color = Color.White; });
             keys.Add((d.ToString(), key));
         }
-        return new KeypadParts(panel, keys, labels, ArchiveDoor);
+        // A dark screen over the keys, where the entry and the lock's answer show.
+        var glass = level.Scene.Create("Keypad screen", panel);
+        glass.Transform.LocalPosition = new Vec3(0f, 0.295f, 0.01f);
+        LevelBuilder.BoxMesh(glass, new Vec3(0.3f, 0.12f, 0.03f), new Material { Name = "keypad screen", Color = new Color(0.02f, 0.03f, 0.02f) }, isStatic: false);
+        var readout = level.Scene.Create("Keypad readout", glass);
+        readout.Transform.LocalPosition = new Vec3(0f, 0f, 0.017f);
+        var screen = readout.AddComponent<WorldLabel>(l => { l.Text = "- - -"; l.Size = 0.085f; l.Color = KeypadDisplay.EntryColour; });
+        return new KeypadParts(panel, keys, labels, ArchiveDoor, screen);
     }
 
     /// <summary>A cassette lying flat, tagged with the item it gives.</summary>

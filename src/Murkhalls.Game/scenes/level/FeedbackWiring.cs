@@ -1,0 +1,42 @@
+namespace Murkhalls.Game.Scenes.Level;
+
+/// <summary>The lines that answer the player's steps, and the row of carried items on the controls and the pause panel.</summary>
+internal static class FeedbackWiring
+{
+    public const string KeypadPointer = "The keypad beside the door opens it.";
+    public const string SensorPointer = "The sensor lock beside the door opens it.";
+
+    public static void Wire(LevelContext c, UiBuilder ui)
+    {
+        var doors = c.Parts.HingedDoors;
+        c.Scene.Create("Player feedback").AddComponent<PlayerFeedback>(f =>
+        {
+            f.game = c.Game;
+            f.ray = c.Rig.Head.GetComponent<RaycastInteraction>()!;
+            f.tapeExits.AddRange(c.Parts.VhsPlayers.Select(v => c.ExitDoors[v.UnlocksExitOfArea]));
+            f.deviceDoors.Add(new(doors[c.Parts.Keypad!.Door].Leaf.GetComponent<DoorManager>()!, KeypadPointer));
+            f.deviceDoors.Add(new(doors[c.Parts.SensorDoor!].Leaf.GetComponent<DoorManager>()!, SensorPointer));
+        });
+        Row(c, ui, "Held items", c.Hud.Root, new Vec2(70f, 112f));
+        Row(c, ui, "Pause held items", c.PauseBox, new Vec2(60f, 600f));
+    }
+
+    /// <summary>A tag per carried item, top-left at <paramref name="at"/> in <paramref name="parent"/>.</summary>
+    private static void Row(LevelContext c, UiBuilder ui, string name, SceneObject parent, Vec2 at)
+    {
+        var row = ui.Rect(name, parent, Vec2.Zero, at, new Vec2(800f, 48f));
+        var tags = new List<UiRect>();
+        foreach (var item in PlayerFeedback.Items)
+        {
+            var tag = ui.Rect($"{name}: {item.Name}", row, Vec2.Zero, Vec2.Zero, new Vec2(185f, 48f));
+            ui.Image(tag, new Color(0.12f, 0.11f, 0.1f, 0.8f), Sprites.RoundedRect(0.3f));
+            var label = ui.Text(tag.Name + " label", tag, Capitalised(item.Name), 26f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(175f, 44f));
+            label.Color = new Color(0.95f, 0.86f, 0.55f);
+            tag.SetActive(false);
+            tags.Add(tag.GetComponent<UiRect>()!);
+        }
+        row.AddComponent<HeldItemsRow>(r => { r.game = c.Game; r.tags = tags; });
+    }
+
+    private static string Capitalised(string s) => char.ToUpperInvariant(s[0]) + s[1..];
+}
