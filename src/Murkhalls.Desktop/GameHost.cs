@@ -34,7 +34,7 @@ public sealed class GameHost : IDisposable
             Log = log,
             Settings = SettingsStore.AtDefaultPath(log),
         });
-        Engine.AddSystem(new WindowKeys(Engine));
+        Engine.AddSystem(new WindowSettings(Engine, _device, useStored: !options.FixedTimeStep && !options.SizeGiven));
         Engine.Input.LayoutKeyName = LayoutKeyNames.Create();
         if (!ShortClicks.Install()) Engine.Log.Info("Input: the window's button events cannot be reached; a click shorter than a frame may be missed.");
         Engine.Settings.TellTroubleTo(Engine.Notices.Show);

@@ -31,6 +31,8 @@ public sealed record HostOptions
     public int? Quality { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The size came from the command line, over the player's stored window size.</summary>
+    public bool SizeGiven { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
     /// <summary>Input events replayed into the devices' state (--input); read and checked while the options are parsed.</summary>
@@ -108,7 +110,7 @@ public sealed record HostOptions
                 case "--size":
                     var size = Next();
                     if (!TryParseSize(size, out int w, out int h)) return Fail(out error, $"--size needs WIDTHxHEIGHT between 64x64 and 7680x4320; got \"{size}\".");
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--quality":
                     var q = Next();

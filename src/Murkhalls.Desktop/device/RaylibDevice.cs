@@ -43,8 +43,23 @@ public sealed class RaylibDevice : IDeviceBackend
         set
         {
             _targetFrameRate = value;
-            if (_applyFrameRate) Raylib.SetTargetFPS(value > 0 ? value : DefaultFrameRate);
+            if (_applyFrameRate && !_playerPaces) Raylib.SetTargetFPS(value > 0 ? value : DefaultFrameRate);
         }
+    }
+
+    private bool _playerPaces;
+
+    /// <summary>
+    /// The player's own frame-rate choice: vertical sync, a cap, or none (0). It wins over the
+    /// rate the game asks for, which is kept only for reading back.
+    /// </summary>
+    public void PaceFrames(bool vsync, int framesPerSecond)
+    {
+        if (!_applyFrameRate) return;
+        _playerPaces = true;
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(vsync ? 0 : framesPerSecond);
     }
 
     public int QualityLevel { get; set; } = 2;

@@ -24,6 +24,9 @@ public sealed class FieldOfViewKick
         _normalFov = camera.FieldOfView;
     }
 
+    /// <summary>The view the kick starts from and returns to, when the player changes it.</summary>
+    public float NormalFieldOfView { get => _normalFov; set => _normalFov = value; }
+
     public IEnumerator KickUp(TimeInfo time) => Ease(time, _normalFov + widenBy, widenTime);
 
     public IEnumerator KickDown(TimeInfo time) => Ease(time, _normalFov, restoreTime);

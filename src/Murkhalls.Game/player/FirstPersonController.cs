@@ -305,6 +305,12 @@ public sealed class FirstPersonController : Component
     private void UpdateCameraPosition(float speed)
     {
         if (!m_UseHeadBob) return;
+        // The player may want the camera still: only the camera stops, the steps keep their pace.
+        if (!GameSettings.HeadBob.Get(Settings))
+        {
+            m_Camera.Transform.LocalPosition = m_OriginalCameraPosition;
+            return;
+        }
         var mover = m_CharacterController;
         Vec3 newCameraPosition;
         float moverSpeed = mover.Velocity.Length();

@@ -55,4 +55,12 @@ public class ReplayReportTests
         Assert.DoesNotContain(menu, l => l.StartsWith("label \"OPTIONS\""));
         Assert.Contains(menu, l => l.StartsWith("button \"Play\"") && l.EndsWith(" focused"));
     }
+
+    [WindowFact]
+    public void F11_changes_the_window_mode_setting_itself_so_the_choice_is_kept()
+    {
+        var (_, run) = RunWith("MainMenu", 40, "30 key F11\n");
+        var settings = Path.Combine(Path.GetDirectoryName(run.StateDir)!, "config", "murkhalls", "settings.json");
+        Assert.Matches("\"windowMode\": 1", File.ReadAllText(settings));
+    }
 }

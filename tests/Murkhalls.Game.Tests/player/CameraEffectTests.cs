@@ -30,6 +30,35 @@ public class CameraEffectTests
     }
 
     [Fact]
+    public void The_head_bob_option_stills_the_camera_and_leaves_the_footsteps_as_they_were()
+    {
+        (int Steps, float Sway) Walk(bool bob)
+        {
+            var rig = new PlayerRig(HeadBobOn);
+            GameSettings.HeadBob.Set(rig.Engine.Settings, bob);
+            rig.Settle();
+            rig.Input.Hold(Key.W);
+            float sway = 0f;
+            int steps = 0;
+            float next = rig.Controller.m_NextStep;
+            for (int i = 0; i < 200; i++)
+            {
+                rig.Step();
+                sway = MathF.Max(sway, Vec3.Distance(rig.CameraObject.Transform.LocalPosition, new Vec3(0f, PlayerRig.EyeHeight, 0f)));
+                if (rig.Controller.m_NextStep != next) { steps++; next = rig.Controller.m_NextStep; }
+            }
+            return (steps, sway);
+        }
+
+        var on = Walk(true);
+        var off = Walk(false);
+        Assert.True(on.Sway > 0.02f, $"with the option on the camera sways ({on.Sway})");
+        Assert.Equal(0f, off.Sway);
+        Assert.True(on.Steps > 2);
+        Assert.Equal(on.Steps, off.Steps);
+    }
+
+    [Fact]
     public void Without_head_bob_the_camera_stays_put()
     {
         var rig = new PlayerRig().Settle();

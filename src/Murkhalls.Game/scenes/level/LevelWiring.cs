@@ -65,6 +65,7 @@ internal static class LevelWiring
 
         var zoom = c.Rig.Head.AddComponent<ZoomCamera>(z => { z.zoomValue = 30f; z.unZoomValue = c.Rig.Camera.FieldOfView; });
         hud.Zoom.OnClick.Add(zoom.Zoom);
+        c.Rig.Head.AddComponent<FieldOfViewSetting>(f => { f.playerCamera = c.Rig.Camera; f.zoom = zoom; f.controller = controller; });
     }
 
     /// <summary>The camera's image effects and the options logic that sets them from the stored settings.</summary>
