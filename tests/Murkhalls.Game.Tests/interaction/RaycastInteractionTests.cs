@@ -64,6 +64,21 @@ public class RaycastInteractionTests
         Assert.Equal(new Vec3(0f, 0f, 2f), item.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("crowbar", "Take the crowbar")]
+    [InlineData("vhs2", "Take the VHS cassette")]
+    [InlineData("Spawndoor", "Open")]
+    public void The_row_under_the_crosshair_gives_the_prompt_its_words_until_the_press_is_spent(string tag, string prompt)
+    {
+        var h = new RayHarness((scene, _) => RayHarness.Target(scene, tag));
+        h.Step();
+        Assert.Equal(prompt, h.Ray.Aimed?.Prompt);
+
+        h.Press();
+        h.Step();
+        Assert.Null(h.Ray.Aimed);
+    }
+
     [Fact]
     public void One_press_at_a_closed_door_opens_it_once_and_the_look_returns_next_step()
     {
