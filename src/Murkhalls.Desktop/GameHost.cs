@@ -61,6 +61,15 @@ public sealed class GameHost : IDisposable
         return engine.Scenes.IndexOf(name) != -1;
     }
 
+    /// <summary>
+    /// Why --look-from cannot be honoured without --scene (the point lies in no area), or null;
+    /// asked before the window opens, like every other check of the command line.
+    /// </summary>
+    public static string? LookFromProblem(HostOptions options) =>
+        options.Scene == null && options.LookFrom is { } asked && PlayerStand.AreaSceneAt(asked.Feet) == null
+            ? $"--look-from {options.LookFrom}: that point lies in none of the level's areas (x from -30 to {GameLevel.AreaSpacing * LevelParts.AreaCount - 30f})."
+            : null;
+
     /// <summary>The way out when the frame loop cannot go on (the display is gone): quit hooks run and settings are written, as on any close.</summary>
     public void Abandon(string why)
     {
@@ -74,11 +83,6 @@ public sealed class GameHost : IDisposable
         if (_options.Quality is { } quality) Engine.Device.PinQuality(quality);
         _presenter.Renderer.Culling = _options.Culling != CullingMode.Off;
         string? scene = _options.Scene ?? (_options.LookFrom is { } asked ? PlayerStand.AreaSceneAt(asked.Feet) : null);
-        if (_options.LookFrom != null && scene == null)
-        {
-            Console.Error.WriteLine($"--look-from {_options.LookFrom}: that point lies in none of the level's areas (x from -30 to {GameLevel.AreaSpacing * LevelParts.AreaCount - 30f}).");
-            return 2;
-        }
         if (scene != null) Engine.Scenes.LoadNow(scene);
         else Engine.Scenes.LoadNow(0);
         if (_options.LookFrom is { } pose && !PlayerStand.TryStand(Engine.Scenes, pose.Feet, pose.Yaw, pose.Pitch))
@@ -97,26 +101,36 @@ public sealed class GameHost : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var times = new FrameTimes();
         long frameStart = clock.ElapsedTicks;
-        while (true)
+        try
         {
-            if (Raylib.WindowShouldClose()) break;
-            if (XConnectionWatch.WindowLost)
+            while (true)
             {
-                Engine.Log.Warning("The window was destroyed from outside the game; closing.");
-                break;
+                if (Raylib.WindowShouldClose()) break;
+                if (XConnectionWatch.WindowLost)
+                {
+                    Engine.Log.Warning("The window was destroyed from outside the game; closing.");
+                    break;
+                }
+                _device.Update();
+                float dt = _options.FixedTimeStep ? FixedFrameTime : Raylib.GetFrameTime();
+                Engine.Input.GamepadLookPixels = GamepadMapping.LookPixelsForFrame(dt);
+                frames++;
+                bool last = _options.Frames is { } n && frames >= n;
+                if (last && _options.ScreenshotPath != null) _presenter.CaptureNextFrame(_options.ScreenshotPath);
+                Engine.Step(dt);
+                _audio.Pump();
+                long now = clock.ElapsedTicks;
+                times.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+                frameStart = now;
+                if (last || _device.QuitRequested || Engine.QuitRequested) break;
             }
-            _device.Update();
-            float dt = _options.FixedTimeStep ? FixedFrameTime : Raylib.GetFrameTime();
-            Engine.Input.GamepadLookPixels = GamepadMapping.LookPixelsForFrame(dt);
-            frames++;
-            bool last = _options.Frames is { } n && frames >= n;
-            if (last && _options.ScreenshotPath != null) _presenter.CaptureNextFrame(_options.ScreenshotPath);
-            Engine.Step(dt);
-            _audio.Pump();
-            long now = clock.ElapsedTicks;
-            times.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
-            frameStart = now;
-            if (last || _device.QuitRequested || Engine.QuitRequested) break;
+        }
+        catch (Exception e)
+        {
+            // Whatever broke the frame, the player's settings and the quit hooks still get their turn.
+            Engine.Log.Error($"The game stopped on an unexpected error: {e}");
+            Engine.Quit();
+            return ExitCodes.Failed;
         }
         bool reported = _options.UiReportPath == null || UiReport.Write(_options.UiReportPath, Engine);
         var st = _presenter.Renderer.Stats;

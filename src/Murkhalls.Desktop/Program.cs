@@ -30,6 +30,8 @@ public static class Program
         // so a mistyped relaunch never pushes the log of the run that failed out of reach.
         if (options.Scene != null && !GameHost.KnowsScene(options.Scene, out var names))
             return Reject($"No scene named \"{options.Scene}\". Scenes: {string.Join(", ", names)}.", usage: false);
+        if (GameHost.LookFromProblem(options) is { } lookFrom)
+            return Reject(lookFrom, usage: false);
         if (DisplayCheck.Missing(UserEnvironment.CurrentSystem, Environment.GetEnvironmentVariable, DisplayCheck.XDisplayReachable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);

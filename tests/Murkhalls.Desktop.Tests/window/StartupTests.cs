@@ -57,6 +57,14 @@ public class StartupTests
     }
 
     [Fact]
+    public void A_look_from_point_outside_the_level_is_refused_before_the_display_is_asked()
+    {
+        var run = DesktopProcess.Run(new[] { "--look-from", "9999,0,0,0" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("lies in none of the level's areas", run.StdErr);
+    }
+
+    [Fact]
     public void The_version_option_prints_the_built_version()
     {
         var run = DesktopProcess.Run(new[] { "--version" }, new Dictionary<string, string?> { ["DISPLAY"] = null });
