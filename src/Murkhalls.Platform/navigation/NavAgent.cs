@@ -28,6 +28,11 @@ public sealed class NavAgent : Component
     public float StoppingDistance;
     /// <summary>Height of the object's origin above the floor it walks on.</summary>
     public float BaseOffset;
+    /// <summary>
+    /// Degrees: when the way ahead leaves further than this from where the agent faces, it stops and
+    /// turns on the spot before it walks on, instead of sliding sideways while it turns. 0 never waits.
+    /// </summary>
+    public float TurnInPlaceAbove;
 
     public Vec3 Destination
     {
@@ -96,7 +101,24 @@ public sealed class NavAgent : Component
         bool arrived = !_hasDestination || _corner >= _path.Count || remaining <= StoppingDistance;
         float want = arrived ? 0f : MathF.Min(MathF.Max(0f, Speed), MathF.Sqrt(2f * MathF.Max(0f, Acceleration) * (remaining - StoppingDistance)));
         _speedNow = arrived ? 0f : MathX.MoveTowards(_speedNow, want, MathF.Max(0f, Acceleration) * dt);
+        if (!arrived && TurnInPlace(dt)) return;
         Advance(_speedNow * dt, dt);
+    }
+
+    /// <summary>Turns toward the next corner without moving while it lies too far round; true while it does.</summary>
+    private bool TurnInPlace(float dt)
+    {
+        if (TurnInPlaceAbove <= 0f) return false;
+        Vec3 to = _path[_corner] - Transform.Position;
+        to.Y = 0f;
+        if (to.LengthSquared() < 1e-8f) return false;
+        Vec3 heading = Vec3.Normalize(to);
+        float yaw = MathF.Atan2(heading.X, heading.Z) * MathX.Rad2Deg;
+        if (MathF.Abs(MathX.DeltaAngle(Transform.EulerAngles.Y, yaw)) <= TurnInPlaceAbove) return false;
+        _speedNow = 0f;
+        Velocity = Vec3.Zero;
+        Turn(heading, dt);
+        return true;
     }
 
     private void Advance(float distance, float dt)

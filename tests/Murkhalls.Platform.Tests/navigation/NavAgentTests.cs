@@ -30,6 +30,29 @@ public class NavAgentTests
 
     private static float Flat(Vec3 a, Vec3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(0f, false)]
+    public void An_agent_sent_back_the_way_it_faces_turns_on_the_spot_first_when_told_to(float turnAbove, bool waits)
+    {
+        var (engine, agent) = Level(_ => { }, Vec3.Zero, a => { a.Speed = 2f; a.Acceleration = 50f; a.AngularSpeed = 180f; a.TurnInPlaceAbove = turnAbove; });
+        // facing +z, sent to -z: half a turn, a second at this turning speed
+        agent.SetDestination(new Vec3(0f, 0f, -6f));
+        float moved = 0f, sideways = 0f;
+        for (int frame = 0; frame < 50; frame++)
+        {
+            engine.Step(1f / 60f);
+            moved = MathF.Max(moved, Flat(agent.Transform.Position, Vec3.Zero));
+            if (agent.Velocity.LengthSquared() > 1e-6f)
+                sideways = MathF.Max(sideways, MathF.Abs(Vec3.Dot(Vec3.Normalize(agent.Velocity), agent.Transform.Right)));
+        }
+        // nine tenths of the half turn done: an agent that waits has not left the spot nor moved sideways
+        Assert.Equal(waits, moved < 0.01f);
+        Assert.Equal(waits, sideways < 0.5f);
+        for (int frame = 0; frame < 240; frame++) engine.Step(1f / 60f);
+        Assert.True(Flat(agent.Transform.Position, new Vec3(0f, 0f, -6f)) < 0.3f, "it gets there in the end");
+    }
+
     [Fact]
     public void An_agent_walks_around_an_obstacle_and_stops_within_its_stopping_distance()
     {

@@ -45,7 +45,7 @@ internal static class EntityWiring
         });
         var clips = CreatureClips.Make(WalkSpeed, WalkSpeed * 2f, sounds.EntityFootsteps, nameof(AnimationEvents.TriggerSoundEvent));
 
-        var agent = body.AddComponent<NavAgent>(a => { a.Speed = WalkSpeed; a.Acceleration = 6f; a.AngularSpeed = 240f; });
+        var agent = body.AddComponent<NavAgent>(a => { a.Speed = WalkSpeed; a.Acceleration = 6f; a.AngularSpeed = 240f; a.TurnInPlaceAbove = 30f; });
         var feet = body.AddComponent<SoundSource>(s => { s.Spatial = true; s.MinDistance = HeardFullFrom; s.MaxDistance = HeardUpTo; });
         body.AddComponent<AnimationEvents>(e => e.source = feet);
         var animator = body.AddComponent<AnimatorRef>(a =>
@@ -76,7 +76,7 @@ internal static class EntityWiring
         var drone = Loop("Death atmosphere", sounds.DeathDrone, spatial: false, parent: o.DeathScreen);
         drone.SetActive(false);
 
-        return body.AddComponent<EntityBehaviors>(e =>
+        var behaviour = body.AddComponent<EntityBehaviors>(e =>
         {
             e.agent = agent;
             e.minWonderTime = 2f;
@@ -109,5 +109,11 @@ internal static class EntityWiring
             e.enetityChaseMusic = chaseMusic;
             e.atmoSrc = c.Atmosphere;
         });
+        body.AddComponent<GaitPace>(g =>
+        {
+            (g.animator, g.agent, g.behaviour) = (animator, agent, behaviour);
+            (g.walkState, g.runState) = (CreatureClips.WalkName, CreatureClips.RunName);
+        });
+        return behaviour;
     }
 }
