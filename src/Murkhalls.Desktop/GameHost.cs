@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
     {
         _options = options;
         _device = new RaylibDevice(_input, applyFrameRate: !options.FixedTimeStep);
+        _presenter.Renderer.BakeStaticLights = options.BakeLights;
         IInputBackend devices = options.InputScript is { } script ? new ReplayInput(_input, script) : _input;
         if (options.FixedTimeStep) Raylib.SetTargetFPS(0);
         var log = new DebugLog();

@@ -29,6 +29,8 @@ public sealed record HostOptions
     public float BenchSeconds { get; init; } = 3f;
     /// <summary>Quality level held for the whole run, over the game's stored setting (which it leaves alone).</summary>
     public int? Quality { get; init; }
+    /// <summary>Static lamps baked into static meshes; off works every light out per pixel, to compare the two.</summary>
+    public bool BakeLights { get; init; } = true;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     /// <summary>The size came from the command line, over the player's stored window size.</summary>
@@ -54,6 +56,7 @@ public sealed record HostOptions
           --quality N           run at quality level N (0, 1 or 2), over the stored setting
           --input FILE          replay the input events in FILE, one a line (below)
           --ui-report FILE      at exit, write the interface elements shown in the last frame to FILE
+          --bake on|off         bake the static lamps' light into static meshes (on, the default) or light every pixel
           --bench [SECONDS]     measure frames per second of the benchmark scene at each quality level
           --bench level         time the level's frame in each area against a plain loop over the same meshes
                                 (--frames N measured frames each, --quality N only that level)
@@ -127,6 +130,11 @@ public sealed record HostOptions
                     var report = Next();
                     if (string.IsNullOrWhiteSpace(report)) return Fail(out error, "--ui-report needs a file path to write.");
                     options = options with { UiReportPath = report };
+                    break;
+                case "--bake":
+                    var bake = Next();
+                    if (bake is not ("on" or "off")) return Fail(out error, $"--bake needs on or off; got \"{bake}\".");
+                    options = options with { BakeLights = bake == "on" };
                     break;
                 case "--bench":
                     options = options with { Bench = true };

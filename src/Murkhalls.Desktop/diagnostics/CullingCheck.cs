@@ -26,7 +26,10 @@ public static class CullingCheck
         var clock = Stopwatch.StartNew();
         var engine = new Engine(new EngineOptions { Device = new HeadlessDevice(), LogSinks = sinks });
         GameScenes.Register(engine.Scenes);
-        using var renderer = new SceneRenderer();
+        // Lamps lit per frame follow the doors, so a room drawn with culling off is as dark as a culled
+        // one; baked, its lamps would light it through any slit by a door, and the check would compare
+        // lighting instead of culling.
+        using var renderer = new SceneRenderer { BakeStaticLights = false };
         var target = Raylib.LoadRenderTexture(Width, Height);
         var quality = engine.Rendering.Quality.For(engine.Rendering.Quality.Count - 1);
         var on = new byte[Width * Height * 4];

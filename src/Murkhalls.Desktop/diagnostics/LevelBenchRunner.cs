@@ -29,6 +29,7 @@ public static class LevelBenchRunner
         for (int area = 1; area <= LevelParts.AreaCount; area++)
         {
             using var presenter = new FramePresenter();
+            presenter.Renderer.BakeStaticLights = options.BakeLights;
             var device = new HeadlessDevice();
             var engine = new Engine(new EngineOptions { Presenter = presenter, Device = device, LogSinks = sinks, Settings = SettingsStore.InMemory() });
             GameScenes.Register(engine.Scenes);

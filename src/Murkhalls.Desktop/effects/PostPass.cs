@@ -5,37 +5,60 @@ namespace Murkhalls.Desktop.Effects;
 /// <summary>Draws the 3D view's image through the colour grading and the optional looks.</summary>
 public sealed class PostPass : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly int _sourceSize, _time, _grade, _tape, _film;
-
-    public unsafe PostPass()
+    private sealed class Variant
     {
-        using (var fs = FragmentCode.ToAnsiBuffer()) _shader = Raylib.LoadShaderFromMemory(null, fs.AsPointer());
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The image effect shader did not compile; see the log above.");
-        _sourceSize = Loc("sourceSize"); _time = Loc("time");
-        _grade = Loc("grade"); _tape = Loc("tape"); _film = Loc("film");
+        public Shader Shader;
+        public int SourceSize, Time, Grade, Tape, Film;
     }
 
-    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+    private readonly Dictionary<(bool Tape, bool Grain, bool Vignette), Variant> _variants = new();
+
+    /// <summary>The pass with only the looks that are on compiled in, so a look that is off costs no pixel anything.</summary>
+    private unsafe Variant For(in PostSettings s)
+    {
+        var key = (s.TapeLook, s.Grain > 0f, s.Vignette > 0f);
+        if (_variants.TryGetValue(key, out var v)) return v;
+        string code = "#version 330\n" + (key.Item1 ? "#define TAPE\n" : "") + (key.Item2 ? "#define GRAIN\n" : "") + (key.Item3 ? "#define VIGNETTE\n" : "") + FragmentCode;
+        Shader shader;
+        using (var fs = code.ToAnsiBuffer()) shader = Raylib.LoadShaderFromMemory(null, fs.AsPointer());
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The image effect shader did not compile; see the log above.");
+        v = new Variant
+        {
+            Shader = shader,
+            SourceSize = Raylib.GetShaderLocation(shader, "sourceSize"), Time = Raylib.GetShaderLocation(shader, "time"),
+            Grade = Raylib.GetShaderLocation(shader, "grade"), Tape = Raylib.GetShaderLocation(shader, "tape"), Film = Raylib.GetShaderLocation(shader, "film"),
+        };
+        _variants[key] = v;
+        return v;
+    }
 
     /// <summary>Draws a render target's colour (stored upside down) over <paramref name="dest"/> of the bound target.</summary>
     public void Draw(RenderTexture2D source, Rectangle dest, in PostSettings s)
     {
         var tex = source.Texture;
-        Raylib.SetShaderValue(_shader, _sourceSize, new Vec2(tex.Width, tex.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _time, s.Time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _grade, new Vec3(s.Brightness, s.Contrast, MathF.Max(s.Gamma, 0.05f)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _tape, new Vec4(s.Scanlines, s.ColorBleed, s.Wobble, s.Snow), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _film, new Vec2(s.Grain, s.Vignette), ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(_shader);
+        var v = For(s);
+        SetIfUsed(v.Shader, v.SourceSize, new Vec2(tex.Width, tex.Height), ShaderUniformDataType.Vec2);
+        SetIfUsed(v.Shader, v.Time, s.Time, ShaderUniformDataType.Float);
+        SetIfUsed(v.Shader, v.Grade, s.Grade, ShaderUniformDataType.Vec3);
+        SetIfUsed(v.Shader, v.Tape, new Vec4(s.Scanlines, s.ColorBleed, s.Wobble, s.Snow), ShaderUniformDataType.Vec4);
+        SetIfUsed(v.Shader, v.Film, new Vec2(s.Grain, s.Vignette), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(v.Shader);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dest, Vec2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    private static void SetIfUsed<T>(Shader shader, int location, T value, ShaderUniformDataType type) where T : unmanaged
+    {
+        if (location >= 0) Raylib.SetShaderValue(shader, location, value, type);
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _variants.Values) Raylib.UnloadShader(v.Shader);
+        _variants.Clear();
+    }
 
     private const string FragmentCode = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -51,6 +74,7 @@ public sealed class PostPass : IDisposable
         const mat3 toYiq = mat3(0.299, 0.596, 0.211, 0.587, -0.274, -0.523, 0.114, -0.322, 0.312);
         const mat3 fromYiq = mat3(1.0, 1.0, 1.0, 0.956, -0.272, -1.106, 0.621, -0.647, 1.703);
 
+        #ifdef TAPE
         vec3 tapeLook(vec2 uv)
         {
             float row = floor(uv.y * sourceSize.y);
@@ -75,21 +99,26 @@ public sealed class PostPass : IDisposable
             c += inBand * tape.w * 0.6;
             return c;
         }
+        #endif
 
         void main()
         {
             vec2 uv = fragTexCoord;
-            bool taped = tape.x > 0.0 || tape.y > 0.0 || tape.z > 0.0 || tape.w > 0.0;
-            vec3 c = taped ? tapeLook(uv) : texture(texture0, uv).rgb;
+        #ifdef TAPE
+            vec3 c = tapeLook(uv);
+        #else
+            vec3 c = texture(texture0, uv).rgb;
+        #endif
             c = clamp(c * grade.x, 0.0, 1.0);
             c = clamp((c - 0.5) * grade.y + 0.5, 0.0, 1.0);
             c = pow(c, vec3(1.0 / grade.z));
-            if (film.x > 0.0) c += (hash(gl_FragCoord.xy + vec2(time * 37.0, time * 11.0)) - 0.5) * film.x;
-            if (film.y > 0.0)
-            {
-                vec2 d = fragTexCoord - 0.5;
-                c *= clamp(1.0 - film.y * dot(d, d) * 2.2, 0.0, 1.0);
-            }
+        #ifdef GRAIN
+            c += (hash(gl_FragCoord.xy + vec2(time * 37.0, time * 11.0)) - 0.5) * film.x;
+        #endif
+        #ifdef VIGNETTE
+            vec2 d = fragTexCoord - 0.5;
+            c *= clamp(1.0 - film.y * dot(d, d) * 2.2, 0.0, 1.0);
+        #endif
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;

@@ -28,6 +28,12 @@ public struct PostSettings
 
     public readonly bool TapeLook => Scanlines > 0f || ColorBleed > 0f || Wobble > 0f || Snow > 0f;
 
+    /// <summary>Whether anything needs the finished picture as a whole (neighbouring pixels, screen position); the grade alone does not.</summary>
+    public readonly bool NeedsPass => TapeLook || Grain > 0f || Vignette > 0f;
+
+    /// <summary>Brightness, contrast and gamma, as the surface shader takes them when it grades.</summary>
+    public readonly Vec3 Grade => new(Brightness, Contrast, MathF.Max(Gamma, 0.05f));
+
     /// <summary>
     /// What the live image effects ask for. Brightness always applies: it is the player's own
     /// setting and costs nothing in a pass that runs anyway. The tape look and the post effect

@@ -7,8 +7,10 @@ namespace Murkhalls.Desktop.Rendering;
 
 /// <summary>
 /// Presents one frame: the 3D view into an off-screen target at the quality level's
-/// resolution, then through the image effects onto the window, the interface on top. A frame
-/// being captured is composed in a window-sized target instead, read back, and shown.
+/// resolution, then through the image effects onto the window, the interface on top. With no
+/// look on, the surfaces grade themselves and a full-resolution view is drawn straight into
+/// the window. A frame being captured is composed in a window-sized target instead, read
+/// back, and shown.
 /// </summary>
 public sealed class FramePresenter : IPresenter, IDisposable
 {
@@ -57,14 +59,23 @@ public sealed class FramePresenter : IPresenter, IDisposable
         var quality = engine.Rendering.Quality.For(engine.Device.QualityLevel);
         int sceneW = Math.Max((int)MathF.Round(width * quality.ResolutionScale), 1);
         int sceneH = Math.Max((int)MathF.Round(height * quality.ResolutionScale), 1);
-        EnsureTarget(ref _scene, sceneW, sceneH, TextureFilter.Bilinear);
-
-        Raylib.BeginTextureMode(_scene);
+        var effects = PostSettings.From(engine.Rendering.Effects, quality);
+        effects.Time = engine.Time.SinceStart;
         var camera = engine.Rendering.MainCamera;
         _cameraTransform = camera?.Transform;
-        if (camera != null) _renderer.Render(engine, camera, sceneW, sceneH, quality);
-        else Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.EndTextureMode();
+        // With no look on, the surfaces grade themselves and the full-screen pass has nothing left to do;
+        // at full resolution the 3D view then needs no off-screen picture either.
+        bool pass = effects.NeedsPass;
+        Vec3? grade = pass ? null : effects.Grade;
+        bool direct = !pass && sceneW == width && sceneH == height;
+
+        if (!direct)
+        {
+            EnsureTarget(ref _scene, sceneW, sceneH, TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(_scene);
+            DrawView(engine, camera, sceneW, sceneH, quality, grade);
+            Raylib.EndTextureMode();
+        }
 
         // The picture goes straight to the window; only a frame being captured is composed off-screen first, so it can be read back.
         bool capturing = _capturePath != null;
@@ -74,12 +85,18 @@ public sealed class FramePresenter : IPresenter, IDisposable
             Raylib.BeginTextureMode(_final);
         }
         else Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var effects = PostSettings.From(engine.Rendering.Effects, quality);
-        effects.Time = engine.Time.SinceStart;
-        _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
+        if (direct) DrawView(engine, camera, width, height, quality, grade);
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (pass) _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
+            else
+            {
+                var t = _scene.Texture;
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0f, Raylib_cs.Color.White);
+            }
+        }
         _interface.Draw(engine);
-        _notices!.Draw(engine.Notices, width, height);
         if (capturing)
         {
             Raylib.EndTextureMode();
@@ -94,6 +111,12 @@ public sealed class FramePresenter : IPresenter, IDisposable
             CaptureSucceeded = WritePng(_final, _capturePath, engine.Log);
             _capturePath = null;
         }
+    }
+
+    private void DrawView(Engine engine, Camera? camera, int width, int height, QualityLevel quality, Vec3? grade)
+    {
+        if (camera != null) _renderer.Render(engine, camera, width, height, quality, grade);
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
     /// <summary>Reads a target back (stored upside down) and writes it as PNG.</summary>

@@ -76,6 +76,12 @@ public sealed class GpuMeshCache : IDisposable
         c.Normals.CopyTo(mesh.NormalsAs<float>());
         c.Uvs.CopyTo(mesh.TexCoordsAs<float>());
         c.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        // Baked light rides in the tangent slot, which no surface of ours uses for anything else.
+        if (c.Light != null)
+        {
+            mesh.AllocTangents();
+            c.Light.CopyTo(mesh.TangentsAs<float>());
+        }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

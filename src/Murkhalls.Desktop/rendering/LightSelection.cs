@@ -38,6 +38,7 @@ public sealed class LightSelection
         {
             if (into.Count >= into.Capacity) break;
             var l = c.Light;
+            into.Baked[into.Count] = LightBake.Bakes(l);
             Add(into, l.Kind, l.Color, l.Intensity, l.Range, l.SpotAngle, l.Transform.Position, l.Transform.Forward);
         }
     }

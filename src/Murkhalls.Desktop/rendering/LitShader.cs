@@ -10,6 +10,7 @@ public sealed class FrameLights
         PositionInvRange = new Vec4[capacity];
         Colors = new Vec3[capacity];
         SpotDirCos = new Vec4[capacity];
+        Baked = new bool[capacity];
     }
 
     public int Count;
@@ -19,69 +20,103 @@ public sealed class FrameLights
     public readonly Vec3[] Colors;
     /// <summary>xyz direction of a spot or directional light, w = cosine of a spot's half angle; w = −2 marks a point light, −3 a directional one.</summary>
     public readonly Vec4[] SpotDirCos;
+    /// <summary>Lights whose light merged static meshes already carry (see <see cref="LightBake.Bakes"/>).</summary>
+    public readonly bool[] Baked;
     public int Capacity => Colors.Length;
 }
 
 /// <summary>
-/// The surface shader: ambient plus a handful of point, spot and directional lights, emission,
-/// distance fog and an unlit switch. The cheap variant lights per vertex; the others per pixel.
+/// Which surface shader a draw needs. Everything a pixel would otherwise branch on is settled
+/// here on the CPU and compiled in: how many lights reach the mesh, whether it carries baked
+/// light, per-vertex or per-pixel lighting, the fog's kind, unlit, and the colour grade when no
+/// full-screen pass is left to apply it.
+/// </summary>
+public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade);
+
+/// <summary>What every surface shader of a frame is given once: ambient, eye, fog and grade.</summary>
+public struct SurfaceFrame
+{
+    public Vec3 Ambient, ViewPosGl, FogColor, FogParams;
+    /// <summary>Brightness, contrast, gamma, for variants that grade.</summary>
+    public Vec3 Grade;
+    public long Number;
+
+    /// <summary>The fog's kind as the shader numbers it: 0 clear air, 1 linear, 2 exponential, 3 squared exponential.</summary>
+    public static int FogModeOf(SceneEnvironment? fog) => fog == null ? 0 : fog.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+}
+
+/// <summary>
+/// One compiled surface shader: ambient plus its fixed number of point, spot and directional
+/// lights, baked light if the mesh has it, emission, distance fog and, where asked, the colour
+/// grade. The cheap variant lights per vertex; the others per pixel.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _emissive, _unlit, _uvScale, _ambient, _viewPos, _lightCount, _lightPos, _lightColor, _lightSpot, _fogColor, _fogMode, _fogParams, _objectLights;
+    private readonly int _emissive, _uvScale, _ambient, _viewPos, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade;
+    private readonly Vec4[] _pos;
+    private readonly Vec3[] _color;
+    private readonly Vec4[] _spot;
+    private long _frame = -1;
 
-    public LitShader(int maxLights, bool perVertex)
+    public LitShader(SurfaceVariant variant)
     {
-        MaxLights = maxLights;
-        PerVertex = perVertex;
-        string defines = $"#version 330\n#define MAX_LIGHTS {maxLights}\n" + (perVertex ? "#define PER_VERTEX\n" : "");
+        Variant = variant;
+        string defines = $"#version 330\n#define LIGHTS {variant.Lights}\n#define FOG_MODE {variant.FogMode}\n" +
+            (variant.PerVertex ? "#define PER_VERTEX\n" : "") + (variant.Baked ? "#define BAKED\n" : "") +
+            (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "");
         Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + FragmentBody);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The surface shader did not compile; see the log above.");
-        _emissive = Loc("emissive"); _unlit = Loc("unlit"); _uvScale = Loc("uvScale");
-        _ambient = Loc("ambient"); _viewPos = Loc("viewPos"); _lightCount = Loc("lightCount");
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The surface shader {variant} did not compile; see the log above.");
+        _emissive = Loc("emissive"); _uvScale = Loc("uvScale");
+        _ambient = Loc("ambient"); _viewPos = Loc("viewPos");
         _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
-        _fogColor = Loc("fogColor"); _fogMode = Loc("fogMode"); _fogParams = Loc("fogParams");
-        _objectLights = Loc("objectLights");
+        _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams"); _grade = Loc("grade");
+        _pos = new Vec4[variant.Lights];
+        _color = new Vec3[variant.Lights];
+        _spot = new Vec4[variant.Lights];
     }
 
+    public SurfaceVariant Variant { get; }
     public Shader Shader { get; }
-    public int MaxLights { get; }
-    public bool PerVertex { get; }
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    /// <param name="fog">The scene's fog, or null for clear air.</param>
-    public void SetFrame(FrameLights lights, Vec3 ambient, Vec3 viewPosGl, SceneEnvironment? fog)
+    /// <summary>Gives the shader the frame's values, once a frame whatever the number of draws.</summary>
+    public void UseInFrame(in SurfaceFrame f)
     {
-        int n = Math.Min(lights.Count, MaxLights);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosGl, ShaderUniformDataType.Vec3);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _lightPos, lights.PositionInvRange.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(Shader, _lightColor, lights.Colors.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(Shader, _lightSpot, lights.SpotDirCos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-        }
-        int mode = fog == null ? 0 : fog.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Raylib.SetShaderValue(Shader, _fogMode, mode, ShaderUniformDataType.Int);
-        if (fog != null)
-        {
-            Raylib.SetShaderValue(Shader, _fogColor, new Vec3(fog.FogColor.R, fog.FogColor.G, fog.FogColor.B), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, _fogParams, new Vec3(MathF.Max(fog.FogDensity, 0f), fog.FogStart, fog.FogEnd), ShaderUniformDataType.Vec3);
-        }
+        if (_frame == f.Number) return;
+        _frame = f.Number;
+        SetIfUsed(_ambient, f.Ambient);
+        SetIfUsed(_viewPos, f.ViewPosGl);
+        SetIfUsed(_fogColor, f.FogColor);
+        SetIfUsed(_fogParams, f.FogParams);
+        SetIfUsed(_grade, f.Grade);
     }
 
-    /// <summary>Which of the frame's lights reach the next mesh (indexes into the frame's lights).</summary>
-    public void SetObjectLights(Span<int> indexes)
+    private void SetIfUsed(int location, Vec3 value)
     {
-        Raylib.SetShaderValue(Shader, _lightCount, indexes.Length, ShaderUniformDataType.Int);
-        if (indexes.Length > 0) Raylib.SetShaderValueV(Shader, _objectLights, indexes, ShaderUniformDataType.Int, indexes.Length);
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
     }
 
-    public void SetSurface(Vec3 emissive, bool unlit, Vec2 uvScale)
+    /// <summary>The lights that reach the next mesh, as indexes into the frame's lights; exactly as many as the variant has.</summary>
+    public void SetLights(FrameLights lights, ReadOnlySpan<int> indexes)
     {
-        Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        int n = Variant.Lights;
+        if (n == 0) return;
+        for (int k = 0; k < n; k++)
+        {
+            int i = indexes[k];
+            _pos[k] = lights.PositionInvRange[i];
+            _color[k] = lights.Colors[i];
+            _spot[k] = lights.SpotDirCos[i];
+        }
+        Raylib.SetShaderValueV(Shader, _lightPos, _pos, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, _lightColor, _color, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(Shader, _lightSpot, _spot, ShaderUniformDataType.Vec4, n);
+    }
+
+    public void SetSurface(Vec3 emissive, Vec2 uvScale)
+    {
+        if (_emissive >= 0) Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
     }
 
@@ -89,20 +124,20 @@ public sealed class LitShader : IDisposable
 
     private const string LightingCode = """
         uniform vec3 ambient;
-        // The lights of the frame, and which of them reach this mesh.
-        uniform int lightCount;
-        uniform int objectLights[MAX_LIGHTS];
-        uniform vec4 lightPos[MAX_LIGHTS];
-        uniform vec3 lightColor[MAX_LIGHTS];
-        uniform vec4 lightSpot[MAX_LIGHTS];
+        #if LIGHTS > 0
+        // The lights that reach this mesh: xyz position and 1 / range; colour; spot direction and
+        // cosine of its half angle (-2 a point light, -3 a directional one).
+        uniform vec4 lightPos[LIGHTS];
+        uniform vec3 lightColor[LIGHTS];
+        uniform vec4 lightSpot[LIGHTS];
+        #endif
 
         vec3 lightAt(vec3 p, vec3 n)
         {
             vec3 sum = ambient;
-            for (int k = 0; k < MAX_LIGHTS; k++)
+        #if LIGHTS > 0
+            for (int i = 0; i < LIGHTS; i++)
             {
-                if (k >= lightCount) break;
-                int i = objectLights[k];
                 if (lightSpot[i].w < -2.5)
                 {
                     sum += lightColor[i] * max(dot(n, -lightSpot[i].xyz), 0.0);
@@ -122,6 +157,7 @@ public sealed class LitShader : IDisposable
                 }
                 sum += lightColor[i] * (max(dot(n, l), 0.0) * fade * cone);
             }
+        #endif
             return sum;
         }
 
@@ -131,6 +167,10 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #ifdef BAKED
+        // The static lamps' light, worked out when the level was built.
+        in vec4 vertexTangent;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -138,7 +178,7 @@ public sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        #ifdef PER_VERTEX
+        #if defined(PER_VERTEX) || defined(BAKED)
         out vec3 fragLight;
         #endif
 
@@ -147,8 +187,13 @@ public sealed class LitShader : IDisposable
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvScale;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-        #ifdef PER_VERTEX
+        #if defined(PER_VERTEX)
             fragLight = lightAt(fragPosition, fragNormal);
+        #elif defined(BAKED)
+            fragLight = vec3(0.0);
+        #endif
+        #ifdef BAKED
+            fragLight += vertexTangent.rgb;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -158,42 +203,64 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        #ifdef PER_VERTEX
+        #if defined(PER_VERTEX) || defined(BAKED)
         in vec3 fragLight;
         #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
-        uniform int unlit;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform int fogMode;
         uniform vec3 fogParams;
+        uniform vec3 grade;   // brightness, contrast, gamma
         out vec4 finalColor;
 
         // The share of a surface that still shows through the fog at distance d (same sums as the engine's).
         float visibility(float d)
         {
-            if (fogMode == 0) return 1.0;
-            if (fogMode == 1) return fogParams.z <= fogParams.y ? (d < fogParams.y ? 1.0 : 0.0) : clamp((fogParams.z - d) / (fogParams.z - fogParams.y), 0.0, 1.0);
+        #if FOG_MODE == 1
+            return fogParams.z <= fogParams.y ? (d < fogParams.y ? 1.0 : 0.0) : clamp((fogParams.z - d) / (fogParams.z - fogParams.y), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            return exp(-fogParams.x * d);
+        #else
             float x = fogParams.x * d;
-            return fogMode == 2 ? exp(-x) : exp(-x * x);
+            return exp(-x * x);
+        #endif
+        }
+
+        // The same grade the full-screen pass gives, for frames that have no such pass.
+        vec3 graded(vec3 c)
+        {
+        #ifdef GRADE
+            c = clamp(c * grade.x, 0.0, 1.0);
+            c = clamp((c - 0.5) * grade.y + 0.5, 0.0, 1.0);
+            c = pow(c, vec3(1.0 / grade.z));
+        #endif
+            return c;
         }
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (unlit == 1) { finalColor = base; return; }
-        #ifdef PER_VERTEX
+        #ifdef UNLIT
+            finalColor = vec4(graded(base.rgb), base.a);
+        #else
+        #if defined(PER_VERTEX)
             vec3 light = fragLight;
         #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = lightAt(fragPosition, n);
+        #ifdef BAKED
+            light += fragLight;
+        #endif
         #endif
             vec3 c = base.rgb * light + emissive;
+        #if FOG_MODE != 0
             c = mix(fogColor, c, visibility(length(viewPos - fragPosition)));
-            finalColor = vec4(c, base.a);
+        #endif
+            finalColor = vec4(graded(c), base.a);
+        #endif
         }
         """;
 }

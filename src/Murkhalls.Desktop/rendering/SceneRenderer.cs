@@ -53,13 +53,16 @@ public sealed class SceneRenderer : IDisposable
         public BoundingSphere Sphere;
         /// <summary>Tighter bounds where known (merged static pieces); a zero-size box means none.</summary>
         public Vec3 BoxMin, BoxMax;
+        /// <summary>Carries the static lights' light in its vertices.</summary>
+        public bool Baked;
     }
 
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly StaticBatches _statics = new();
     private readonly LightSelection _lightSelection = new();
-    private readonly Dictionary<(int, bool), LitShader> _shaders = new();
+    private readonly Dictionary<SurfaceVariant, LitShader> _shaders = new();
+    private SurfaceFrame _frame;
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly Comparison<DrawItem> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Comparison<DrawItem> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -69,12 +72,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly PortalVisibility _portals = new();
     private readonly Func<MeshHolder, int> _regionOf;
     private readonly Func<Light, bool> _lightShown;
+    private readonly Func<Light, int> _lightRegionOf;
+    private QualityLevel _quality = null!;
+    private int _fogMode;
+    private bool _grade;
 
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
         _regionOf = h => _portals.RegionOf(h.SceneObject);
         _lightShown = l => _portals.IsVisible(l.SceneObject);
+        _lightRegionOf = l => _portals.RegionOf(l.SceneObject);
     }
 
     public RenderStats Stats;
@@ -88,14 +96,20 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws more into the 3D view after the opaque meshes, with the view's matrices and depth in force.</summary>
     public Action<View>? DrawExtras { get; set; }
 
+    /// <summary>Whether static lamps are baked into static meshes (on) or every light is worked out per pixel (off, for comparison).</summary>
+    public bool BakeStaticLights { get; set; } = true;
+
     /// <summary>Draws into the currently bound target, which is <paramref name="width"/>×<paramref name="height"/>.</summary>
-    public void Render(Engine engine, Camera camera, int width, int height, QualityLevel quality)
+    /// <param name="grade">Brightness, contrast and gamma to apply to every surface, when no full-screen pass will.</param>
+    public void Render(Engine engine, Camera camera, int width, int height, QualityLevel quality, Vec3? grade = null)
     {
         Stats = default;
-        var shader = ShaderFor(quality);
+        _quality = quality;
+        // Lighting per vertex is already cheap, and the bake's finer meshes would cost it more than they save.
+        _statics.BakeLights = BakeStaticLights && quality.PerPixelLighting;
         _textures.Smooth = quality.SmoothTextures;
         var env = camera.SceneObject.Scene.Environment;
-        Raylib.ClearBackground(ToRl(camera.ClearColor));
+        Raylib.ClearBackground(ToRl(grade is { } g ? Graded(camera.ClearColor, g) : camera.ClearColor));
         var view = new View(camera, width / (float)Math.Max(height, 1));
 
         Rlgl.DrawRenderBatchActive();
@@ -108,26 +122,37 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(view.ViewMatrix);
         Rlgl.EnableDepthTest();
 
-        if (_lights.Capacity != shader.MaxLights)
+        int maxLights = Math.Max(quality.MaxLights, 1);
+        if (_lights.Capacity != maxLights)
         {
-            _lights = new FrameLights(shader.MaxLights);
-            _objectLights = new int[shader.MaxLights];
-            _lastObjectLights = new int[shader.MaxLights];
+            _lights = new FrameLights(maxLights);
+            _objectLights = new int[maxLights];
+            _lastObjectLights = new int[maxLights];
         }
         _portals.Refresh(engine.Rendering.Portals);
         _portals.BeginFrame(view.Eye);
         _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, _lights, _lightShown);
         Stats.Lights = _lights.Count;
-        shader.SetFrame(_lights, Rgb(env.AmbientColor) * env.AmbientIntensity, view.EyeGl, env.FogEnabled && quality.Fog ? env : null);
-        _material.Shader = shader.Shader;
+        var fog = env.FogEnabled && quality.Fog ? env : null;
+        _fogMode = SurfaceFrame.FogModeOf(fog);
+        _grade = grade != null;
+        _frame = new SurfaceFrame
+        {
+            Number = _frame.Number + 1,
+            Ambient = Rgb(env.AmbientColor) * env.AmbientIntensity,
+            ViewPosGl = view.EyeGl,
+            FogColor = fog != null ? Rgb(fog.FogColor) : Vec3.Zero,
+            FogParams = fog != null ? new Vec3(MathF.Max(fog.FogDensity, 0f), fog.FogStart, fog.FogEnd) : Vec3.Zero,
+            Grade = grade is { } gr ? gr with { Z = MathF.Max(gr.Z, 0.05f) } : Vec3.One,
+        };
 
-        Gather(engine.Rendering.Meshes, view);
+        Gather(engine.Rendering.Meshes, engine.Rendering.Lights, view);
         _opaque.Sort(_nearFirst);
         _transparent.Sort(_farFirst);
-        DrawAll(_opaque, shader);
+        DrawAll(_opaque);
         DrawExtras?.Invoke(view);
         Rlgl.DisableDepthMask();
-        DrawAll(_transparent, shader);
+        DrawAll(_transparent);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -139,18 +164,18 @@ public sealed class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
-    private void Gather(IReadOnlyList<MeshHolder> holders, in View view)
+    private void Gather(IReadOnlyList<MeshHolder> holders, IReadOnlyList<Light> lights, in View view)
     {
         _opaque.Clear();
         _transparent.Clear();
-        _statics.Refresh(holders, _regionOf, KeepSeparate);
+        _statics.Refresh(holders, _regionOf, KeepSeparate, lights, _lightRegionOf);
         Stats.StaticBatches = _statics.Batches.Count;
         var batches = _statics.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (Culling && (!_portals.IsVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius))) { Stats.Culled++; continue; }
-            _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius, Sphere = b.Sphere, BoxMin = b.Box.Min, BoxMax = b.Box.Max });
+            _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius, Sphere = b.Sphere, BoxMin = b.Box.Min, BoxMax = b.Box.Max, Baked = b.Baked });
         }
         for (int i = 0; i < holders.Count; i++)
         {
@@ -173,27 +198,33 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawAll(List<DrawItem> items, LitShader shader)
+    private unsafe void DrawAll(List<DrawItem> items)
     {
         Material? last = null;
         bool lastOverridden = false;
         int lastLightCount = -1;
+        LitShader? shader = null;
         foreach (var item in items)
         {
             var m = item.Material;
-            if (!m.Unlit)
+            int n = m.Unlit ? 0 : LightsReaching(item, _objectLights);
+            var wanted = ShaderFor(new SurfaceVariant(n, item.Baked, !_quality.PerPixelLighting, _fogMode, m.Unlit, _grade));
+            bool switched = !ReferenceEquals(wanted, shader);
+            if (switched)
             {
-                int n = LightsReaching(item, _objectLights);
-                if (n != lastLightCount || !_objectLights.AsSpan(0, n).SequenceEqual(_lastObjectLights.AsSpan(0, n)))
-                {
-                    shader.SetObjectLights(_objectLights.AsSpan(0, n));
-                    _objectLights.AsSpan(0, n).CopyTo(_lastObjectLights);
-                    lastLightCount = n;
-                }
+                shader = wanted;
+                shader.UseInFrame(_frame);
+                _material.Shader = shader.Shader;
             }
-            if (!ReferenceEquals(m, last) || item.Texture != null || lastOverridden)
+            if (n > 0 && (switched || n != lastLightCount || !_objectLights.AsSpan(0, n).SequenceEqual(_lastObjectLights.AsSpan(0, n))))
             {
-                shader.SetSurface(Rgb(m.Emissive), m.Unlit, item.Texture != null ? Vec2.One : UvScale(m));
+                shader!.SetLights(_lights, _objectLights.AsSpan(0, n));
+                _objectLights.AsSpan(0, n).CopyTo(_lastObjectLights);
+                lastLightCount = n;
+            }
+            if (switched || !ReferenceEquals(m, last) || item.Texture != null || lastOverridden)
+            {
+                shader!.SetSurface(Rgb(m.Emissive), item.Texture != null ? Vec2.One : UvScale(m));
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
                 _material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture ?? (m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture);
                 last = m;
@@ -214,7 +245,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The frame's lights whose reach touches a mesh's bounds (directional ones always), so each
-    /// pixel works out only the lights that can reach it.
+    /// pixel works out only the lights that can reach it; none whose light the mesh already carries.
     /// </summary>
     private int LightsReaching(in DrawItem item, int[] into)
     {
@@ -222,6 +253,7 @@ public sealed class SceneRenderer : IDisposable
         int n = 0;
         for (int i = 0; i < _lights.Count; i++)
         {
+            if (item.Baked && _lights.Baked[i]) continue;
             var p = _lights.PositionInvRange[i];
             if (_lights.SpotDirCos[i].W < -2.5f || p.W <= 0f) { into[n++] = i; continue; }
             var at = new Vec3(p.X, p.Y, p.Z);
@@ -236,11 +268,23 @@ public sealed class SceneRenderer : IDisposable
 
     private static float Sq(float x) => x * x;
 
-    private LitShader ShaderFor(QualityLevel q)
+    /// <summary>Variants are compiled the first time a draw needs them; a level needs a dozen or so.</summary>
+    private LitShader ShaderFor(SurfaceVariant v)
     {
-        var key = (Math.Max(q.MaxLights, 1), q.PerPixelLighting);
-        if (!_shaders.TryGetValue(key, out var s)) _shaders[key] = s = new LitShader(key.Item1, perVertex: !q.PerPixelLighting);
+        if (!_shaders.TryGetValue(v, out var s)) _shaders[v] = s = new LitShader(v);
         return s;
+    }
+
+    /// <summary>A colour through the same grade the surfaces get (for the clear colour around them).</summary>
+    public static Color Graded(Color c, Vec3 grade)
+    {
+        float One(float v)
+        {
+            v = MathX.Clamp01(v * grade.X);
+            v = MathX.Clamp01((v - 0.5f) * grade.Y + 0.5f);
+            return MathF.Pow(v, 1f / MathF.Max(grade.Z, 0.05f));
+        }
+        return new Color(One(c.R), One(c.G), One(c.B), c.A);
     }
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -75,6 +75,8 @@ public sealed class StaticBatch
     /// <summary>Axis-aligned bounds in the graphics library's frame; much tighter than the sphere for a flat patch of floor.</summary>
     public required (Vec3 Min, Vec3 Max) Box { get; init; }
     public required int MemberCount { get; init; }
+    /// <summary>The static lights' light is in its vertices; the shader adds only the lights that move.</summary>
+    public bool Baked { get; init; }
 }
 
 /// <summary>Keeps the merged static geometry current with the scene.</summary>
@@ -84,34 +86,68 @@ public sealed class StaticBatches : IDisposable
     private readonly HashSet<MeshHolder> _merged = new(ReferenceEqualityComparer.Instance);
     private long _signature;
     private bool _built;
+    private bool _bake = true;
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
 
+    /// <summary>Whether static lights are baked into the merged pieces; off, every light is worked out per pixel.</summary>
+    public bool BakeLights
+    {
+        get => _bake;
+        set { if (_bake != value) { _bake = value; _built = false; } }
+    }
+
+    /// <summary>Whether a material takes baked light: lit, and lit from the front only (the bake knows one side).</summary>
+    public static bool TakesBakedLight(Material m) => !m.Unlit && !m.DoubleSided;
+
     public bool IsMerged(MeshHolder h) => _merged.Contains(h);
 
-    public void Refresh(IReadOnlyList<MeshHolder> holders, Func<MeshHolder, int> regionOf, Func<MeshHolder, bool>? keepSeparate = null)
+    /// <param name="lights">The scene's live lights; the static ones are baked into the pieces.</param>
+    /// <param name="lightRegionOf">The portal region of a light, as <paramref name="regionOf"/> gives a mesh's.</param>
+    public void Refresh(IReadOnlyList<MeshHolder> holders, Func<MeshHolder, int> regionOf, Func<MeshHolder, bool>? keepSeparate = null,
+        IReadOnlyList<Light>? lights = null, Func<Light, int>? lightRegionOf = null)
     {
-        long signature = StaticBatchPlanner.Signature(holders, regionOf, keepSeparate);
+        lights ??= Array.Empty<Light>();
+        lightRegionOf ??= _ => 0;
+        long signature = StaticBatchPlanner.Signature(holders, regionOf, keepSeparate) * 31 + (_bake ? LightBake.Signature(lights, lightRegionOf) : 0);
         if (signature == _signature && _built) return;
         _signature = signature;
         _built = true;
         Clear();
+        var baked = _bake ? lights.Where(LightBake.Bakes).Select(l => (Light: BakedLight.Of(l), Region: lightRegionOf(l))).ToArray() : Array.Empty<(BakedLight, int)>();
         foreach (var group in StaticBatchPlanner.Plan(holders, regionOf, keepSeparate))
         {
             var entries = new List<CombineEntry>(group.Members.Count);
             foreach (var m in group.Members) entries.Add(new CombineEntry(m.Mesh!, m.Transform.LocalToWorld));
             var combined = MeshRef.Combine(entries);
+            bool bake = _bake && TakesBakedLight(group.Material);
+            var chunks = bake ? BakedChunks(combined, LightsFor(group.Region, baked)) : MeshChunker.Build(combined);
             _batches.Add(new StaticBatch
             {
                 Material = group.Material,
                 Region = group.Region,
-                Gpu = new GpuMesh(0, GpuMeshCache.Upload(MeshChunker.Build(combined))),
+                Baked = bake,
+                Gpu = new GpuMesh(0, GpuMeshCache.Upload(chunks)),
                 Sphere = BoundingSphere.Of(combined, Mat4.Identity),
                 Box = GlBox(combined.Bounds),
                 MemberCount = group.Members.Count,
             });
             foreach (var m in group.Members) _merged.Add(m);
         }
+    }
+
+    /// <summary>
+    /// A room behind a closed door keeps its lamps to itself when they are lit per frame (its region
+    /// is not drawn); baked, they would shine through the walls for good. So a piece takes the lamps
+    /// of its own region and of the region that is always drawn; and those, drawn per frame, light it too.
+    /// </summary>
+    private static BakedLight[] LightsFor(int region, (BakedLight Light, int Region)[] lights) =>
+        lights.Where(l => l.Region == 0 || l.Region == region).Select(l => l.Light).ToArray();
+
+    private static List<MeshChunkData> BakedChunks(MeshRef combined, BakedLight[] lights)
+    {
+        var (mesh, light) = LightBake.Bake(combined, lights);
+        return MeshChunker.Build(mesh, light: light);
     }
 
     private static (Vec3, Vec3) GlBox((Vec3 Min, Vec3 Max) b)

@@ -87,7 +87,7 @@ public sealed class LevelBuilder
         BoxMesh(fixture, new Vec3(0.6f, 0.08f, 0.25f), Look.LampGlow, isStatic: true);
         var bulb = Scene.Create(name + " light", fixture);
         bulb.Transform.LocalPosition = new Vec3(0f, -0.35f, 0f);
-        bulb.AddComponent<Light>(l => { l.Color = colour; l.Range = range; l.Intensity = intensity; });
+        bulb.AddComponent<Light>(l => { l.Color = colour; l.Range = range; l.Intensity = intensity; l.IsStatic = true; });
         return fixture;
     }
 

@@ -1,0 +1,53 @@
+using System.Text.RegularExpressions;
+
+namespace Murkhalls.Desktop.Tests.Window;
+
+/// <summary>
+/// The level's lamps baked into its static meshes against the same lamps worked out per pixel:
+/// the bake must not darken, brighten or shift any part of a room.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class BakedLightingTests
+{
+    private const int Block = 40;
+    private readonly DisplayServer _display;
+    public BakedLightingTests(DisplayServer display) { _display = display; }
+
+    [WindowFact]
+    public void Baked_lamps_light_the_rooms_as_lamps_lit_per_pixel_do()
+    {
+        var display = _display.Require();
+        foreach (var scene in new[] { "level-area1", "level-area2" })
+        {
+            var (baked, bakedRun) = DesktopProcess.Screenshot(display, scene, 8, null, "--quality", "2");
+            var (dynamic, dynamicRun) = DesktopProcess.Screenshot(display, scene, 8, null, "--quality", "2", "--bake", "off");
+            // The bake cuts the lit surfaces finer: more triangles, or the comparison would be of a frame with itself.
+            Assert.True(Triangles(bakedRun.StdErr) > Triangles(dynamicRun.StdErr), $"{scene}: the baked run drew no extra triangles\n{bakedRun.StdErr}");
+
+            // Per vertex, blended across each piece, the bake stays within a few per cent of the true light
+            // (a test of its own holds that); on the level's dim plaster that is a step or two of 255, so on the
+            // whole frame well under one step, and no patch of the picture moves by more than a few.
+            double mean = PngImage.MeanDifference(baked, dynamic);
+            Assert.True(mean < 1.0, $"{scene}: mean difference {mean:0.00} of 255");
+            var (worst, x, y) = WorstBlock(baked, dynamic);
+            Assert.True(worst < 4.0, $"{scene}: the {Block}-pixel patch at ({x}, {y}) differs by {worst:0.00} of 255 on average");
+        }
+    }
+
+    private static int Triangles(string log) => int.Parse(Regex.Match(log, @"\((\d+) triangles").Groups[1].Value);
+
+    /// <summary>The patch whose mean brightness differs most between the two frames.</summary>
+    private static (double Difference, int X, int Y) WorstBlock(PngImage a, PngImage b)
+    {
+        (double, int, int) worst = (0, 0, 0);
+        for (int y = 0; y + Block <= a.Height; y += Block)
+            for (int x = 0; x + Block <= a.Width; x += Block)
+            {
+                var p = a.Mean(x, y, Block, Block);
+                var q = b.Mean(x, y, Block, Block);
+                double d = (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B)) / 3;
+                if (d > worst.Item1) worst = (d, x, y);
+            }
+        return worst;
+    }
+}
