@@ -25,8 +25,11 @@ public sealed class PostPass : IDisposable
         v = new Variant
         {
             Shader = shader,
-            SourceSize = Raylib.GetShaderLocation(shader, "sourceSize"), Time = Raylib.GetShaderLocation(shader, "time"),
-            Grade = Raylib.GetShaderLocation(shader, "grade"), Tape = Raylib.GetShaderLocation(shader, "tape"), Film = Raylib.GetShaderLocation(shader, "film"),
+            SourceSize = Raylib.GetShaderLocation(shader, "sourceSize"),
+            Time = Raylib.GetShaderLocation(shader, "time"),
+            Grade = Raylib.GetShaderLocation(shader, "grade"),
+            Tape = Raylib.GetShaderLocation(shader, "tape"),
+            Film = Raylib.GetShaderLocation(shader, "film"),
         };
         _variants[key] = v;
         return v;
