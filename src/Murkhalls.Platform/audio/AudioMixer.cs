@@ -22,12 +22,13 @@ public sealed class AudioMixer : EngineSystem
 
     private readonly Engine _engine;
     private readonly Voice[] _voices;
-    private readonly float[] _groupDecibels = new float[3];
+    private readonly float[] _groupDecibels = new float[4];
     private readonly Dictionary<string, MixerGroup> _parameters = new();
     private readonly List<SoundListener> _listeners = new();
     private readonly SoftLimiter _limiter = new();
     private long _started;
     private int _sampleRate = 48_000;
+    private float _makeUp;
     private bool _warnedStealing;
 
     internal AudioMixer(Engine engine, int maxVoices = DefaultMaxVoices)
@@ -136,11 +137,27 @@ public sealed class AudioMixer : EngineSystem
         _groupDecibels[(int)group] = MathF.Min(decibels, Decibels.Max);
     }
 
-    /// <summary>Linear gain of a group including master.</summary>
+    /// <summary>Linear gain of a group including the groups it passes through, and the make-up.</summary>
     public float GroupGain(MixerGroup group)
     {
-        float master = Decibels.ToGain(_groupDecibels[(int)MixerGroup.Master]);
-        return group == MixerGroup.Master ? master : master * Decibels.ToGain(_groupDecibels[(int)group]);
+        float gain = Decibels.ToGain(_groupDecibels[(int)MixerGroup.Master] + MakeUpDecibels);
+        if (group == MixerGroup.Master) return gain;
+        if (group == MixerGroup.Ambience) gain *= Decibels.ToGain(_groupDecibels[(int)MixerGroup.Effects]);
+        return gain * Decibels.ToGain(_groupDecibels[(int)group]);
+    }
+
+    /// <summary>
+    /// A fixed gain on everything, ahead of the limiter, in decibels: the level a game's mix is
+    /// made up to, apart from the player's own volume levels. 0 leaves the sum as it is.
+    /// </summary>
+    public float MakeUpDecibels
+    {
+        get => _makeUp;
+        set
+        {
+            if (!float.IsFinite(value) || value > Decibels.Max) throw new ArgumentOutOfRangeException(nameof(value), value, $"A make-up gain must be a finite level up to {Decibels.Max} dB.");
+            _makeUp = value;
+        }
     }
 
     // --- rendering ---------------------------------------------------------------------
@@ -182,7 +199,7 @@ public sealed class AudioMixer : EngineSystem
         float[] s = clip.Samples;
         int length = clip.Frames;
         bool stereo = clip.Channels == 2;
-        double step = clip.SampleRate / (double)_sampleRate;
+        double step = clip.SampleRate / (double)_sampleRate * v.Pitch;
         double pos = v.Position;
         bool loops = v.Loops;
         for (int f = 0; f < frames; f++)
@@ -291,7 +308,7 @@ public sealed class AudioMixer : EngineSystem
             var v = _voices[i];
             if (!v.Active) continue;
             int length = v.Clip!.Frames;
-            double pos = v.Position + seconds * v.Clip.SampleRate;
+            double pos = v.Position + seconds * v.Clip.SampleRate * v.Pitch;
             if (pos < length) { v.Position = pos; continue; }
             if (v.Loops) v.Position = pos - length * Math.Floor(pos / length);
             else End(v);
@@ -305,7 +322,7 @@ public sealed class AudioMixer : EngineSystem
 
     // --- voices --------------------------------------------------------------------------
 
-    internal Voice Start(SoundSource source, SoundClip clip, bool oneShot, float volumeScale)
+    internal Voice Start(SoundSource source, SoundClip clip, bool oneShot, float volumeScale, float pitch = 1f)
     {
         var v = FreeVoice();
         v.Source = source;
@@ -313,6 +330,7 @@ public sealed class AudioMixer : EngineSystem
         v.Position = 0;
         v.OneShot = oneShot;
         v.VolumeScale = volumeScale;
+        v.Pitch = pitch;
         v.Started = ++_started;
         TargetGains(v, out v.LastLeft, out v.LastRight, out _);
         Started?.Invoke(source, clip);

@@ -80,11 +80,14 @@ public sealed class SoundSource : Component
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever else the source is playing.</summary>
-    public void PlayOneShot(SoundClip? clip, float volumeScale = 1f)
+    public void PlayOneShot(SoundClip? clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, 1f);
+
+    /// <summary>Plays <paramref name="clip"/> once at <paramref name="pitch"/> times its speed (0.5 to 2), so one recording can sound a little different each time.</summary>
+    public void PlayOneShot(SoundClip? clip, float volumeScale, float pitch)
     {
         if (clip == null) { Log.Warning($"{this} was asked to play a missing one-shot clip."); return; }
         if (!live) { Log.Warning($"{this} cannot play '{clip.Name}' while its object is inactive or it is disabled."); return; }
-        Mixer.Start(this, clip, oneShot: true, MathX.Clamp01(volumeScale));
+        Mixer.Start(this, clip, oneShot: true, MathX.Clamp01(volumeScale), float.IsFinite(pitch) ? MathX.Clamp(pitch, 0.5f, 2f) : 1f);
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>

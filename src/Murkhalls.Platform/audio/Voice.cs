@@ -8,6 +8,8 @@ internal sealed class Voice
     /// <summary>Read position in clip frames; fractional because clips may run at another rate than the output.</summary>
     public double Position;
     public float VolumeScale = 1f;
+    /// <summary>Playback speed: 1 as made, above 1 higher and shorter.</summary>
+    public float Pitch = 1f;
     public bool OneShot;
     /// <summary>Order of starting, so the oldest voice is the one given up when every voice is busy.</summary>
     public long Started;
@@ -27,6 +29,7 @@ internal sealed class Voice
         Clip = null;
         Position = 0;
         VolumeScale = 1f;
+        Pitch = 1f;
         OneShot = false;
         LastLeft = LastRight = 0f;
         LowLeft = LowRight = 0f;

@@ -53,6 +53,37 @@ public class MixerTests
     }
 
     [Fact]
+    public void Ambience_answers_to_the_effects_level_and_its_own_and_the_make_up_lifts_every_group()
+    {
+        var (world, source) = OneSource(s => { s.Clip = Constant(0.4f); s.Group = MixerGroup.Ambience; });
+        var mixer = world.Engine.Audio;
+        mixer.SetFloat(AudioMixer.EffectsParameter, -6.0206f);
+        mixer.SetGroupDecibels(MixerGroup.Ambience, -6.0206f);
+        mixer.SetFloat(AudioMixer.MusicParameter, float.NegativeInfinity); // not the music's to silence
+        source.Play();
+        Assert.Equal(0.1f, Render(mixer, 4800)[^1], 4);
+
+        mixer.MakeUpDecibels = 6.0206f;
+        Assert.Equal(0.2f, Render(mixer, 4800)[^1], 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => mixer.MakeUpDecibels = float.NaN);
+        Assert.Equal(6.0206f, mixer.MakeUpDecibels, 4);
+    }
+
+    [Theory]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 2f)]
+    [InlineData(9f, 0.5f)] // held to twice the speed
+    public void A_one_shot_played_higher_ends_sooner_and_lower_later(float pitch, float lengthRatio)
+    {
+        var (world, source) = OneSource();
+        var mixer = world.Engine.Audio;
+        source.PlayOneShot(Constant(0.5f, 0.1f), 1f, pitch);
+        var mix = Render(mixer, 48_000);
+        int last = Array.FindLastIndex(mix, x => x != 0f) / 2;
+        Assert.InRange(last, 4800 * lengthRatio - 2, 4800 * lengthRatio + 2);
+    }
+
+    [Fact]
     public void A_stereo_clip_keeps_its_sides_and_a_mono_clip_plays_on_both()
     {
         var samples = new float[200];
