@@ -30,6 +30,7 @@ global using Murkhalls.Game.Frontend;
 global using Murkhalls.Game.Frontend.Atmosphere;
 global using Murkhalls.Game.Interaction;
 global using Murkhalls.Game.MeshGen;
+global using Murkhalls.Game.Mix;
 global using Murkhalls.Game.Player;
 global using Murkhalls.Game.Progression;
 global using Murkhalls.Game.Scenes;

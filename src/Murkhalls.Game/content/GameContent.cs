@@ -29,6 +29,8 @@ public sealed class GameContent
     public static GameContent For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        // the sounds are levelled for this make-up, so whatever plays them hears them as made
+        engine.Audio.MakeUpDecibels = Levels.MakeUp;
         return engine.Services.GetOrAdd(() => new GameContent());
     }
 

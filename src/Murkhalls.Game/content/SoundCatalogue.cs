@@ -62,6 +62,8 @@ public sealed class SoundCatalogue
     public SoundClip ChaseMusic => Get("chase music", s => MusicSounds.Chase(s, SampleRate));
     /// <summary>Played once as the death screen appears.</summary>
     public SoundClip DeathSting => Get("death sting", s => MusicSounds.DeathSting(s, SampleRate));
+    /// <summary>Played once as a chase begins.</summary>
+    public SoundClip ChaseSting => Get("chase sting", s => MusicSounds.ChaseSting(s, SampleRate));
     /// <summary>Played once when the player gets away.</summary>
     public SoundClip EscapeSting => Get("escape sting", s => MusicSounds.EscapeSting(s, SampleRate));
     /// <summary>Loop: the loading scene's music.</summary>
@@ -75,6 +77,8 @@ public sealed class SoundCatalogue
 
     /// <summary>Loop: the level's ambience, the sound the atmosphere fades work on.</summary>
     public SoundClip LevelAtmosphere => Get("level atmosphere", s => AmbienceSounds.LevelAtmosphere(s, SampleRate));
+    /// <summary>The building's knocks, drips and creaks, for one-shots placed around the player at random.</summary>
+    public SoundClip[] AmbienceKnocks => Enumerable.Range(0, KnockVariants).Select(Knock).ToArray();
     /// <summary>Loop: the loading scene's ambience.</summary>
     public SoundClip LoadingAmbience => Get("loading ambience", s => AmbienceSounds.LoadingAmbience(s, SampleRate));
     /// <summary>Loop: the main menu's ambience.</summary>
@@ -113,15 +117,18 @@ public sealed class SoundCatalogue
         Enumerable.Range(0, 4).Select(v => (Func<SoundClip>)(() => Footstep(v)))
         .Concat(Enumerable.Range(0, 2).Select(v => (Func<SoundClip>)(() => EntityFootstep(v))))
         .Concat(Enumerable.Range(0, 2).Select(v => (Func<SoundClip>)(() => EntityGrowl(v))))
+        .Concat(Enumerable.Range(0, KnockVariants).Select(v => (Func<SoundClip>)(() => Knock(v))))
         .Concat(new Func<SoundClip>[]
         {
             () => Jump, () => Land, () => PickUp, () => DocumentPage, () => KeypadKey, () => KeypadWrong, () => KeypadCorrect,
             () => SensorScan, () => VhsPlay, () => ButtonClick, () => DoorOpen, () => DoorClose, () => DoorLocked, () => DoorUnlock,
-            () => ChestOpen, () => ExitDoorOpen, () => EntityScream, () => DeathSting, () => EscapeSting, () => IntroSting,
+            () => ChestOpen, () => ExitDoorOpen, () => EntityScream, () => DeathSting, () => EscapeSting, () => IntroSting, () => ChaseSting,
         });
 
     private SoundClip Footstep(int v) => Get($"footstep {v}", s => PlayerSounds.Footstep(s, SampleRate, v));
     private SoundClip EntityFootstep(int v) => Get($"entity footstep {v}", s => EntitySounds.Footstep(s, SampleRate, v));
+    private const int KnockVariants = 6;
+    private SoundClip Knock(int v) => Get($"knock {v}", s => AmbienceSounds.Knock(s, SampleRate, v));
     private SoundClip EntityGrowl(int v) => Get($"entity growl {v}", s => EntitySounds.Growl(s, SampleRate, v));
 
     private SoundClip Get(string key, Func<int, SoundClip> make) => _made.Get(key, make, _seed);

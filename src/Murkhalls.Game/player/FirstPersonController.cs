@@ -297,7 +297,8 @@ public sealed class FirstPersonController : Component
         if (!m_CharacterController.IsGrounded) return;
         int n = Random.Range(1, m_FootstepSounds.Length);
         m_AudioSource.Clip = m_FootstepSounds[n];
-        m_AudioSource.PlayOneShot(m_AudioSource.Clip);
+        // no two steps alike: a touch of level and pitch, as a real stride varies
+        m_AudioSource.PlayOneShot(m_AudioSource.Clip, Random.Range(0.8f, 1f), Random.Range(0.92f, 1.08f));
         m_FootstepSounds[n] = m_FootstepSounds[0];
         m_FootstepSounds[0] = m_AudioSource.Clip;
     }

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform;
+namespace Murkhalls.Platform.Audio;
 
 /// <summary>
 /// Measures a stereo mix the way loudness is measured for broadcast: K-weighted (a shelf that

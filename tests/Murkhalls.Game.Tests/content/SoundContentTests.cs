@@ -66,10 +66,13 @@ public class SoundContentTests
     public void Music_and_ambience_beds_sit_under_every_effect()
     {
         var sounds = Content.Sounds;
-        var beds = new[] { sounds.LevelAtmosphere, sounds.LoadingAmbience, sounds.MenuAmbience, sounds.DeathDrone, sounds.ChaseMusic, sounds.LoadingMusic, sounds.MenuMusic };
+        var beds = new[] { sounds.LevelAtmosphere, sounds.LoadingAmbience, sounds.MenuAmbience, sounds.DeathDrone, sounds.LoadingMusic, sounds.MenuMusic };
         float loudestBed = beds.Max(b => Pcm.Peak(b.Samples));
         float quietestEffect = sounds.OneShots.Except(new[] { sounds.EscapeSting, sounds.IntroSting }).Min(e => Pcm.Peak(e.Samples));
         Assert.True(loudestBed < quietestEffect, $"loudest bed {Pcm.ToDecibels(loudestBed):0.0} dB, quietest effect {Pcm.ToDecibels(quietestEffect):0.0} dB");
+        // the chase music rides over the quieter effects, but the creature's steps and the doors still read over it
+        float chase = Pcm.Peak(sounds.ChaseMusic.Samples);
+        Assert.All(sounds.EntityFootsteps.Concat(new[] { sounds.DoorOpen, sounds.DoorClose, sounds.DoorLocked }), e => Assert.True(chase < Pcm.Peak(e.Samples), $"{e.Name} under the chase music"));
         Assert.All(new[] { sounds.LevelAtmosphere, sounds.MenuAmbience, sounds.LoadingAmbience }, b => Assert.True(Pcm.ToDecibels(Pcm.Rms(b.Samples)) < -24f));
     }
 

@@ -1,4 +1,4 @@
-namespace Murkhalls.Platform.Tests.audio;
+namespace Murkhalls.Platform.Tests.Audio;
 
 /// <summary>The loudness measure against figures known for plain tones, and its gate that keeps pauses out of the figure.</summary>
 public class LoudnessMeterTests

@@ -16,30 +16,44 @@ internal static class AmbienceSounds
         var left = new float[n];
         var right = new float[n];
         AddDrone(left, right, rate, seconds, new[] { 41.2f, 55f, 61.7f }, 0.12f);
-        AddAir(left, right, rate, seed, seconds, rumble: 0.9f, hiss: 0.05f, windCentre: 350f);
-        var rng = new SynthRandom(seed);
-        for (int k = 0; k < 5; k++)
+        AddAir(left, right, rate, seed, seconds, rumble: 0.9f, hiss: 0.015f, windCentre: 300f);
+        // the knocks, drips and creaks are one-shots placed around the player at random, not part of the loop
+        var (wetLeft, wetRight) = MusicSounds.RoomPass(left, right, seed, rate, roomSize: 2f, wet: 0.6f, brightness: 2500f);
+        // heard through walls: the building's breath stays low and dark, leaving the air above it to the knocks, the steps and the chase
+        wetLeft = SeamlessLoop.Through(wetLeft, rate, Biquad.LowPass(700f, 0.7f, rate).Process);
+        wetRight = SeamlessLoop.Through(wetRight, rate, Biquad.LowPass(700f, 0.7f, rate).Process);
+        return SeamlessLoop.StereoBed("level atmosphere", wetLeft, wetRight, rate, Levels.HallsLoudness, Levels.BedPeakCap);
+    }
+
+    /// <summary>
+    /// A sound of the building somewhere off in the dark, heard once: a pipe knocked in the
+    /// walls (variants 0, 3), a drip (1, 4), a door or beam creaking (2, 5). Dulled as if far.
+    /// </summary>
+    public static SoundClip Knock(int seed, int rate, int variant)
+    {
+        var rng = new SynthRandom(seed * 23 + variant);
+        var ev = new float[Pcm.Frames(1.6f, rate)];
+        string kind;
+        switch (variant % 3)
         {
-            var ev = new float[Pcm.Frames(1.5f, rate)];
-            switch (k % 3)
-            {
-                case 0:
-                    // a pipe knocked somewhere in the walls: a dull blow and the pipe ringing after it
-                    SoundParts.Thump(ev, 0f, rate, 160f, 95f, 0.25f, 0.8f);
-                    SoundParts.MetalClick(ev, 0f, rate, seed + k, rng.Range(180f, 320f), 1.2f, 0.9f);
-                    break;
-                case 1: Drip(ev, rate, rng.Range(900f, 1400f)); break;
-                default: SoundParts.Creak(ev, 0f, 1.2f, rate, seed + k, t => 20f + 12f * t, 0.5f); break;
-            }
-            var far = Biquad.LowPass(2600f, 0.7f, rate);
-            for (int i = 0; i < ev.Length; i++) ev[i] = far.Process(ev[i]);
-            int at = Pcm.Frames(k * seconds / 5f + rng.Range(0.3f, 1.5f), rate);
-            float pan = rng.Next();
-            SeamlessLoop.AddWrapped(left, ev, at, 0.9f * (1.2f - pan));
-            SeamlessLoop.AddWrapped(right, ev, at, 0.9f * (0.2f + pan));
+            case 0:
+                kind = "pipe knock";
+                SoundParts.Thump(ev, 0f, rate, 160f, 95f, 0.25f, 0.8f);
+                SoundParts.MetalClick(ev, 0f, rate, seed + variant, rng.Range(180f, 320f), 1.2f, 0.9f);
+                break;
+            case 1:
+                kind = "drip";
+                Drip(ev, rate, rng.Range(900f, 1400f));
+                break;
+            default:
+                kind = "creak";
+                SoundParts.Creak(ev, 0f, 1.2f, rate, seed + variant, t => rng.Range(16f, 24f) + 12f * t, 0.5f);
+                break;
         }
-        var (wetLeft, wetRight) = MusicSounds.RoomPass(left, right, seed, rate, roomSize: 2f, wet: 0.6f, brightness: 5000f);
-        return SeamlessLoop.StereoBed("level atmosphere", wetLeft, wetRight, rate, Levels.BedLoudness, Levels.BedPeakCap);
+        var far = Biquad.LowPass(1800f, 0.7f, rate);
+        for (int i = 0; i < ev.Length; i++) ev[i] = far.Process(ev[i]);
+        SoundParts.Room(ev, rate, 1.8f, 0.85f, 0.45f, 0.45f);
+        return Pcm.OneShot($"{kind} {variant / 3 + 1}", ev, rate, Levels.Effect - 4f);
     }
 
     /// <summary>Loading screen: the hum of old wiring and a buzzing tube over a faint rumble.</summary>

@@ -8,14 +8,26 @@ namespace Murkhalls.Game.Content.Sounds;
 /// </summary>
 public static class Levels
 {
+    /// <summary>
+    /// The mixer's make-up gain. The sounds keep wide headroom between them (beds far under
+    /// effects), and a first run sets master and each group to half (−6 dB each, −12 together):
+    /// this lifts the whole to about −17 LUFS there. The master's limiter keeps the loudest
+    /// moments, and the top of the sliders, from clipping.
+    /// </summary>
+    public const float MakeUp = 20f;
+
     /// <summary>The few sounds meant to startle: the creature's scream.</summary>
     public const float Loud = -7f;
     public const float Effect = -9f;
     public const float Interface = -12f;
     public const float Music = -16f;
+    /// <summary>The chase music rides over the quieter effects and the beds, yet under the creature's steps, the doors and the scream.</summary>
+    public const float ChaseMusic = -12f;
     /// <summary>Peak of a quiet mono loop that sits on an object: breathing, a lamp.</summary>
     public const float Bed = -21f;
     /// <summary>The steady loudness (RMS) of an ambience bed; its peaks stay under <see cref="BedPeakCap"/>.</summary>
     public const float BedLoudness = -30f;
+    /// <summary>The halls' own breath carries the level between events, so it sits higher than the other beds; its peaks keep the same cap.</summary>
+    public const float HallsLoudness = -22f;
     public const float BedPeakCap = -14f;
 }

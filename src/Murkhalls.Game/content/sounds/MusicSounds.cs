@@ -5,7 +5,7 @@ internal static class MusicSounds
 {
     private const float Tau = MathF.PI * 2f;
 
-    /// <summary>Four bars at 120 beats a minute: pounding low drums, a semitone bass ostinato, a shivering string cluster.</summary>
+    /// <summary>Four bars at 120 beats a minute: pounding low drums, a semitone bass ostinato, a nasal lead line, a shivering string cluster.</summary>
     public static SoundClip Chase(int seed, int rate)
     {
         const float seconds = 8f, beat = 0.5f;
@@ -17,7 +17,7 @@ internal static class MusicSounds
         for (int b = 0; b < 16; b++)
         {
             var drum = new float[Pcm.Frames(0.5f, rate)];
-            SoundParts.Thump(drum, 0f, rate, 150f, 48f, 0.3f, b % 4 == 0 ? 1f : 0.75f);
+            SoundParts.Thump(drum, 0f, rate, 150f, 48f, 0.3f, b % 4 == 0 ? 0.6f : 0.45f);
             SoundParts.Noise(drum, 0f, rate, seed + b, Biquad.LowPass(500f, 0.8f, rate), 0.001f, 0.05f, 0.3f);
             SeamlessLoop.AddWrapped(left, drum, Pcm.Frames(b * beat, rate));
             SeamlessLoop.AddWrapped(right, drum, Pcm.Frames(b * beat, rate));
@@ -48,8 +48,8 @@ internal static class MusicSounds
                 float t = i / (float)rate;
                 note[i] = tone.Process(Oscillators.Saw(ph.Advance(f, rate), f / rate)) * Envelopes.Percussive(t, 0.004f, 0.22f);
             }
-            SeamlessLoop.AddWrapped(left, note, Pcm.Frames(k * 0.25f, rate), 0.6f);
-            SeamlessLoop.AddWrapped(right, note, Pcm.Frames(k * 0.25f, rate), 0.6f);
+            SeamlessLoop.AddWrapped(left, note, Pcm.Frames(k * 0.25f, rate), 0.35f);
+            SeamlessLoop.AddWrapped(right, note, Pcm.Frames(k * 0.25f, rate), 0.35f);
         }
         // strings: a close cluster held all loop, bowed in tremolo, swelling over each two bars
         float[] cluster = { 659.3f, 698.5f, 987.8f, 1046.5f };
@@ -67,11 +67,78 @@ internal static class MusicSounds
                 l += Oscillators.Saw(phases[2 * c].Advance(freqs[2 * c], rate), freqs[2 * c] / rate);
                 r += Oscillators.Saw(phases[2 * c + 1].Advance(freqs[2 * c + 1], rate), freqs[2 * c + 1] / rate);
             }
-            left[i] += l * bow * level * 0.05f;
-            right[i] += r * bow * level * 0.05f;
+            left[i] += l * bow * level * 0.16f;
+            right[i] += r * bow * level * 0.16f;
         }
+        AddChaseLead(left, right, rate, seed, seconds);
         var (wetLeft, wetRight) = RoomPass(left, right, seed, rate, roomSize: 1.3f, wet: 0.25f, brightness: 4500f);
-        return SeamlessLoop.Stereo("chase music", wetLeft, wetRight, rate, Levels.Music);
+        // driven hard, like a band pushed into its amplifiers: the drums' peaks round off and the whole sits louder
+        float peak = MathF.Max(Pcm.Peak(wetLeft), Pcm.Peak(wetRight));
+        for (int i = 0; i < n; i++)
+        {
+            wetLeft[i] = SoundParts.Drive(wetLeft[i] / peak, 3f);
+            wetRight[i] = SoundParts.Drive(wetRight[i] / peak, 3f);
+        }
+        return SeamlessLoop.Stereo("chase music", wetLeft, wetRight, rate, Levels.ChaseMusic);
+    }
+
+    /// <summary>
+    /// The line that carries the chase on small speakers: a nasal sixteenth-note ostinato an
+    /// octave and more above the bass, climbing a half step each bar, with ticking hats over it.
+    /// </summary>
+    private static void AddChaseLead(float[] left, float[] right, int rate, int seed, float seconds)
+    {
+        float[] riff = { 329.6f, 329.6f, 392f, 329.6f, 349.2f, 329.6f, 466.2f, 440f };
+        const float sixteenth = 0.125f;
+        int notes = (int)(seconds / sixteenth);
+        for (int k = 0; k < notes; k++)
+        {
+            int bar = k / 16;
+            float f = riff[k % riff.Length] * MathF.Pow(2f, (bar % 2) / 12f);
+            var note = new float[Pcm.Frames(sixteenth * 0.9f, rate)];
+            var body = Biquad.BandPass(f * 4f, 0.6f, rate);
+            var ph = new Phase();
+            for (int i = 0; i < note.Length; i++)
+            {
+                float t = i / (float)rate;
+                note[i] = body.Process(Oscillators.Square(ph.Advance(f, rate), f / rate, 0.3f)) * Envelopes.Percussive(t, 0.003f, 0.09f);
+            }
+            float accent = k % 4 == 0 ? 1f : 0.7f;
+            SeamlessLoop.AddWrapped(left, note, Pcm.Frames(k * sixteenth, rate), 1.1f * accent);
+            SeamlessLoop.AddWrapped(right, note, Pcm.Frames(k * sixteenth + 0.011f, rate), 0.95f * accent);
+
+            var hat = new float[Pcm.Frames(0.06f, rate)];
+            SoundParts.Noise(hat, 0f, rate, seed + 300 + k, Biquad.HighPass(7000f, 0.7f, rate), 0.0005f, k % 2 == 0 ? 0.02f : 0.035f, k % 2 == 0 ? 1.2f : 2f);
+            SeamlessLoop.AddWrapped(k % 2 == 0 ? left : right, hat, Pcm.Frames(k * sixteenth, rate));
+        }
+    }
+
+    /// <summary>The creature has seen you: a breath of rising noise, then a low blow and a shrill clustered stab that rings off.</summary>
+    public static SoundClip ChaseSting(int seed, int rate)
+    {
+        const float rise = 0.45f, seconds = 2.4f;
+        var buf = new float[Pcm.Frames(seconds, rate)];
+        var swell = Biquad.BandPass(1800f, 0.6f, rate);
+        int riseFrames = Pcm.Frames(rise, rate);
+        for (int i = 0; i < riseFrames; i++)
+        {
+            float u = i / (float)riseFrames;
+            buf[i] += swell.Process(SynthRandom.Hash(seed + 5, i)) * u * u * 0.8f;
+        }
+        SoundParts.Thump(buf, rise, rate, 120f, 38f, 0.5f, 1f);
+        float[] stab = { 466.2f, 493.9f, 698.5f, 739.9f, 1396.9f };
+        var phases = new Phase[stab.Length];
+        int start = riseFrames;
+        for (int i = start; i < buf.Length; i++)
+        {
+            float t = (i - start) / (float)rate;
+            float v = 0f;
+            for (int c = 0; c < stab.Length; c++) v += Oscillators.Saw(phases[c].Advance(stab[c], rate), stab[c] / rate);
+            buf[i] += v * Envelopes.Percussive(t, 0.004f, 0.7f) * 0.18f;
+        }
+        SoundParts.MetalClick(buf, rise, rate, seed + 9, 410f, 0.7f, 0.8f);
+        SoundParts.Room(buf, rate, 1.4f, 0.85f, 0.3f, 0.35f);
+        return Pcm.OneShot("chase sting", buf, rate, Levels.Loud);
     }
 
     /// <summary>The creature has lost you: a low chord that sinks and breathes out, then nothing.</summary>

@@ -10,10 +10,12 @@ internal static class PlayerSounds
         var buf = new float[Pcm.Frames(0.32f, rate)];
         float heel = rng.Range(75f, 95f);
         SoundParts.Thump(buf, 0f, rate, heel * 1.8f, heel, 0.06f, 0.9f);
-        SoundParts.Noise(buf, 0f, rate, seed + variant * 7, Biquad.BandPass(rng.Range(1400f, 2200f), 0.9f, rate), 0.001f, 0.035f, 0.7f);
+        // the body's weight landing through the heel: a deep, short thud under the click
+        SoundParts.Thump(buf, 0.004f, rate, heel * 0.9f, heel * 0.6f, 0.1f, 1.1f);
+        SoundParts.Noise(buf, 0f, rate, seed + variant * 7, Biquad.BandPass(rng.Range(900f, 1500f), 0.9f, rate), 0.001f, 0.035f, 0.35f);
         float toe = rng.Range(0.045f, 0.07f);
-        SoundParts.Noise(buf, toe, rate, seed + variant * 7 + 1, Biquad.BandPass(rng.Range(2500f, 3600f), 1.2f, rate), 0.002f, 0.03f, 0.35f);
-        SoundParts.Noise(buf, 0.005f, rate, seed + variant * 7 + 2, Biquad.HighPass(5000f, 0.7f, rate), 0.004f, rng.Range(0.04f, 0.07f), 0.12f);
+        SoundParts.Noise(buf, toe, rate, seed + variant * 7 + 1, Biquad.BandPass(rng.Range(2500f, 3600f), 1.2f, rate), 0.002f, 0.03f, 0.15f);
+        SoundParts.Noise(buf, 0.005f, rate, seed + variant * 7 + 2, Biquad.HighPass(5000f, 0.7f, rate), 0.004f, rng.Range(0.04f, 0.07f), 0.05f);
         SoundParts.Room(buf, rate, 0.5f, 0.7f, 0.4f, 0.25f);
         return Pcm.OneShot($"footstep {variant + 1}", buf, rate, Levels.Effect - 2f);
     }

@@ -54,7 +54,7 @@ public static class GameLevelScene
         LevelWiring.ExitDoors(c);
         LevelWiring.Pause(c, ui, canvas);
         InteractionWiring.Wire(c);
-        EntityWiring.Wire(c);
+        MixWiring.Wire(c, EntityWiring.Wire(c));
         if (preview == null) LevelWiring.Opening(c);
         else
         {

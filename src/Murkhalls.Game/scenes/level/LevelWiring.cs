@@ -98,7 +98,7 @@ internal static class LevelWiring
             s.PlayOnActivate = true;
             s.Volume = 0.7f;
             // the building's own noise, not music: the music slider must not silence the halls
-            s.Group = MixerGroup.Effects;
+            s.Group = MixerGroup.Ambience;
         });
         sound.SetActive(false);
         c.Parts.AtmosphereTrigger!.AddComponent<TriggerAtmosphereOff>(t => t.atmosphereMurkhalls = c.Atmosphere);
