@@ -6,6 +6,8 @@ internal static class FeedbackWiring
     public const string KeypadPointer = "The keypad beside the door opens it.";
     public const string SensorPointer = "The sensor lock beside the door opens it.";
 
+    private static readonly HashSet<string> ItemTags = new() { InteractionTags.Vhs1, InteractionTags.Vhs2, InteractionTags.Crowbar, InteractionTags.Hand };
+
     public static void Wire(LevelContext c, UiBuilder ui)
     {
         var doors = c.Parts.HingedDoors;
@@ -17,6 +19,8 @@ internal static class FeedbackWiring
             f.deviceDoors.Add(new(doors[c.Parts.Keypad!.Door].Leaf.GetComponent<DoorManager>()!, KeypadPointer));
             f.deviceDoors.Add(new(doors[c.Parts.SensorDoor!].Leaf.GetComponent<DoorManager>()!, SensorPointer));
         });
+        foreach (var item in c.Scene.Objects.Where(o => ItemTags.Contains(o.Tag)).ToList())
+            item.AddComponent<ItemGlint>(g => g.reach = InteractionWiring.Reach);
         Row(c, ui, "Held items", c.Hud.Root, new Vec2(70f, 112f));
         Row(c, ui, "Pause held items", c.PauseBox, new Vec2(60f, 600f));
     }

@@ -35,11 +35,12 @@ internal static class OfficesArea
         level.Block("Office II cabinet", new Vec3(7.5f, 0.7f, 8f), new Vec3(0.8f, 1.4f, 1.2f), look.Metal);
         level.Block("Office III cabinet", new Vec3(-3f, 0.7f, 14.4f), new Vec3(1.2f, 1.4f, 0.8f), look.Metal);
 
+        var plaque = new Material { Name = "code plaque", Color = new Color(0.84f, 0.8f, 0.7f), Emissive = new Color(0.22f, 0.21f, 0.18f) };
         var labels = new[]
         {
-            CodeDigit(level, "I", new Vec3(-7.98f, 1.7f, 4f), 90f),
-            CodeDigit(level, "II", new Vec3(7.98f, 1.7f, 5f), -90f),
-            CodeDigit(level, "III", new Vec3(-7.98f, 1.7f, 11f), 90f),
+            CodeDigit(level, "I", new Vec3(-7.99f, 1.45f, 4f), 90f, plaque),
+            CodeDigit(level, "II", new Vec3(7.99f, 1.45f, 5f), -90f, plaque),
+            CodeDigit(level, "III", new Vec3(-7.99f, 1.45f, 11f), 90f, plaque),
         };
         parts.Keypad = Keypad(level, new Vec3(1.93f, 1.35f, 13.3f), labels);
 
@@ -59,12 +60,19 @@ internal static class OfficesArea
         level.Furniture<ChairGenerator>(name + " chair", foot + new Vec3(0f, 0f, 0.9f), -90f, level.Look.Fabric);
     }
 
-    /// <summary>A painted roman numeral and, under it, the label the keypad writes its digit on.</summary>
-    private static SceneObject CodeDigit(LevelBuilder level, string numeral, Vec3 at, float yaw)
+    /// <summary>
+    /// A pale plaque on the wall at eye height with a painted roman numeral and, under it, the label
+    /// the keypad writes its digit on. The plaque glows faintly and the ink is bright, so the digit
+    /// reads from the office's door even where the lamp is weak.
+    /// </summary>
+    private static SceneObject CodeDigit(LevelBuilder level, string numeral, Vec3 at, float yaw, Material plaqueLook)
     {
-        var ink = new Color(0.75f, 0.1f, 0.08f);
-        level.Label($"Code mark {numeral}", at + new Vec3(0f, 0.55f, 0f), yaw, numeral, 0.3f, ink);
-        return level.Label($"Code digit {numeral}", at, yaw, "?", 0.6f, ink);
+        var ink = new Color(0.9f, 0.1f, 0.06f);
+        var outward = Vec3.Transform(Vec3.UnitZ, QuatX.Euler(0f, yaw, 0f));
+        var plaque = level.Point($"Code plaque {numeral}", at + outward * 0.01f + new Vec3(0f, 0.2f, 0f), yaw);
+        LevelBuilder.BoxMesh(plaque, new Vec3(0.62f, 0.95f, 0.02f), plaqueLook, isStatic: true);
+        level.Label($"Code mark {numeral}", at + outward * 0.03f + new Vec3(0f, 0.48f, 0f), yaw, numeral, 0.26f, ink);
+        return level.Label($"Code digit {numeral}", at + outward * 0.03f, yaw, "?", 0.5f, ink);
     }
 
     /// <summary>A keypad on a wall, facing along yaw -90 (into the hall): keys 1-9 in rows, 0 below.</summary>
@@ -106,10 +114,12 @@ internal static class OfficesArea
         var tape = level.Point(name, at, yaw);
         tape.Tag = tag;
         tape.Layer = Layers.Interactable;
-        LevelBuilder.BoxMesh(tape, new Vec3(0.19f, 0.025f, 0.1f), level.Look.Plastic, isStatic: false);
+        // Grey shell and a white label, so it stands out from a dark desk; the glint does the rest up close.
+        LevelBuilder.BoxMesh(tape, new Vec3(0.19f, 0.025f, 0.1f), new Material { Name = "cassette shell", Color = new Color(0.3f, 0.3f, 0.33f) }, isStatic: false);
         var sticker = level.Scene.Create(name + " label", tape);
         sticker.Transform.LocalPosition = new Vec3(0f, 0.013f, 0f);
-        LevelBuilder.BoxMesh(sticker, new Vec3(0.12f, 0.002f, 0.06f), level.Look.Paper, isStatic: false);
+        LevelBuilder.BoxMesh(sticker, new Vec3(0.16f, 0.002f, 0.075f),
+            new Material { Name = "cassette label", Color = new Color(0.95f, 0.94f, 0.9f), Emissive = new Color(0.3f, 0.29f, 0.26f) }, isStatic: false);
         tape.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.3f, 0.1f, 0.2f));
         return tape;
     }
