@@ -89,7 +89,7 @@ public sealed class GameHost : IDisposable
         if (_options.LookFrom is { } pose && !PlayerStand.TryStand(Engine.Scenes, pose.Feet, pose.Yaw, pose.Pitch))
         {
             Console.Error.WriteLine($"--look-from: the scene \"{Engine.Scenes.Current.Name}\" has no player to stand there.");
-            return 2;
+            return ExitCodes.BadCommandLine;
         }
         Engine.Log.Info($"Started in scene \"{Engine.Scenes.Current.Name}\"{(_options.LookFrom is { } at ? $", the player standing at {at}" : "")}.");
 
@@ -138,7 +138,7 @@ public sealed class GameHost : IDisposable
         Engine.Log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):0} per second; {times.Summary()}); " +
                         $"the last made {st.DrawCalls} draw calls ({st.Triangles} triangles, {st.Lights} lights), with {st.StaticBatches} merged static pieces and {st.Culled} objects culled.");
         Engine.Quit();
-        return _presenter.CaptureSucceeded == false || !reported ? 1 : 0;
+        return _presenter.CaptureSucceeded == false || !reported ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     private void OnSignal(PosixSignalContext context)
