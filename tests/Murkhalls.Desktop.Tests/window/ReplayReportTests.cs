@@ -63,4 +63,12 @@ public class ReplayReportTests
         var settings = Path.Combine(Path.GetDirectoryName(run.StateDir)!, "config", "murkhalls", "settings.json");
         Assert.Matches("\"windowMode\": 1", File.ReadAllText(settings));
     }
+
+    [WindowFact]
+    public void A_replayed_pad_button_pauses_the_level()
+    {
+        var (lines, _) = RunWith("level-area1", 20, "10 pad START\n");
+        Assert.Contains(lines, l => l.StartsWith("button \"Resume\""));
+        Assert.DoesNotContain(lines, l => l.StartsWith("bar \"Stamina\"")); // the controls hide behind the panel
+    }
 }

@@ -110,7 +110,8 @@ public class ActionTests
     [Fact]
     public void A_rebound_key_moves_the_action_and_its_label_and_is_kept_in_the_settings()
     {
-        var store = SettingsStore.InMemory();
+        var path = Path.Combine(Directory.CreateTempSubdirectory("murkhalls-bind-").FullName, "settings.json");
+        var store = SettingsStore.AtFile(path, new DebugLog());
         var (engine, script) = Make(store);
         var input = engine.Input;
         Assert.Equal(("E", "X", ""), (input.ActionLabel(GameAction.Interact, InputDevice.KeyboardMouse), input.ActionLabel(GameAction.Interact, InputDevice.Gamepad), input.ActionLabel(GameAction.Interact, InputDevice.Touch)));
@@ -127,7 +128,9 @@ public class ActionTests
         Assert.True(input.GetActionDown(GameAction.Interact));
         Assert.Equal(("F", "Y"), (input.ActionLabel(GameAction.Interact, InputDevice.KeyboardMouse), input.ActionLabel(GameAction.Interact, InputDevice.Gamepad)));
 
-        // A new run on the same settings has the same bindings.
+        // The next start of the game reads the same bindings from the file.
+        Assert.True(store.Save());
+        store = SettingsStore.AtFile(path, new DebugLog());
         var (again, _) = Make(store);
         Assert.Equal(new ActionBinding(Key.F, Key.None, PadButton.North), again.Input.Bindings[GameAction.Interact]);
         Assert.Equal(new ActionBinding(Key.W, Key.None, PadButton.None), again.Input.Bindings[GameAction.MoveForward]);
