@@ -1,8 +1,8 @@
 namespace Murkhalls.Game.Player;
 
 /// <summary>
-/// Turns the look object's mobile input on while the on-screen touch controls show and off
-/// when they hide, so a finger walks with the stick and turns with the look field, and the
+/// Turns the look object's mobile input on while touch is the device in use (and its controls
+/// show) and off otherwise, so a finger walks with the stick and turns with the look field, and the
 /// keyboard, mouse and pad take over the moment they are used. Under mobile input the cursor
 /// is left free, as on a phone; back on the mouse, a click catches it again, but not while a
 /// panel over the controls (the pause menu) wants the pointer free.
@@ -17,7 +17,8 @@ public sealed class MobileInputSwitch : Component
     protected override void OnFrame()
     {
         var look = controller.m_MouseLook;
-        bool touch = Engine.UI.TouchControlsShown;
+        // Controls shown always still leave the keys and mouse in charge until a finger is used.
+        bool touch = Engine.UI.TouchControlsShown && Engine.Input.Device == InputDevice.Touch;
         if (touch != look.enableMobileInput)
         {
             look.enableMobileInput = touch;

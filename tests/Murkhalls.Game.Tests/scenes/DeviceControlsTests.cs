@@ -50,6 +50,19 @@ public class DeviceControlsTests
     }
 
     [Fact]
+    public void With_the_controls_shown_always_the_keyboard_still_walks_until_a_finger_is_used()
+    {
+        var (engine, input, player) = Level();
+        engine.UI.OnScreenControls = OnScreenControls.Always;
+        input.Hold(Key.W);
+        var before = player.Body.Transform.Position;
+        player.Run(0.5f);
+        Assert.True(Shown(engine, "Sprint button"));
+        Assert.False(player.Controller.m_MouseLook.enableMobileInput);
+        Assert.True(Vec3.Distance(before, player.Body.Transform.Position) > 0.5f, "the keys did not walk the player");
+    }
+
+    [Fact]
     public void The_pad_alone_pauses_and_resumes_zooms_sprints_and_jumps()
     {
         var (engine, input, player) = Level();
