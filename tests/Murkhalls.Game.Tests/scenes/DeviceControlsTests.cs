@@ -94,4 +94,53 @@ public class DeviceControlsTests
         player.Run(0.15f);
         Assert.True(player.Body.Transform.Position.Y > ground + 0.1f, "the south button did not jump");
     }
+
+    [Fact]
+    public void The_pad_alone_leaves_the_menu_plays_opens_a_door_reads_a_note_and_goes_back_through_the_pause_menu()
+    {
+        var engine = LevelFixture.Open(GameScenes.Names[GameScenes.MainMenu], out var input);
+        var player = new ScriptedPlayer(engine, input);
+        void Press(PadButton b)
+        {
+            input.SetPadButton(b, true);
+            player.Run(0.05f);
+            input.SetPadButton(b, false);
+            player.Run(0.05f);
+        }
+        player.Run(1.5f);
+        Press(PadButton.South);
+        player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.Level, 10f, "the level after the pad's south button");
+        player.RunUntil(() => player.Body.ActiveInHierarchy && player.Controller.Enabled, 60f, "the player after the opening video");
+        player.Run(1.5f);
+        Assert.Equal(InputDevice.Gamepad, engine.Input.Device);
+
+        // The lobby door, opened with the pad's west button while the view rests on it.
+        Vec3 In(float x, float y, float z) => GameLevel.Areas[0].Origin + new Vec3(x, y, z);
+        var ray = LevelFixture.Find(engine, "Main Camera").GetComponent<RaycastInteraction>()!;
+        void UseWithPad(Vec3 stand, SceneObject target)
+        {
+            player.StandAt(stand);
+            player.LookAt(ScriptedPlayer.Centre(target));
+            player.RunUntil(() => ray.hit.SceneObject == target && player.InteractButton.ActiveInHierarchy, 1f, $"the view on {target.Name}");
+            Press(PadButton.West);
+        }
+        var lobby = LevelFixture.Find(engine, ReceptionArea.LobbyDoor).GetComponent<DoorManager>()!;
+        UseWithPad(In(0f, 0f, 7.2f), lobby.SceneObject);
+        Assert.True(lobby.isOpen);
+
+        // The welcome note opens in the reader and the same button closes it.
+        UseWithPad(In(1.4f, 0f, 4.2f), LevelFixture.Find(engine, "Welcome note"));
+        var reader = LevelFixture.Find(engine, "Document");
+        Assert.True(reader.ActiveInHierarchy);
+        Press(PadButton.West);
+        Assert.False(reader.ActiveInHierarchy);
+
+        // Start, down twice to the main menu button, south.
+        Press(PadButton.Start);
+        Assert.True(LevelFixture.Find(engine, "Pause").ActiveInHierarchy);
+        Press(PadButton.DpadDown);
+        Press(PadButton.DpadDown);
+        Press(PadButton.South);
+        player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.MainMenu, 10f, "the main menu from the pause menu");
+    }
 }
