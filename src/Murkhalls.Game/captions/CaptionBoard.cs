@@ -24,12 +24,8 @@ public sealed class CaptionBoard : Component
     private bool _on = true;
     private CaptionSize _size = CaptionSize.Medium;
 
-    private sealed class Line(string key, string text, float until)
-    {
-        public readonly string Key = key;
-        public string Text = text;
-        public float Until = until;
-    }
+    /// <summary>A value, not an object: a footstep said again after its line ran out must not allocate.</summary>
+    private readonly record struct Line(string Key, string Text, float Until);
 
     /// <summary>Font size of a line, in reference pixels of the 1920×1080 canvas.</summary>
     public static float FontSize(CaptionSize size) => size switch
@@ -46,11 +42,11 @@ public sealed class CaptionBoard : Component
     public void Say(string key, string text, float seconds)
     {
         float until = Time.SinceStart + seconds;
-        foreach (var line in _live)
+        for (int i = 0; i < _live.Count; i++)
         {
+            var line = _live[i];
             if (line.Key != key) continue;
-            line.Text = text;
-            line.Until = MathF.Max(line.Until, until);
+            _live[i] = line with { Text = text, Until = MathF.Max(line.Until, until) };
             return;
         }
         _live.Add(new Line(key, text, until));
@@ -72,7 +68,9 @@ public sealed class CaptionBoard : Component
     protected override void OnLateFrame()
     {
         float now = Time.SinceStart;
-        _live.RemoveAll(l => l.Until <= now);
+        // a loop, not RemoveAll with a lambda: this runs every frame and must not allocate
+        for (int i = _live.Count - 1; i >= 0; i--)
+            if (_live[i].Until <= now) _live.RemoveAt(i);
         Lay();
     }
 

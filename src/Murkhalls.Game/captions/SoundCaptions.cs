@@ -22,6 +22,7 @@ public sealed class SoundCaptions : Component
     public readonly Dictionary<SoundClip, CaptionCue> cues = new();
 
     private readonly List<(SoundSource Source, SoundClip Clip, CaptionCue Cue)> _loops = new();
+    private readonly Dictionary<(CaptionCue Cue, string Side), string> _texts = new();
 
     protected override void OnEnable()
     {
@@ -55,7 +56,7 @@ public sealed class SoundCaptions : Component
             Say(source, cue, cue.Seconds);
             return;
         }
-        if (!_loops.Exists(l => l.Source == source)) _loops.Add((source, clip, cue));
+        if (!HasLoop(source)) _loops.Add((source, clip, cue));
         Say(source, cue, LoopLinger);
     }
 
@@ -63,9 +64,25 @@ public sealed class SoundCaptions : Component
     {
         float reach = Engine.Audio.Reach(source, out var direction);
         if (reach < FaintestHeard) return;
+        board.Say(cue.Text, TextOf(cue, cue.Sided ? Side(direction) : ""), seconds);
+    }
+
+    // A loop, not a lambda: a lambda over the source would allocate on every sound started.
+    private bool HasLoop(SoundSource source)
+    {
+        foreach (var loop in _loops)
+            if (loop.Source == source) return true;
+        return false;
+    }
+
+    /// <summary>A looping sound is said again every frame, so each cue's words for each side are made once.</summary>
+    private string TextOf(CaptionCue cue, string side)
+    {
+        if (_texts.TryGetValue((cue, side), out var text)) return text;
         // brackets tell a sound from words spoken
-        string text = cue.Sided ? $"[{cue.Text}, {Side(direction)}]" : $"[{cue.Text}]";
-        board.Say(cue.Text, text, seconds);
+        text = side.Length == 0 ? $"[{cue.Text}]" : $"[{cue.Text}, {side}]";
+        _texts[(cue, side)] = text;
+        return text;
     }
 
     /// <summary>Where a sound is, in the words a caption uses: left or right when it is off to a side, else ahead or behind.</summary>

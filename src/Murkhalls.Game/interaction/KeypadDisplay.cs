@@ -15,6 +15,8 @@ public sealed class KeypadDisplay : Component
 
     private string _entered = "";
     private float _wrongUntil = float.NegativeInfinity;
+    private string _entryOf = "";
+    private string? _entryText;
 
     protected override void OnFrame()
     {
@@ -24,7 +26,14 @@ public sealed class KeypadDisplay : Component
         _entered = now;
         if (keypad.isUnlock) Show(Right, RightColour);
         else if (Time.SinceStart < _wrongUntil && now.Length == 0) Show(Wrong, WrongColour);
-        else Show(Entry(now), EntryColour);
+        else Show(EntryFor(now), EntryColour);
+    }
+
+    /// <summary>The entry's words, made again only when the digits change: this runs every frame.</summary>
+    private string EntryFor(string entered)
+    {
+        if (_entryText == null || entered != _entryOf) (_entryOf, _entryText) = (entered, Entry(entered));
+        return _entryText;
     }
 
     /// <summary>Entered digits, then a dash for each one still to come: "4 7 -".</summary>
