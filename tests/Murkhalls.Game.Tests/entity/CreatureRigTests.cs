@@ -134,7 +134,6 @@ public class CreatureRigTests
         var rig = new Rig();
         rig.Animator.Play("Kill");
         var soles = Sides.Select(rig.Sole).ToArray();
-        Vec3 head = rig.Joint(Head).Position;
         float highestHands = 0f;
         for (float t = 0f; t < CreatureClips.KillLength + 0.5f; t += Frame)
         {
@@ -142,9 +141,11 @@ public class CreatureRigTests
             highestHands = MathF.Max(highestHands, rig.Joint(Wrist(BodySide.Left)).Position.Y);
         }
         Assert.True(highestHands > rig.Joint(Head).Position.Y, "the arms go up over the head before the lunge");
+        // at the face of a player caught at the kill distance, and short of it
         Vec3 lunge = rig.Joint(Head).Position;
-        Assert.True(lunge.Z - head.Z > 0.4f, $"the head comes forward, from {head} to {lunge}");
-        Assert.InRange(lunge.Y, 1.5f, 2.2f);
+        Assert.InRange(lunge.Z, 0.3f, EntityWiring.KillDistance - 0.45f);
+        Assert.InRange(lunge.Y, PlayerRig.EyeHeight, PlayerRig.EyeHeight + 0.5f);
+        Assert.True(rig.Joint(Head).Forward.Y < -0.3f, "it looks down into the player's face");
         Assert.True(rig.Joint(Jaw).LocalEulerAngles.X > 40f, "the mouth gapes");
         foreach (var (side, i) in Sides.Select((s, i) => (s, i)))
             Assert.True(Vec3.Distance(rig.Sole(side) with { Y = 0f }, soles[i] with { Y = 0f }) < 0.35f && rig.Sole(side).Y < 0.02f, $"the {side} foot stays down");

@@ -208,9 +208,10 @@ public static class CreatureClips
     {
         new(0f, 1.1f, 0f, 28f, -16f, -8f, 9f, 12f, -40f, 8f, -50f, -12f),
         new(0.35f, 1.2f, -0.05f, -6f, -14f, -12f, 4f, 32f, -150f, 38f, -30f, 10f),
-        new(0.75f, 1.0f, 0.16f, 48f, -30f, -4f, 14f, 48f, -96f, 16f, -22f, -25f),
-        new(1.3f, 0.98f, 0.2f, 54f, -34f, -2f, 22f, 52f, -84f, -6f, -48f, -40f),
-        new(KillLength, 0.97f, 0.22f, 57f, -36f, 0f, 26f, 54f, -80f, -8f, -52f, -45f),
+        // the lunge stops with its face a hand's breadth short of the eyes of a player caught at the kill distance
+        new(0.75f, 1.02f, 0.02f, 30f, -24f, 10f, 14f, 48f, -96f, 16f, -22f, -25f),
+        new(1.3f, 1.0f, 0.04f, 32f, -26f, 16f, 22f, 52f, -84f, -6f, -48f, -40f),
+        new(KillLength, 0.99f, 0.05f, 33f, -27f, 18f, 26f, 54f, -80f, -8f, -52f, -45f),
     };
 
     // --- legs -----------------------------------------------------------------------------------

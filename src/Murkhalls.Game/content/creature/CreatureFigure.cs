@@ -52,7 +52,8 @@ public static class CreatureFigure
     {
         // long and narrow, the face tilted a little forward of the neck
         Part(scene, head, "Entity skull", LimbMesh.Egg("creature skull", -0.31f, SkullRadius, 0.55f, 14, 0.9f, 1.15f), skin, new Vec3(0f, -0.02f, 0.02f));
-        Part(scene, head, "Entity mouth", LimbMesh.Egg("creature mouth", -0.09f, 0.05f, 0.5f, 10, 1f, 0.8f), mouth, new Vec3(0f, 0.03f, 0.085f));
+        // a dark slot low on the face that the jaw, hinged in front of the neck, drops open
+        Part(scene, head, "Entity mouth", LimbMesh.Egg("creature mouth", -0.1f, 0.042f, 0.5f, 10, 1f, 0.55f), mouth, new Vec3(0f, 0.0f, 0.105f));
         foreach (var side in Sides)
         {
             // sunken dark sockets, and deep in each a small eye that catches the light
@@ -61,7 +62,7 @@ public static class CreatureFigure
             Part(scene, head, $"Entity {name} socket", LimbMesh.Egg("creature socket", -0.06f, 0.03f, 0.5f, 10, 1.1f, 0.6f), mouth, new Vec3(x, 0.115f, 0.128f));
             Part(scene, head, $"Entity {name} eye", LimbMesh.Egg("creature eye", -0.028f, 0.014f, 0.5f, 8), eyes, new Vec3(x, 0.131f, 0.142f));
         }
-        var jaw = Joint(scene, head, Jaw, new Vec3(0f, 0.06f, 0.02f));
+        var jaw = Joint(scene, head, Jaw, new Vec3(0f, 0.03f, 0.06f));
         Part(scene, jaw, "Entity jaw bone", LimbMesh.Build("creature jaw", 0.15f, new[] { (0f, 0.05f), (0.5f, 0.045f), (0.85f, 0.03f), (1f, 0f) }, 10, 1f, 0.7f), skin, rotation: new Vec3(-70f, 0f, 0f));
     }
 

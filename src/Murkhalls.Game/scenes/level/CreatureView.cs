@@ -14,6 +14,8 @@ public static class CreatureView
     public static string Name(string state, int metres) => $"creature-{state.ToLowerInvariant()}-{metres}";
     /// <summary>The creature seen from its right side, close, for its stance and gait.</summary>
     public static string SideName(string state) => $"creature-{state.ToLowerInvariant()}-side";
+    /// <summary>The kill as the caught player sees it: at the kill distance, the view held on the creature's head.</summary>
+    public const string CaughtName = "creature-kill-caught";
 
     public static void Register(SceneLoader scenes)
     {
@@ -33,6 +35,13 @@ public static class CreatureView
                 camera.GetComponent<Camera>()!.FieldOfView = 34f;
                 camera.Transform.LocalEulerAngles = new Vec3(2f, 0f, 0f);
             });
+        scenes.AddExtra(CaughtName, scene =>
+        {
+            Build(scene, CreatureClips.KillName, 1);
+            var camera = scene.Find("Main Camera")!.Transform;
+            var head = scene.Find(CreatureBody.Head)!.Transform;
+            scene.Find("Entity")!.AddComponent<HeldGaze>(g => (g.camera, g.head) = (camera, head));
+        });
     }
 
     private static void Build(Scene scene, string state, int metres)
@@ -56,6 +65,13 @@ public static class CreatureView
         player.Transform.Rotation = Quat.Identity;
         // near, look up a little, so the head is in the picture as well as the feet
         scene.Find("Main Camera")!.Transform.LocalEulerAngles = new Vec3(metres < 5 ? -8f : 0f, 0f, 0f);
+    }
+
+    /// <summary>Keeps the camera on the creature's head, as it is turned there after a kill.</summary>
+    private sealed class HeldGaze : Component
+    {
+        public Transform camera = null!, head = null!;
+        protected override void OnLateFrame() => camera.Rotation = QuatX.LookRotation(head.Position - camera.Position);
     }
 
     /// <summary>Keeps the creature's animator in one state, as its behaviour would while it walks or runs.</summary>
