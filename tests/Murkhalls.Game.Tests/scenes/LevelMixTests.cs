@@ -22,13 +22,15 @@ public class LevelMixTests(ITestOutputHelper output)
         run.Engine.Audio.ForEachPlaying((_, clip) => stung |= clip == GameContent.For(run.Engine).Sounds.ChaseSting);
         Assert.True(stung, "a sting marks the chase's start");
         var chase = run.Measure("chase", 10f, walking: true, run.Pacing());
-        foreach (var p in new[] { wandering, hush, chase }) output.WriteLine(p.ToString());
+        run.CreatureChasesAt(EntityWiring.KillDistance * 0.7f);
+        var caught = run.Measure("caught: scream and death screen", 8f, walking: false);
+        foreach (var p in new[] { wandering, hush, chase, caught }) output.WriteLine(p.ToString());
 
-        Assert.True(run.Entity.isChasingPlayer, "the chase held through its measure");
+        Assert.True(run.Entity.isKillPayer, "the run ends caught");
         Assert.InRange(wandering.Lufs, -21.0, -15.0);
         Assert.True(chase.Lufs >= wandering.Lufs + 3.0, $"chase {chase.Lufs:0.0} LUFS against wandering {wandering.Lufs:0.0}");
         Assert.True(chase.BrightDb >= wandering.BrightDb + 2.0, $"chase above 1 kHz {chase.BrightDb:0.0} dB against {wandering.BrightDb:0.0}");
         Assert.True(hush.Lufs <= wandering.Lufs - 6.0, $"the hush {hush.Lufs:0.0} LUFS against wandering {wandering.Lufs:0.0}");
-        Assert.All(new[] { wandering, hush, chase }, p => Assert.True(p.Peak < 1f, $"{p.Phase} reaches full scale"));
+        Assert.All(new[] { wandering, hush, chase, caught }, p => Assert.True(p.Peak < 1f, $"{p.Phase} reaches full scale"));
     }
 }

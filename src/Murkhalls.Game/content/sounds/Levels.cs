@@ -16,8 +16,11 @@ public static class Levels
     /// </summary>
     public const float MakeUp = 20f;
 
-    /// <summary>The few sounds meant to startle: the creature's scream.</summary>
-    public const float Loud = -7f;
+    /// <summary>
+    /// The few sounds meant to startle: the creature's scream, the chase's sting. They are dense
+    /// (driven, clustered), so a peak under the effects' still makes them the loudest moments.
+    /// </summary>
+    public const float Loud = -12f;
     public const float Effect = -9f;
     public const float Interface = -12f;
     public const float Music = -16f;
