@@ -154,6 +154,10 @@ public class LevelPlaythroughTests
         Assert.True(Vec3.Distance(player.Body.Transform.Position, plan.Spawn) < 0.5f, $"after exit door {area} the player stands at {player.Body.Transform.Position}, not at area {area + 1}'s spawn");
         for (int i = 0; i < LevelParts.AreaCount; i++)
             Assert.Equal(i == area, LevelFixture.Find(engine, $"Area {i + 1} - {GameLevel.Areas[i].Name}").ActiveInHierarchy);
+        // The new area says what it asks on the hint line; the player reads it before trying its doors.
+        var hint = LevelFixture.Find(engine, "Hint text").GetComponent<UiText>()!;
+        player.RunUntil(() => hint.Text == AreaHints.Lines[area], 10f, $"area {area + 1}'s line");
+        player.RunUntil(() => GameManager.instance.isCanShowHint, 5f, $"area {area + 1}'s line to pass");
     }
 
     /// <summary>Places in the halls a player can slip off to while the creature walks its round.</summary>

@@ -63,6 +63,8 @@ public static class GameLevelScene
         }
         LevelWiring.Progression(c);
         FeedbackWiring.Wire(c, ui);
+        // A quick look at one area skips that area's line: whoever opens it knows where they are.
+        c.Scene.Create("Area hints").AddComponent<AreaHints>(h => { h.game = c.Game; h.areas = c.Parts.Areas; h.playerUI = c.Hud.Root; h.alreadySeen = preview ?? -1; });
         // last, so the words draw over every other layer
         CaptionWiring.Wire(c, ui, canvas);
     }

@@ -43,7 +43,7 @@ internal static class InteractionWiring
         hud.Crosshair.Sprite = sprites.CrosshairDefault;
         var head = c.Rig.Head;
         var hands = head.AddComponent<SoundSource>();
-        head.AddComponent<RaycastInteraction>(r =>
+        var ray = head.AddComponent<RaycastInteraction>(r =>
         {
             r.rayLenght = Reach;
             r.interactLayer = LayerMask.FromLayers(Layers.Interactable);
@@ -54,6 +54,13 @@ internal static class InteractionWiring
             r.interactSrc = hands;
             r.pickUpSound = c.Content.Sounds.PickUp;
             r.readDocumentSound = c.Content.Sounds.DocumentPage;
+        });
+        // On the crosshair, which stays shown, so it goes on working while the prompt is hidden.
+        hud.Crosshair.SceneObject.AddComponent<InteractionPrompt>(p =>
+        {
+            p.ray = ray;
+            p.prompt = hud.Prompt;
+            p.caption = hud.PromptCaption;
         });
     }
 

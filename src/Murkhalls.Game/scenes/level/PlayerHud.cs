@@ -7,6 +7,9 @@ public sealed class HudParts
     public FloatingJoystick Joystick = null!;
     public SceneObject TouchField = null!;
     public UiImage Crosshair = null!;
+    /// <summary>What the interact key will do to what the crosshair rests on, under it.</summary>
+    public SceneObject Prompt = null!;
+    public ActionCaption PromptCaption = null!;
     public SceneObject InteractButton = null!;
     public ClickFixedButton InteractLatch = null!;
     public UiButton Interact = null!;
@@ -53,6 +56,13 @@ internal static class PlayerHud
 
         var cross = ui.Rect("Crosshair", root, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(36f, 36f));
         hud.Crosshair = ui.Image(cross, new Color(1f, 1f, 1f, 0.8f), Sprites.Crosshair());
+        cross.AddComponent<UiRole>(r => r.Kind = UiKind.Crosshair);
+        hud.Prompt = ui.Rect("Interaction prompt", root, new Vec2(0.5f, 0.5f), new Vec2(0f, 84f), new Vec2(480f, 60f));
+        hud.Prompt.AddComponent<UiImage>(i => { i.Color = new Color(0f, 0f, 0f, 0.5f); i.Sprite = Sprites.RoundedRect(0.5f); i.RaycastTarget = false; });
+        hud.Prompt.AddComponent<UiRole>(r => r.Kind = UiKind.Prompt);
+        var promptText = ui.Text("Interaction prompt text", hud.Prompt, "", 36f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(460f, 56f));
+        hud.PromptCaption = promptText.SceneObject.AddComponent<ActionCaption>(a => a.Action = GameAction.Interact);
+        hud.Prompt.SetActive(false);
 
         // Above the sprint button and anchored to the same corner, so its caption clears it on any window shape.
         var interact = ui.Button("Interact button", root, "Use", new Vec2(1f, 1f), new Vec2(-230f, -450f), new Vec2(170f, 170f),
@@ -73,6 +83,9 @@ internal static class PlayerHud
         hud.Stamina = fill.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.86f, 0.55f, 0.9f); i.FillMethod = FillMethod.Horizontal; });
         hud.Refill = ui.Button("Refill stamina button", root, "+", new Vec2(0f, 0f), new Vec2(550f, 58f), new Vec2(50f, 50f));
         hud.Refill.SceneObject.AddComponent<TouchControl>();
+        // A lone "+" by the stamina bar says nothing; the words beside it say what a press does.
+        ui.Text("Refill stamina caption", hud.Refill.SceneObject, "Full stamina: watch an ad", 26f, new Vec2(1f, 0.5f), new Vec2(14f, 0f), new Vec2(360f, 40f), TextAlign.MiddleLeft)
+            .SceneObject.GetComponent<UiRect>()!.Pivot = new Vec2(0f, 0.5f);
 
         var sprint = ForTouch(ui.Button("Sprint button", root, "Sprint", new Vec2(1f, 1f), new Vec2(-230f, -230f), new Vec2(160f, 160f), icon: Sprites.RunFigure()), GameAction.Sprint, "Sprint");
         hud.Sprint = sprint;

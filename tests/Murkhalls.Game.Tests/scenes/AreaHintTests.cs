@@ -1,0 +1,30 @@
+namespace Murkhalls.Game.Tests.Scenes;
+
+/// <summary>Entering an area for the first time, the hint line says what the area asks.</summary>
+[Collection(GameStatics.Name)]
+public class AreaHintTests
+{
+    [Fact]
+    public void The_next_area_says_its_line_once_the_player_is_in_control_and_after_a_hint_already_showing()
+    {
+        var engine = LevelFixture.Open(GameScenes.AreaPreviewName(1), out var input);
+        var player = new ScriptedPlayer(engine, input);
+        var hint = LevelFixture.Find(engine, "Hint text").GetComponent<UiText>()!;
+        player.Run(0.5f);
+        Assert.True(GameManager.instance.isCanShowHint, "a quick look at one area skips that area's line");
+
+        var door = LevelFixture.Find(engine, "Exit door 1");
+        player.Use(GameLevel.Areas[0].Origin + new Vec3(0f, 0f, 23f), door);
+        player.CloseAdIfShown();
+        var hud = LevelFixture.Find(engine, "Player UI");
+        var shown = new List<string>();
+        for (float t = 0f; t < 30f && shown.Count < 2; t += LevelFixture.Frame)
+        {
+            if (!hud.ActiveInHierarchy && !GameManager.instance.isCanShowHint) Assert.Fail("no line shows behind the door's video");
+            if (hud.ActiveInHierarchy && shown.Count == 0 && GameManager.instance.isCanShowHint) GameManager.instance.ShowHint("Something else");
+            if (!GameManager.instance.isCanShowHint && (shown.Count == 0 || shown[^1] != hint.Text)) shown.Add(hint.Text);
+            engine.Step(LevelFixture.Frame);
+        }
+        Assert.Equal(new[] { "Something else", AreaHints.Lines[1] }, shown);
+    }
+}
