@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace Murkhalls.Bench;
 
 /// <summary>
-/// Making the game's content: the whole catalogue, and the parts a scene waits on — the level's
+/// Making the game's content: the whole catalogue (one thread, and all cores), and the parts a scene waits on — the level's
 /// sounds (what its load pays), the surface textures, and one video frame painted on the CPU.
 /// </summary>
 [MemoryDiagnoser]
@@ -26,6 +26,15 @@ public class ContentBench
     {
         var c = new GameContent(++_seed);
         return c.Sounds.All.Count() + c.Textures.All.Count() + c.Materials.All.Count() + c.Videos.All.Count() + c.Sprites.All.Count();
+    }
+
+    /// <summary>The whole catalogue made cold, side by side on every core, as the game starts it at launch.</summary>
+    [Benchmark]
+    public int WholeCatalogueInParallel()
+    {
+        var c = new GameContent(++_seed);
+        c.MakeAll();
+        return c.Sounds.LampHum.Frames + c.Textures.PlasterWall.Width;
     }
 
     [Benchmark]

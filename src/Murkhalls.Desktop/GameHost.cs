@@ -41,6 +41,9 @@ public sealed class GameHost : IDisposable
         Engine.Settings.TellTroubleTo(Engine.Notices.Show);
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);
+        // The game's scenes need its textures and sounds: threads make them while the audio device
+        // opens and the first scene is built. The host's own check scenes need none.
+        if (GameScenes.MakesContent(options.Scene)) GameContent.For(Engine).StartMaking();
         _audio = AudioOutput.Open(Engine.Audio, Engine.Log);
     }
 

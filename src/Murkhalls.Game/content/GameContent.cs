@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>
@@ -51,6 +53,37 @@ public sealed class GameContent
             yield return (i + 1f) / steps.Count;
         }
     }
+
+    /// <summary>
+    /// Starts making every texture and sound not made yet, side by side on the thread pool, and
+    /// returns at once; the same task again on later calls. Each asset draws its own seed from the
+    /// catalogue's and its name, so the order the threads take them in changes no byte. Whoever
+    /// asks for an asset meanwhile gets it when it is done (or makes it, if no thread has begun
+    /// it yet), so a scene may start asking straight away.
+    /// </summary>
+    /// <param name="threads">Most assets made at once; null lets the pool decide.</param>
+    public Task StartMaking(int? threads = null)
+    {
+        lock (_makingLock)
+        {
+            return _making ??= Task.Run(() => MakeAll(threads));
+        }
+    }
+
+    /// <summary>Makes every texture and sound not made yet, side by side, and returns when all are.</summary>
+    public void MakeAll(int? threads = null)
+    {
+        // Textures first, as a scene's build asks for its surfaces before its sounds; then the long
+        // loops, the threads taking one asset at a time, so none is left alone with a long one at the end.
+        var steps = Textures.Makers.Select(make => (Action)(() => make()))
+            .Concat(Sounds.LoopsFirst.Select(make => (Action)(() => make())))
+            .ToArray();
+        Parallel.ForEach(Partitioner.Create(steps, EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = threads ?? -1 }, step => step());
+    }
+
+    private readonly object _makingLock = new();
+    private Task? _making;
 
     public int Seed { get; }
     public SoundCatalogue Sounds { get; }

@@ -104,6 +104,9 @@ public sealed class SoundCatalogue
     /// <summary>One call per sound, each making (or fetching) that sound alone: lets a loading scene spread the work over frames.</summary>
     internal IEnumerable<Func<SoundClip>> Makers => OneShotMakers.Concat(LoopMakers);
 
+    /// <summary>As <see cref="Makers"/>, the loops (the longest sounds) first.</summary>
+    internal IEnumerable<Func<SoundClip>> LoopsFirst => LoopMakers.Concat(OneShotMakers);
+
     /// <summary>How many sounds have been made so far.</summary>
     internal int MadeCount => _made.Count;
 

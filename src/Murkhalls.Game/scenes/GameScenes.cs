@@ -12,6 +12,10 @@ public static class GameScenes
     /// <summary>The level opened with the player standing at the spawn point of area <paramref name="area"/> (1 to 5), for a look at it.</summary>
     public static string AreaPreviewName(int area) => $"level-area{area}";
 
+    /// <summary>Whether a run that opens in <paramref name="scene"/> (null: the first of the build list) uses the game's made content.</summary>
+    public static bool MakesContent(string? scene) =>
+        scene == null || Array.IndexOf(Names, scene) >= 0 || scene.StartsWith("level-area", StringComparison.Ordinal);
+
     public static void Register(SceneLoader scenes)
     {
         scenes.Add(Names[Intro], IntroScene.Build);

@@ -12,6 +12,8 @@ public static class IntroScene
     public static void Build(Scene scene)
     {
         var content = GameContent.For(scene.Engine);
+        // The level's surfaces and sounds are made while the title plays, so it is ready when asked for.
+        content.StartMaking();
         var app = scene.Create("Application");
         app.AddComponent<SleepScreenManager>();
         app.AddComponent<LimitFrameRateManager>();

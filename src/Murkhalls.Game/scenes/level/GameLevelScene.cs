@@ -23,10 +23,12 @@ public static class GameLevelScene
         env.FogDensity = 0.055f;
 
         var content = GameContent.For(scene.Engine);
-        // Making the surfaces and sounds is most of the work of a first load.
+        // Making the surfaces and sounds is most of the work of a first load: the intro has set the
+        // threads on it already; if the game opened here, they start now. The build waits for the
+        // surfaces, then for each sound only as it wires it up; the threads finish the rest (menu
+        // music and the like) while the first frames are drawn.
+        content.StartMaking();
         _ = content.Materials.All.Count();
-        yield return 0.3f;
-        _ = content.Sounds.All.Count();
         yield return 0.6f;
         // The ads come first: a checkpoint restore, run as the game manager is created, may already show one.
         var rewarded = LevelWiring.Ads(scene);

@@ -1,0 +1,37 @@
+namespace Murkhalls.Game.Tests.Content;
+
+/// <summary>Content made by many threads at once is the content one thread makes, byte for byte.</summary>
+public class ParallelMakingTests
+{
+    [Fact]
+    public async Task The_same_seed_gives_the_same_bytes_whatever_the_thread_count()
+    {
+        const int seed = 4242;
+        var alone = new GameContent(seed);
+        alone.MakeAll(threads: 1);
+        var together = new GameContent(seed);
+        // While the threads work, this one asks for assets too, as a scene being built does.
+        var making = together.StartMaking(threads: 6);
+        var lampHum = together.Sounds.LampHum;
+        await making;
+
+        Assert.Same(lampHum, together.Sounds.LampHum);
+        Assert.Equal(alone.Sounds.All.Select(c => c.Name), together.Sounds.All.Select(c => c.Name));
+        foreach (var (a, b) in alone.Sounds.All.Zip(together.Sounds.All))
+            Assert.True(a.Samples.AsSpan().SequenceEqual(b.Samples), $"sound \"{a.Name}\" differs");
+        foreach (var (a, b) in alone.Textures.All.Zip(together.Textures.All))
+            Assert.True(a.Pixels.AsSpan().SequenceEqual(b.Pixels), $"texture \"{a.Name}\" differs");
+        // And it is this seed's content, not a catalogue that ignores it.
+        Assert.False(new GameContent(seed + 1).Sounds.LampHum.Samples.AsSpan().SequenceEqual(lampHum.Samples));
+    }
+
+    [Fact]
+    public async Task Starting_twice_makes_once()
+    {
+        var content = new GameContent(99);
+        var first = content.StartMaking();
+        Assert.Same(first, content.StartMaking());
+        await first;
+        Assert.Equal(content.Sounds.Makers.Count() + content.Textures.Makers.Count(), content.Sounds.MadeCount + content.Textures.MadeCount);
+    }
+}
