@@ -9,7 +9,8 @@ public enum CaptureResult { Waiting, Bound, Cleared, Cancelled }
 /// Waits for the key or pad button a player presses to rebind an action, for a rebinding
 /// screen to call once a frame. The keys and buttons held when it begins count only once let
 /// go, so the press that opened it (Enter, the pad's south button) is not taken as the answer. Escape
-/// cancels, and so does Select on the pad; Delete empties the place. Any other key fills a key
+/// cancels, and so does Select on the pad; Delete empties the place; F11 stays the window's
+/// and is passed over. Any other key fills a key
 /// place, any other pad button the pad place; the other device's presses are ignored.
 /// </summary>
 public sealed class BindingCapture
@@ -17,6 +18,9 @@ public sealed class BindingCapture
     private readonly InputReader _input;
     private readonly bool[] _heldAtBegin = new bool[(int)Key.Count];
     private readonly bool[] _padHeldAtBegin = new bool[(int)PadButton.Count];
+
+    /// <summary>Switches between the window and the whole screen wherever the player is; no action takes it.</summary>
+    public const Key WindowKey = Key.F11;
 
     public BindingCapture(InputReader input) { _input = input; }
 
@@ -55,7 +59,7 @@ public sealed class BindingCapture
         }
         else
         {
-            if (!_input.TryGetPressedKey(out var k) || _heldAtBegin[(int)k]) return CaptureResult.Waiting;
+            if (!_input.TryGetPressedKey(out var k) || _heldAtBegin[(int)k] || k == WindowKey) return CaptureResult.Waiting;
             bindings.RebindKey(action, (int)Slot, k);
         }
         return Finish(CaptureResult.Bound);

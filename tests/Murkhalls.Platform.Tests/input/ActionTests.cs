@@ -206,8 +206,9 @@ public class BindingCaptureTests
         results.Add(capture.Update());            // the frame that opened it: Enter went down in it
         Frame(_ => { });                          // Enter still held
         Frame(s => s.ReleaseAll().SetPadButton(PadButton.North, true)); // a pad button is not a key
-        Frame(s => s.ReleaseAll().Tap(Key.J));
-        Assert.Equal(new[] { CaptureResult.Waiting, CaptureResult.Waiting, CaptureResult.Waiting, CaptureResult.Bound }, results);
+        Frame(s => s.ReleaseAll().Tap(Key.F11));  // the window's own key
+        Frame(s => s.Tap(Key.J));
+        Assert.Equal(new[] { CaptureResult.Waiting, CaptureResult.Waiting, CaptureResult.Waiting, CaptureResult.Waiting, CaptureResult.Bound }, results);
         Assert.Equal(new ActionBinding(Key.Space, Key.J, PadButton.South), engine.Input.Bindings[GameAction.Jump]);
         Assert.False(capture.Active);
 
