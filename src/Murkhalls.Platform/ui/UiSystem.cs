@@ -31,6 +31,8 @@ public sealed class UiSystem : EngineSystem
         _engine = engine;
         _focus = new FocusNavigator(this);
         MenuCommands = c => MenuKeys.Pressed(_engine.Input, c);
+        _onScreenControls = StoredOnScreenControls();
+        _engine.Settings.Changed += key => { if (key == OnScreenControlsKey) _onScreenControls = StoredOnScreenControls(); };
     }
 
     public IReadOnlyList<WorldLabel> WorldLabels => _worldLabels;
@@ -47,9 +49,15 @@ public sealed class UiSystem : EngineSystem
     /// </summary>
     public OnScreenControls OnScreenControls
     {
-        get => _engine.Settings.TryGetInt(OnScreenControlsKey, out int n) && Enum.IsDefined((OnScreenControls)n) ? (OnScreenControls)n : OnScreenControls.Auto;
+        get => _onScreenControls;
         set => _engine.Settings.SetInt(OnScreenControlsKey, (int)value);
     }
+
+    // Kept from the store as it changes: every element of every frame's walks asks.
+    private OnScreenControls _onScreenControls;
+
+    private OnScreenControls StoredOnScreenControls() =>
+        _engine.Settings.TryGetInt(OnScreenControlsKey, out int n) && Enum.IsDefined((OnScreenControls)n) ? (OnScreenControls)n : OnScreenControls.Auto;
 
     /// <summary>Whether the player asked a menu command this frame; the keyboard and pad by <see cref="MenuKeys"/> unless replaced.</summary>
     public Func<MenuCommand, bool> MenuCommands { get; set; }

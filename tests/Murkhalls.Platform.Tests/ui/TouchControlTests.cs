@@ -80,8 +80,9 @@ public class TouchControlTests
     public void The_option_shows_them_on_auto_only_with_touch_always_or_never(OnScreenControls mode, bool onKeyboard, bool onTouch)
     {
         var (world, _) = Hud();
-        world.Engine.UI.OnScreenControls = mode;
-        Assert.Equal((int)mode, world.Engine.Settings.GetInt(UiSystem.OnScreenControlsKey));
+        // The options screen writes the stored setting; the interface follows it at once.
+        world.Engine.Settings.SetInt(UiSystem.OnScreenControlsKey, (int)mode);
+        Assert.Equal(mode, world.Engine.UI.OnScreenControls);
         world.Step();
         Assert.Equal(onKeyboard, Listed(world));
         Tap(world, new Vec2(500, 500));
