@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Murkhalls.Game.Content;
 
 /// <summary>
@@ -18,11 +20,11 @@ public sealed class SoundCatalogue
     // --- the player -----------------------------------------------------------------------
 
     /// <summary>Four steps on concrete, all different. A new array each time: the controller reorders its own.</summary>
-    public SoundClip[] Footsteps => Enumerable.Range(0, 4).Select(Footstep).ToArray();
+    public SoundClip[] Footsteps => Variants(Footstep);
     public SoundClip Jump => Get("jump", s => PlayerSounds.Jump(s, SampleRate));
     public SoundClip Land => Get("land", s => PlayerSounds.Land(s, SampleRate));
     /// <summary>Loop: the player out of breath.</summary>
-    public SoundClip Breathing => Get("breathing", s => PlayerSounds.Breathing(s, SampleRate));
+    [Loop] public SoundClip Breathing => Get("breathing", s => PlayerSounds.Breathing(s, SampleRate));
 
     // --- hands and devices ---------------------------------------------------------------
 
@@ -48,18 +50,18 @@ public sealed class SoundCatalogue
 
     // --- the entity ----------------------------------------------------------------------
 
-    public SoundClip[] EntityFootsteps => Enumerable.Range(0, 2).Select(EntityFootstep).ToArray();
-    public SoundClip[] EntityGrowls => Enumerable.Range(0, 2).Select(EntityGrowl).ToArray();
+    public SoundClip[] EntityFootsteps => Variants(EntityFootstep);
+    public SoundClip[] EntityGrowls => Variants(EntityGrowl);
     public SoundClip EntityScream => Get("entity scream", s => EntitySounds.Scream(s, SampleRate));
     /// <summary>Loop: the creature's breath on patrol, for its patrol sound object.</summary>
-    public SoundClip EntityPatrol => Get("entity patrol", s => EntitySounds.PatrolBreath(s, SampleRate));
+    [Loop] public SoundClip EntityPatrol => Get("entity patrol", s => EntitySounds.PatrolBreath(s, SampleRate));
     /// <summary>Loop: the creature panting and snarling while it chases.</summary>
-    public SoundClip EntityChase => Get("entity chase", s => EntitySounds.ChaseSnarl(s, SampleRate));
+    [Loop] public SoundClip EntityChase => Get("entity chase", s => EntitySounds.ChaseSnarl(s, SampleRate));
 
     // --- music ---------------------------------------------------------------------------
 
     /// <summary>Loop: the chase music.</summary>
-    public SoundClip ChaseMusic => Get("chase music", s => MusicSounds.Chase(s, SampleRate));
+    [Loop] public SoundClip ChaseMusic => Get("chase music", s => MusicSounds.Chase(s, SampleRate));
     /// <summary>Played once as the death screen appears.</summary>
     public SoundClip DeathSting => Get("death sting", s => MusicSounds.DeathSting(s, SampleRate));
     /// <summary>Played once as a chase begins.</summary>
@@ -67,31 +69,33 @@ public sealed class SoundCatalogue
     /// <summary>Played once when the player gets away.</summary>
     public SoundClip EscapeSting => Get("escape sting", s => MusicSounds.EscapeSting(s, SampleRate));
     /// <summary>Loop: the loading scene's music.</summary>
-    public SoundClip LoadingMusic => Get("loading music", s => MusicSounds.Loading(s, SampleRate));
+    [Loop] public SoundClip LoadingMusic => Get("loading music", s => MusicSounds.Loading(s, SampleRate));
     /// <summary>Loop: the main menu's music.</summary>
-    public SoundClip MenuMusic => Get("menu music", s => MusicSounds.Menu(s, SampleRate));
+    [Loop] public SoundClip MenuMusic => Get("menu music", s => MusicSounds.Menu(s, SampleRate));
     /// <summary>The intro's logo sting, once.</summary>
     public SoundClip IntroSting => Get("intro sting", s => MusicSounds.IntroSting(s, SampleRate));
 
     // --- beds ----------------------------------------------------------------------------
 
     /// <summary>Loop: the level's ambience, the sound the atmosphere fades work on.</summary>
-    public SoundClip LevelAtmosphere => Get("level atmosphere", s => AmbienceSounds.LevelAtmosphere(s, SampleRate));
+    [Loop] public SoundClip LevelAtmosphere => Get("level atmosphere", s => AmbienceSounds.LevelAtmosphere(s, SampleRate));
     /// <summary>The building's knocks, drips and creaks, for one-shots placed around the player at random.</summary>
-    public SoundClip[] AmbienceKnocks => Enumerable.Range(0, KnockVariants).Select(Knock).ToArray();
+    public SoundClip[] AmbienceKnocks => Variants(Knock);
     /// <summary>Loop: the loading scene's ambience.</summary>
-    public SoundClip LoadingAmbience => Get("loading ambience", s => AmbienceSounds.LoadingAmbience(s, SampleRate));
+    [Loop] public SoundClip LoadingAmbience => Get("loading ambience", s => AmbienceSounds.LoadingAmbience(s, SampleRate));
     /// <summary>Loop: the main menu's ambience.</summary>
-    public SoundClip MenuAmbience => Get("menu ambience", s => AmbienceSounds.MenuAmbience(s, SampleRate));
+    [Loop] public SoundClip MenuAmbience => Get("menu ambience", s => AmbienceSounds.MenuAmbience(s, SampleRate));
     /// <summary>Loop: TV static, to play beside the noise video.</summary>
-    public SoundClip TvStatic => Get("tv static", s => AmbienceSounds.TvStatic(s, SampleRate));
+    [Loop] public SoundClip TvStatic => Get("tv static", s => AmbienceSounds.TvStatic(s, SampleRate));
     /// <summary>Loop: a failing fluorescent tube, for a spatial source on a lamp.</summary>
-    public SoundClip LampHum => Get("lamp hum", s => AmbienceSounds.LampHum(s, SampleRate));
+    [Loop] public SoundClip LampHum => Get("lamp hum", s => AmbienceSounds.LampHum(s, SampleRate));
     /// <summary>Loop: the death screen's drone and heartbeat.</summary>
-    public SoundClip DeathDrone => Get("death drone", s => AmbienceSounds.DeathDrone(s, SampleRate));
+    [Loop] public SoundClip DeathDrone => Get("death drone", s => AmbienceSounds.DeathDrone(s, SampleRate));
 
-    // The lists are made in full when asked for (not lazily enumerated), so that counting them, as a
-    // loading scene does to have everything made, really makes every sound.
+    // The sounds are found on this class itself, so a new sound is its one line above: every public
+    // SoundClip property (a loop when marked [Loop]) and every family of [Variants]. The lists are
+    // made in full when asked for (not lazily enumerated), so that counting them, as a loading
+    // scene does to have everything made, really makes every sound.
 
     /// <summary>The sounds meant to loop, each ending where it starts.</summary>
     public IReadOnlyList<SoundClip> Loops => LoopMakers.Select(make => make()).ToArray();
@@ -110,29 +114,48 @@ public sealed class SoundCatalogue
     /// <summary>How many sounds have been made so far.</summary>
     internal int MadeCount => _made.Count;
 
-    private IEnumerable<Func<SoundClip>> LoopMakers => new Func<SoundClip>[]
-    {
-        () => Breathing, () => EntityPatrol, () => EntityChase, () => ChaseMusic, () => LoadingMusic, () => MenuMusic,
-        () => LevelAtmosphere, () => LoadingAmbience, () => MenuAmbience, () => TvStatic, () => DeathDrone, () => LampHum,
-    };
+    private static readonly PropertyInfo[] Sounds = typeof(SoundCatalogue)
+        .GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.PropertyType == typeof(SoundClip)).ToArray();
+
+    private static readonly (MethodInfo Make, int Count)[] Families = typeof(SoundCatalogue)
+        .GetMethods(BindingFlags.NonPublic | BindingFlags.Instance)
+        .Select(m => (Make: m, Count: m.GetCustomAttribute<VariantsAttribute>()?.Count ?? 0)).Where(f => f.Count > 0).ToArray();
+
+    private IEnumerable<Func<SoundClip>> LoopMakers => Sounds.Where(IsLoop).Select(MakerOf);
 
     private IEnumerable<Func<SoundClip>> OneShotMakers =>
-        Enumerable.Range(0, 4).Select(v => (Func<SoundClip>)(() => Footstep(v)))
-        .Concat(Enumerable.Range(0, 2).Select(v => (Func<SoundClip>)(() => EntityFootstep(v))))
-        .Concat(Enumerable.Range(0, 2).Select(v => (Func<SoundClip>)(() => EntityGrowl(v))))
-        .Concat(Enumerable.Range(0, KnockVariants).Select(v => (Func<SoundClip>)(() => Knock(v))))
-        .Concat(new Func<SoundClip>[]
-        {
-            () => Jump, () => Land, () => PickUp, () => DocumentPage, () => KeypadKey, () => KeypadWrong, () => KeypadCorrect,
-            () => SensorScan, () => VhsPlay, () => ButtonClick, () => DoorOpen, () => DoorClose, () => DoorLocked, () => DoorUnlock,
-            () => ChestOpen, () => ExitDoorOpen, () => EntityScream, () => DeathSting, () => EscapeSting, () => IntroSting, () => ChaseSting,
-        });
+        Families.SelectMany(f => Enumerable.Range(0, f.Count).Select(v => (Func<SoundClip>)(() => (SoundClip)f.Make.Invoke(this, new object[] { v })!)))
+        .Concat(Sounds.Where(p => !IsLoop(p)).Select(MakerOf));
 
-    private SoundClip Footstep(int v) => Get($"footstep {v}", s => PlayerSounds.Footstep(s, SampleRate, v));
-    private SoundClip EntityFootstep(int v) => Get($"entity footstep {v}", s => EntitySounds.Footstep(s, SampleRate, v));
-    private const int KnockVariants = 6;
-    private SoundClip Knock(int v) => Get($"knock {v}", s => AmbienceSounds.Knock(s, SampleRate, v));
-    private SoundClip EntityGrowl(int v) => Get($"entity growl {v}", s => EntitySounds.Growl(s, SampleRate, v));
+    private static bool IsLoop(PropertyInfo sound) => sound.IsDefined(typeof(LoopAttribute));
+
+    private Func<SoundClip> MakerOf(PropertyInfo sound) => () => (SoundClip)sound.GetValue(this)!;
+
+    /// <summary>Every variant of a family, in order.</summary>
+    private static SoundClip[] Variants(Func<int, SoundClip> make)
+    {
+        int count = make.Method.GetCustomAttribute<VariantsAttribute>()?.Count
+            ?? throw new InvalidOperationException($"{make.Method.Name} makes variants but says not how many ([Variants(n)]).");
+        var clips = new SoundClip[count];
+        for (int v = 0; v < count; v++) clips[v] = make(v);
+        return clips;
+    }
+
+    [Variants(4)] private SoundClip Footstep(int v) => Get($"footstep {v}", s => PlayerSounds.Footstep(s, SampleRate, v));
+    [Variants(2)] private SoundClip EntityFootstep(int v) => Get($"entity footstep {v}", s => EntitySounds.Footstep(s, SampleRate, v));
+    [Variants(6)] private SoundClip Knock(int v) => Get($"knock {v}", s => AmbienceSounds.Knock(s, SampleRate, v));
+    [Variants(2)] private SoundClip EntityGrowl(int v) => Get($"entity growl {v}", s => EntitySounds.Growl(s, SampleRate, v));
 
     private SoundClip Get(string key, Func<int, SoundClip> make) => _made.Get(key, make, _seed);
+}
+
+/// <summary>A catalogue sound meant to loop.</summary>
+[AttributeUsage(AttributeTargets.Property)]
+internal sealed class LoopAttribute : Attribute { }
+
+/// <summary>A catalogue method that makes variant v (0 up to the count) of a family of sounds.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+internal sealed class VariantsAttribute(int count) : Attribute
+{
+    public int Count { get; } = count;
 }

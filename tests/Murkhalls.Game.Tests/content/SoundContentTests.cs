@@ -11,6 +11,19 @@ public class SoundContentTests
 
     private static SoundClip Clip(string name) => Content.Sounds.All.Single(c => c.Name == name);
 
+    [Fact]
+    public void Every_sound_the_catalogue_hands_out_is_in_its_lists_so_a_loading_scene_makes_it()
+    {
+        var listed = Content.Sounds.All.ToHashSet();
+        var offered = typeof(SoundCatalogue).GetProperties()
+            .SelectMany(p => p.GetValue(Content.Sounds) switch { SoundClip c => new[] { c }, SoundClip[] cs => cs, _ => Array.Empty<SoundClip>() })
+            .ToList();
+        Assert.NotEmpty(offered);
+        Assert.All(offered, clip => Assert.True(listed.Contains(clip), $"{clip.Name} is handed out but in no list"));
+        Assert.Equal(Content.Sounds.All.Count, Content.Sounds.Loops.Count + Content.Sounds.OneShots.Count);
+        Assert.Equal(listed.Count, Content.Sounds.All.Count);
+    }
+
     [Theory]
     [MemberData(nameof(AllClips))]
     public void Every_clip_is_finite_audible_centred_and_peaks_below_minus_one_dBFS(string name)
