@@ -4,16 +4,21 @@ namespace Murkhalls.Game.Ads;
 public static class AdMediation
 {
     /// <summary>
-    /// The ad service of <paramref name="engine"/>: whichever engine system serves ads (a test may
-    /// add its own before the scene starts), or a new <see cref="LocalAdService"/>.
+    /// The ad service of <paramref name="engine"/>: the one in its services (a test may put its own
+    /// there before the scene starts, see <see cref="Use"/>), else a new <see cref="LocalAdService"/>.
     /// </summary>
     public static IAdMediation For(Engine engine)
     {
-        var existing = engine.GetSystem<AdServiceSystem>();
-        if (existing != null) return existing;
-        var local = new LocalAdService(engine);
-        engine.AddSystem(local);
-        return local;
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Services.Find<AdServiceSystem>() ?? Use(engine, new LocalAdService(engine));
+    }
+
+    /// <summary>Makes <paramref name="service"/> the ad service of <paramref name="engine"/>, running in its frame.</summary>
+    public static AdServiceSystem Use(Engine engine, AdServiceSystem service)
+    {
+        engine.Services.Set(service);
+        engine.AddSystem(service);
+        return service;
     }
 }
 

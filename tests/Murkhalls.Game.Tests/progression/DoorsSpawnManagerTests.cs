@@ -24,7 +24,7 @@ public class DoorsSpawnManagerTests
                 Ambience = atmosphere.AddComponent<SoundSource>(s => s.Volume = 0.7f);
                 atmosphere.AddComponent<TriggerAtmosphereOff>(t => t.atmosphereMurkhalls = Ambience);
             });
-            Run.Engine.AddSystem(Ads);
+            AdMediation.Use(Run.Engine, Ads);
             // A fresh run, whatever an earlier test chose.
             Run.EnterLevel().Restart(fromCheckPoint: false);
             Run.Step();
