@@ -25,7 +25,7 @@ public sealed class AnimatorRef : Component
     /// <summary>Name of the first state; the first added state when unset.</summary>
     public string? DefaultState;
     public float Speed = 1f;
-    /// <summary>Seconds over which a new state eases in from the pose the joints hold; 0 snaps to it.</summary>
+    /// <summary>Seconds over which a new state eases in from the pose the joints hold, whatever the speed; 0 snaps to it.</summary>
     public float BlendTime;
 
     public AnimatorRef AddState(AnimClipRef clip)
@@ -83,7 +83,7 @@ public sealed class AnimatorRef : Component
         Bind();
         if (_current == null) return;
         FollowTriggers();
-        _current.Advance(Time.FrameTime * Speed);
+        _current.Advance(Time.FrameTime * Speed, Time.FrameTime);
         if (_current.Finished)
             foreach (var t in _transitions)
                 if (t.Trigger == null && t.From == _current.Name) { Enter(StateNamed(t.To)); break; }

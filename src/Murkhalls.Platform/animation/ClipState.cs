@@ -73,10 +73,17 @@ public sealed class ClipState
         IsPlaying = true;
     }
 
-    internal void Advance(float dt)
+    internal void Advance(float dt) => Advance(dt, dt);
+
+    /// <summary>
+    /// Moves the clip on by <paramref name="dt"/> of its own time; a blend goes on by
+    /// <paramref name="elapsed"/> seconds of the frame, so a clip slowed to a crawl still takes
+    /// the blend time to ease in.
+    /// </summary>
+    internal void Advance(float dt, float elapsed)
     {
         bool blending = _blendElapsed < _blendLength;
-        if (blending) _blendElapsed += MathF.Abs(dt);
+        if (blending) _blendElapsed += MathF.Abs(elapsed);
         if (!IsPlaying)
         {
             // a short clip that has ended still finishes easing into its last pose

@@ -144,6 +144,13 @@ public class AnimationTests
         Assert.Equal(2f, heights[3], 4);
         Assert.Equal(1f, animator.BlendWeight);
 
+        // Played at a quarter of its speed, the new clip still takes the blend time to take over.
+        var (slowEngine, slow, slowJoint) = Blender(blendTime: 0.5f);
+        slow.Speed = 0.25f;
+        slow.Play("raise");
+        Frames(slowEngine, 4);
+        Assert.Equal(2f, slowJoint.LocalPosition.Y, 4);
+
         // Without a blend time the new clip takes the joints at once.
         var (_, snapping, snapped) = Blender(blendTime: 0f);
         snapping.Play("raise");
