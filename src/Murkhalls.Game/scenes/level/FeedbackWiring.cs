@@ -33,7 +33,8 @@ internal static class FeedbackWiring
         foreach (var item in PlayerFeedback.Items)
         {
             var tag = ui.Rect($"{name}: {item.Name}", row, Vec2.Zero, Vec2.Zero, new Vec2(185f, 48f));
-            ui.Image(tag, new Color(0.12f, 0.11f, 0.1f, 0.8f), Sprites.RoundedRect(0.3f));
+            // Stretched to the tag, not kept square as an icon would be.
+            tag.AddComponent<UiImage>(i => { i.Color = new Color(0.12f, 0.11f, 0.1f, 0.8f); i.Sprite = Sprites.RoundedRect(0.3f); i.RaycastTarget = false; });
             var label = ui.Text(tag.Name + " label", tag, Capitalised(item.Name), 26f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(175f, 44f));
             label.Color = new Color(0.95f, 0.86f, 0.55f);
             tag.SetActive(false);
