@@ -86,7 +86,9 @@ public class SoundContentTests
         // the chase music rides over the quieter effects, but the creature's steps and the doors still read over it
         float chase = Pcm.Peak(sounds.ChaseMusic.Samples);
         Assert.All(sounds.EntityFootsteps.Concat(new[] { sounds.DoorOpen, sounds.DoorClose, sounds.DoorLocked }), e => Assert.True(chase < Pcm.Peak(e.Samples), $"{e.Name} under the chase music"));
-        Assert.All(new[] { sounds.LevelAtmosphere, sounds.MenuAmbience, sounds.LoadingAmbience }, b => Assert.True(Pcm.ToDecibels(Pcm.Rms(b.Samples)) < -24f));
+        Assert.All(new[] { sounds.MenuAmbience, sounds.LoadingAmbience }, b => Assert.True(Pcm.ToDecibels(Pcm.Rms(b.Samples)) < -24f));
+        // the halls' breath carries the level between events, so it may sit higher, but no higher than made for
+        Assert.InRange(Pcm.ToDecibels(Pcm.Rms(sounds.LevelAtmosphere.Samples)), -30f, Levels.HallsLoudness + 0.5f);
     }
 
     [Fact]

@@ -22,6 +22,13 @@ internal static class AmbienceSounds
         // heard through walls: the building's breath stays low and dark, leaving the air above it to the knocks, the steps and the chase
         wetLeft = SeamlessLoop.Through(wetLeft, rate, Biquad.LowPass(700f, 0.7f, rate).Process);
         wetRight = SeamlessLoop.Through(wetRight, rate, Biquad.LowPass(700f, 0.7f, rate).Process);
+        // pressed together so its swells do not poke out: a steadier breath carries the level under the same peak
+        float peak = MathF.Max(Pcm.Peak(wetLeft), Pcm.Peak(wetRight));
+        for (int i = 0; i < wetLeft.Length; i++)
+        {
+            wetLeft[i] = SoundParts.Drive(wetLeft[i] / peak, 2.5f);
+            wetRight[i] = SoundParts.Drive(wetRight[i] / peak, 2.5f);
+        }
         return SeamlessLoop.StereoBed("level atmosphere", wetLeft, wetRight, rate, Levels.HallsLoudness, Levels.BedPeakCap);
     }
 

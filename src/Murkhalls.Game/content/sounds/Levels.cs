@@ -25,7 +25,7 @@ public static class Levels
     public const float Interface = -12f;
     public const float Music = -16f;
     /// <summary>The chase music rides over the quieter effects and the beds, yet under the creature's steps, the doors and the scream.</summary>
-    public const float ChaseMusic = -12f;
+    public const float ChaseMusic = -10.5f;
     /// <summary>Peak of a quiet mono loop that sits on an object: breathing, a lamp.</summary>
     public const float Bed = -21f;
     /// <summary>The steady loudness (RMS) of an ambience bed; its peaks stay under <see cref="BedPeakCap"/>.</summary>
