@@ -81,6 +81,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             var folders = UserFolders.ForCurrentUser();
             if (folders.Fallback != null) stderr.Write(LogLevel.Warning, LogText.Escape($"Log: {folders.Fallback}."));
+            if (!folders.MayWrite(folders.Logs, out var unsafeFolder))
+            {
+                stderr.Write(LogLevel.Warning, LogText.Escape($"Logging to standard error only: {unsafeFolder}."));
+                return [stderr];
+            }
             path = System.IO.Path.Combine(folders.Logs, FileName);
         }
         var file = TryOpen(path, out var problem);

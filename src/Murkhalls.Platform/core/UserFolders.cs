@@ -27,11 +27,12 @@ public sealed record UserEnvironment(DesktopSystem System, Func<string, string?>
 /// </summary>
 public sealed class UserFolders
 {
-    private UserFolders(string settings, string logs, string? fallback)
+    private UserFolders(string settings, string logs, string? fallback, string? fallbackRoot)
     {
         Settings = settings;
         Logs = logs;
         Fallback = fallback;
+        FallbackRoot = fallbackRoot;
     }
 
     /// <summary>The folder that holds settings.json.</summary>
@@ -40,6 +41,46 @@ public sealed class UserFolders
     public string Logs { get; }
     /// <summary>Null in the usual case; otherwise one line on why and where the files went instead.</summary>
     public string? Fallback { get; }
+    /// <summary>The per-user folder under the temporary folder that took the place of home, if one did.</summary>
+    public string? FallbackRoot { get; }
+
+    /// <summary>
+    /// Whether files for <paramref name="folder"/> may be written: always, unless it lies in the
+    /// fallback under the shared temporary folder and that cannot be claimed (see <see cref="ClaimPrivate"/>).
+    /// </summary>
+    public bool MayWrite(string folder, out string? problem)
+    {
+        problem = null;
+        return FallbackRoot == null || !folder.StartsWith(FallbackRoot, StringComparison.Ordinal) || ClaimPrivate(FallbackRoot, out problem);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a folder only this user can enter, or says why it is not
+    /// one. Every user may write to the temporary folder, so someone else could have put a link
+    /// or an open folder at the name first to catch the player's files; either is refused.
+    /// Windows gives each user a temporary folder of their own, so there it is only created.
+    /// </summary>
+    public static bool ClaimPrivate(string root, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(root); return true; }
+            if (new DirectoryInfo(root).LinkTarget != null) problem = $"{root} is a link, not a folder of this user's";
+            else
+            {
+                Directory.CreateDirectory(root, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute |
+                                            UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+                if ((File.GetUnixFileMode(root) & others) != 0) problem = $"{root} is open to other users";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{root} cannot be made ({e.Message})";
+        }
+        return problem == null;
+    }
 
     public static UserFolders ForCurrentUser() => For(UserEnvironment.Current);
 
@@ -71,7 +112,7 @@ public sealed class UserFolders
         }
         string? why = fallbackRoot == null ? null
             : $"no usable home folder (\"{e.Home}\"), so settings and the log are kept under {fallbackRoot}, which the system may clear";
-        return new UserFolders(settings, logs, why);
+        return new UserFolders(settings, logs, why, fallbackRoot);
     }
 
     /// <summary>A folder named by a variable counts only when absolute; XDG says a relative one is to be ignored.</summary>

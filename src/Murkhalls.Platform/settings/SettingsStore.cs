@@ -46,12 +46,19 @@ public sealed class SettingsStore
 
     public static SettingsStore AtFile(string path, DebugLog log) => new(path, log);
 
-    /// <summary>The store the game uses, at <see cref="DefaultPath()"/>; says in the log when no usable home forced a fallback folder.</summary>
+    /// <summary>
+    /// The store the game uses, at <see cref="DefaultPath()"/>; says in the log when no usable
+    /// home forced a fallback folder, and keeps to memory when that folder is not safely its own.
+    /// </summary>
     public static SettingsStore AtDefaultPath(DebugLog log)
     {
         var folders = UserFolders.ForCurrentUser();
         if (folders.Fallback != null) log.Warning($"Settings: {folders.Fallback}.");
-        return new(Path.Combine(folders.Settings, FileName), log);
+        if (folders.MayWrite(folders.Settings, out var problem)) return new(Path.Combine(folders.Settings, FileName), log);
+        log.Warning($"Settings: {problem}; settings are kept in memory for this run.");
+        var store = new SettingsStore(null, log);
+        store.Trouble(WriteNotice);
+        return store;
     }
 
     public const string FileName = "settings.json";

@@ -1,3 +1,5 @@
+using Murkhalls.Platform.Tests.Settings;
+
 namespace Murkhalls.Platform.Tests.Core;
 
 public class UserFoldersTests
@@ -60,5 +62,27 @@ public class UserFoldersTests
 
         var odd = UserFolders.For(Machine(DesktopSystem.Linux, "") with { UserName = "../../etc" });
         Assert.Equal("/tmp/murkhalls-.._.._etc/.config/murkhalls", odd.Settings);
+    }
+
+    [Fact]
+    public void The_fallback_folder_is_claimed_only_when_it_is_this_users_own()
+    {
+        using var dir = new TempDir();
+        var fresh = dir.File("murkhalls-ana");
+        Assert.True(UserFolders.ClaimPrivate(fresh, out var none), none);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(fresh));
+        Assert.True(UserFolders.ClaimPrivate(fresh, out _)); // the next start finds it as it left it
+
+        var elsewhere = Directory.CreateDirectory(dir.File("someone-elses")).FullName;
+        var planted = dir.File("murkhalls-bo");
+        File.CreateSymbolicLink(planted, elsewhere);
+        Assert.False(UserFolders.ClaimPrivate(planted, out var link));
+        Assert.Contains("is a link", link);
+
+        var open = dir.File("murkhalls-cy");
+        Directory.CreateDirectory(open);
+        File.SetUnixFileMode(open, (UnixFileMode)0x1FF);
+        Assert.False(UserFolders.ClaimPrivate(open, out var shared));
+        Assert.Contains("open to other users", shared);
     }
 }
