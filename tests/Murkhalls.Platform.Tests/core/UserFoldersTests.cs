@@ -65,6 +65,7 @@ public class UserFoldersTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")] // file modes are a Unix matter; Windows gives each user a temp folder
     public void The_fallback_folder_is_claimed_only_when_it_is_this_users_own()
     {
         using var dir = new TempDir();
