@@ -7,27 +7,52 @@ internal static class UiInventory
 {
     public static List<UiElementInfo> Describe(UiSystem ui, Vec2 screen, List<Canvas> canvases)
     {
-        var found = new List<UiElementInfo>();
+        var found = new List<(UiElementInfo Info, SceneObject Obj, int Order)>();
+        var covers = new List<(Rect Rect, SceneObject Obj, int Order)>();
+        int order = 0;
         foreach (var canvas in canvases)
         {
             float s = canvas.ScaleFor(screen);
             var root = canvas.SceneObject;
             var rect = new Rect(0, 0, screen.X, screen.Y);
             var scale = new Vec2(s, s);
-            for (int i = 0; i < root.Transform.ChildCount; i++) Walk(ui, root.Transform.GetChild(i).SceneObject, rect, scale, screen, found);
+            for (int i = 0; i < root.Transform.ChildCount; i++) Walk(ui, root.Transform.GetChild(i).SceneObject, rect, scale, screen, found, covers, ref order);
         }
-        return found.Select((e, i) => (e, i)).OrderBy(p => MathF.Round(p.e.Rect.Y)).ThenBy(p => MathF.Round(p.e.Rect.X)).ThenBy(p => p.i).Select(p => p.e).ToList();
+        return found.Where(f => !Hidden(f.Obj, f.Info.Rect, f.Order, covers))
+            .Select((f, i) => (e: f.Info, i)).OrderBy(p => MathF.Round(p.e.Rect.Y)).ThenBy(p => MathF.Round(p.e.Rect.X)).ThenBy(p => p.i).Select(p => p.e).ToList();
     }
 
-    private static void Walk(UiSystem ui, SceneObject obj, Rect parentRect, Vec2 parentScale, Vec2 screen, List<UiElementInfo> found)
+    private static void Walk(UiSystem ui, SceneObject obj, Rect parentRect, Vec2 parentScale, Vec2 screen,
+        List<(UiElementInfo, SceneObject, int)> found, List<(Rect, SceneObject, int)> covers, ref int order)
     {
         if (!obj.ActiveInHierarchy || UiSystem.IsCanvas(obj) || ui.HiddenTouchControl(obj)) return;
         var rect = UiLayout.Place(obj, parentRect, parentScale, out var scale);
+        int at = order++;
         var (kind, whole) = Classify(obj);
         if (kind is { } k && OnScreen(rect, screen))
-            found.Add(new UiElementInfo(k, TextOf(obj, k), rect, ui.Focused == obj));
+            found.Add((new UiElementInfo(k, TextOf(obj, k), rect, ui.Focused == obj), obj, at));
+        if (Enabled<UiImage>(obj) is { FillMethod: FillMethod.None, Sprite: null } img && img.Color.A >= OpaqueEnough) covers.Add((rect, obj, at));
         if (whole) return;
-        for (int i = 0; i < obj.Transform.ChildCount; i++) Walk(ui, obj.Transform.GetChild(i).SceneObject, rect, scale, screen, found);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) Walk(ui, obj.Transform.GetChild(i).SceneObject, rect, scale, screen, found, covers, ref order);
+    }
+
+    /// <summary>A plain rectangle at least this opaque hides what lies wholly behind it (a panel's backdrop, a fade, a video).</summary>
+    private const float OpaqueEnough = 0.9f;
+
+    /// <summary>Whether something drawn later, and not part of the element, covers the element whole.</summary>
+    private static bool Hidden(SceneObject obj, Rect r, int order, List<(Rect Rect, SceneObject Obj, int Order)> covers)
+    {
+        foreach (var c in covers)
+            if (c.Order > order && !IsWithin(c.Obj, obj) && c.Rect.X <= r.X + 0.5f && c.Rect.Y <= r.Y + 0.5f && c.Rect.Max.X >= r.Max.X - 0.5f && c.Rect.Max.Y >= r.Max.Y - 0.5f)
+                return true;
+        return false;
+    }
+
+    private static bool IsWithin(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o != null; o = o.Transform.Parent?.SceneObject)
+            if (o == ancestor) return true;
+        return false;
     }
 
     private static bool OnScreen(Rect r, Vec2 screen) =>

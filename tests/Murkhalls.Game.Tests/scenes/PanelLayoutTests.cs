@@ -7,7 +7,7 @@ public class PanelLayoutTests
     {
         var data = new TheoryData<string, string, int, int>();
         var sizes = new[] { (800, 600), (1280, 720), (1280, 1024), (2560, 1080), (3840, 2160), (1024, 2160) };
-        foreach (var (scene, box) in new[] { ("MainMenu", "Options box"), ("MainMenu", "Quit box"), ("level-area1", "Pause box"), ("level-area1", "Document sheet"), ("level-area1", "Options box") })
+        foreach (var (scene, box) in new[] { ("MainMenu", "Options box"), ("MainMenu", "Quit box"), ("level-area1", "Pause box"), ("level-area1", "Document sheet"), ("level-area1", "Options box"), ("MainMenu", "Controls box"), ("level-area1", "Controls box") })
             foreach (var (w, h) in sizes) data.Add(scene, box, w, h);
         return data;
     }

@@ -106,9 +106,11 @@ public sealed class OptionRows
     public UiButton Button(string caption, string label)
     {
         var row = NextRow(caption);
-        var button = _ui.Button(caption + " button", row, label, new Vec2(1f, 0.5f), Vec2.Zero, new Vec2(ControlWidth, 52f));
+        var button = _ui.Button(caption + " button", row, "", new Vec2(1f, 0.5f), Vec2.Zero, new Vec2(ControlWidth, 52f));
         Pivot(button.SceneObject, new Vec2(1f, 0.5f));
+        // Caption first, so the button reads as "caption label".
         CaptionOn(button.SceneObject, caption, 0f);
+        _ui.Text(caption + " button label", button.SceneObject, label, 32f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(ControlWidth - 40f, 52f));
         button.SceneObject.AddComponent<Focusable>(f => f.Frame = _row);
         return button;
     }

@@ -13,6 +13,8 @@ public sealed class OptionsPanel
     public SceneObject EffectOn = null!, EffectOff = null!, TapeOn = null!, TapeOff = null!;
     public UiSlider Fov = null!;
     public UiButton Back = null!;
+    /// <summary>Opens the controls screen; <see cref="ControlsPanel"/> builds it over the options.</summary>
+    public UiButton Rebind = null!;
     /// <summary>The rows under the Sound and Controls headings, for options added there.</summary>
     public OptionRows Sound = null!, Controls = null!;
     private readonly List<(UiButton Button, Action<OptionManager> Call)> _bindings = new();
@@ -56,11 +58,13 @@ public sealed class OptionsPanel
             OnScreenControls.Never => "Never",
             _ => "With touch",
         });
+        p.Rebind = right.Button("Keys and buttons", "Change...");
         p.Controls = right;
 
         p.Back = ui.Button("Options back", box, "Back", new Vec2(0.5f, 1f), new Vec2(0f, -62f), new Vec2(300f, 76f));
         p.Back.SceneObject.AddComponent<Focusable>();
         UiBuilder.BackBy(p.Panel, p.Back);
+        ControlsPanel.Build(ui, parent, p.Rebind);
         return p;
     }
 
