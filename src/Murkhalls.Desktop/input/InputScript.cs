@@ -27,7 +27,8 @@ public sealed class InputScript
         FRAME key NAME | FRAME hold NAME N | FRAME pad BUTTON | FRAME padhold BUTTON N |
         FRAME stick L|R X Y N | FRAME mouse X Y | FRAME look DX DY | FRAME click [left|right] |
         FRAME touch ID down|move|up X Y   (NAME as raylib's key names without KEY_, e.g. ENTER, LEFT_SHIFT;
-        BUTTON one of SOUTH EAST WEST NORTH DPAD_UP DPAD_DOWN DPAD_LEFT DPAD_RIGHT START SELECT LB RB LT RT)
+        BUTTON one of SOUTH EAST WEST NORTH DPAD_UP DPAD_DOWN DPAD_LEFT DPAD_RIGHT START SELECT LB RB LT RT;
+        stick values -1..1 as a pad reports them, Y -1 pushed up; mouse and touch in window pixels)
         """;
 
     private InputScript(List<ScriptEvent> events) { Events = events; }

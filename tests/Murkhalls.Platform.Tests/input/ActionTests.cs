@@ -107,6 +107,28 @@ public class ActionTests
         Assert.Equal(-0.8f, input.GetAxis(InputReader.Vertical), 4);
     }
 
+    [Theory]
+    [InlineData(GameAction.Interact, "E", "X")]
+    [InlineData(GameAction.Sprint, "Shift", "LB")]
+    [InlineData(GameAction.Pause, "Esc", "Start")]
+    [InlineData(GameAction.MenuConfirm, "Enter", "A")]
+    [InlineData(GameAction.MenuDown, "Down", "D-pad down")]
+    [InlineData(GameAction.MoveForward, "Z", "Left stick")] // W's place, on a layout that prints Z there
+    [InlineData(GameAction.Look, "Mouse", "Right stick")]
+    public void A_prompt_names_the_key_or_button_of_the_device_in_use_and_nothing_on_touch(GameAction action, string keyboard, string pad)
+    {
+        var (engine, script) = Make();
+        var input = engine.Input;
+        input.LayoutKeyName = k => k == Key.W ? "Z" : null;
+        Assert.Equal(keyboard, input.ActionLabel(action));
+        script.SetPadButton(PadButton.North, true);
+        engine.Step(0.02f);
+        Assert.Equal(pad, input.ActionLabel(action));
+        script.ReleaseAll().AddTouch(new Touch(0, new Vec2(5, 5), Vec2.Zero, TouchPhase.Began));
+        engine.Step(0.02f);
+        Assert.Equal("", input.ActionLabel(action));
+    }
+
     [Fact]
     public void A_rebound_key_moves_the_action_and_its_label_and_is_kept_in_the_settings()
     {
