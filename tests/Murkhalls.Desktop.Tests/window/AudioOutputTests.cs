@@ -7,8 +7,7 @@ namespace Murkhalls.Desktop.Tests.Window;
 /// device open (sound is mixed and handed over); an empty configuration leaves no device, and
 /// the game must carry on silently after saying so once.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class AudioOutputTests
+public class AudioOutputTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer _display;
     public AudioOutputTests(DisplayServer display) { _display = display; }

@@ -6,8 +6,7 @@ namespace Murkhalls.Desktop.Tests.Window;
 /// The level's lamps baked into its static meshes against the same lamps worked out per pixel:
 /// the bake must not darken, brighten or shift any part of a room.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class BakedLightingTests
+public class BakedLightingTests : IClassFixture<DisplayServer>
 {
     private const int Block = 40;
     private readonly DisplayServer _display;

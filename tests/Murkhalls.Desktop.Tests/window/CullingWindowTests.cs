@@ -1,8 +1,7 @@
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>Culling may leave out only what a player cannot see: pictures with it and without it agree.</summary>
-[Collection(WindowCollection.Name)]
-public class CullingWindowTests
+public class CullingWindowTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer _display;
     public CullingWindowTests(DisplayServer display) { _display = display; }

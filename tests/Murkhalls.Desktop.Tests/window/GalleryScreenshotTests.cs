@@ -6,8 +6,7 @@ namespace Murkhalls.Desktop.Tests.Window;
 /// ground under a pale sky, so colour alone tells shapes from ground and left from right;
 /// their labels and the key legend are the only white.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class GalleryScreenshotTests
+public class GalleryScreenshotTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer _display;
 

@@ -1,8 +1,7 @@
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>The tape look on the test room's camera: switched on it changes the picture, switched off it leaves it as without it.</summary>
-[Collection(WindowCollection.Name)]
-public class ImageEffectScreenshotTests
+public class ImageEffectScreenshotTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer _display;
     public ImageEffectScreenshotTests(DisplayServer display) { _display = display; }
@@ -48,8 +47,7 @@ public class ImageEffectScreenshotTests
 }
 
 /// <summary>Fog and brightness on the test room: both change colours by the amounts their settings give.</summary>
-[Collection(WindowCollection.Name)]
-public class AirAndBrightnessScreenshotTests
+public class AirAndBrightnessScreenshotTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer _display;
     public AirAndBrightnessScreenshotTests(DisplayServer display) { _display = display; }

@@ -1,8 +1,7 @@
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>The interface check scene (see the desktop's diagnostic scenes) photographed at 1280×720.</summary>
-[Collection(WindowCollection.Name)]
-public class InterfaceScreenshotTests
+public class InterfaceScreenshotTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer _display;
     public InterfaceScreenshotTests(DisplayServer display) { _display = display; }

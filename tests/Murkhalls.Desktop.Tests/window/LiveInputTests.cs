@@ -1,8 +1,7 @@
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>Real key and mouse events, sent to the window by xdotool, reach the engine's input layer and its interface.</summary>
-[Collection(WindowCollection.Name)]
-public class LiveInputTests
+public class LiveInputTests : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
     private readonly DisplayServer _display;

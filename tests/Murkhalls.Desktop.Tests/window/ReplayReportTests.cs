@@ -1,8 +1,7 @@
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>Replayed input drives the real window, and the interface report says what the last frame showed.</summary>
-[Collection(WindowCollection.Name)]
-public class ReplayReportTests
+public class ReplayReportTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer _display;
     public ReplayReportTests(DisplayServer display) { _display = display; }

@@ -1,7 +1,6 @@
 namespace Murkhalls.Desktop.Tests.Window;
 
-[Collection(WindowCollection.Name)]
-public class SceneChoiceTests
+public class SceneChoiceTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer _display;
     public SceneChoiceTests(DisplayServer display) { _display = display; }

@@ -5,8 +5,7 @@ namespace Murkhalls.Desktop.Tests.Window;
 /// a camera at (0, 1.6, 0) looking along +z with a 60° field of view, a red cube to the left,
 /// a green block to the right, a one-sided panel facing the camera and one facing away.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class SceneScreenshotTests
+public class SceneScreenshotTests : IClassFixture<DisplayServer>
 {
     private static readonly Vec3 Eye = new(0f, 1.6f, 0f);
     private readonly DisplayServer _display;
@@ -70,8 +69,7 @@ public class SceneScreenshotTests
 }
 
 /// <summary>The portal check scene (see the desktop's diagnostic scenes): what lies behind a closed portal is not drawn.</summary>
-[Collection(WindowCollection.Name)]
-public class PortalScreenshotTests
+public class PortalScreenshotTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer _display;
     public PortalScreenshotTests(DisplayServer display) { _display = display; }
