@@ -30,6 +30,7 @@ public sealed class DoorManager : Component
     /// <summary>Without it a locked door ignores use without a word.</summary>
     public SoundClip? lockDoorSound;
     public SoundClip? unlockDoorSound;
+    private int shuttings;
 
     /// <summary>Used by the interaction ray.</summary>
     public void InteractDoor()
@@ -63,15 +64,15 @@ public sealed class DoorManager : Component
         isOpen = true;
         doorOcclusion.Open = true;
         if (openDoorSound != null) doorSrc.PlayOneShot(openDoorSound);
-        StartSequence("AutoCloseDoor");
+        StartSequence(nameof(AutoCloseDoor));
     }
 
     private void CloseDoor()
     {
         Swing(closeValue);
         isOpen = false;
-        StopSequence("AutoCloseDoor");
-        StartSequence(CloseDoorOcclusionPortal());
+        StopSequence(nameof(AutoCloseDoor));
+        StartSequence(CloseDoorOcclusionPortal(++shuttings));
     }
 
     private void Swing(Vec3 euler) => Engine.Tweens.RotateLocalEuler(Transform, euler, animateTime);
@@ -82,10 +83,14 @@ public sealed class DoorManager : Component
         CloseDoor();
     }
 
-    /// <summary>One per shutting and never stopped: reopening during a shutting still closes the portal once.</summary>
-    private IEnumerator CloseDoorOcclusionPortal()
+    /// <summary>
+    /// One per shutting and never stopped, but only the last shutting of a door that stayed shut
+    /// closes the portal: a door reopened mid-swing must not hide the room it shows.
+    /// </summary>
+    private IEnumerator CloseDoorOcclusionPortal(int shutting)
     {
         yield return Wait.Seconds(animateTime);
+        if (isOpen || shutting != shuttings) yield break;
         doorOcclusion.Open = false;
         if (closeDoorSound != null) doorSrc.PlayOneShot(closeDoorSound);
     }

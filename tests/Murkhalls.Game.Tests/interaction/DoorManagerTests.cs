@@ -88,7 +88,7 @@ public class DoorManagerTests
     }
 
     [Fact]
-    public void Reopening_during_a_shutting_still_closes_the_portal_once_the_swing_time_is_up()
+    public void Reopening_during_a_shutting_keeps_the_portal_open_and_the_door_quiet()
     {
         var level = new Level();
         level.Door.frontFace.isFacingMe = true;
@@ -101,6 +101,28 @@ public class DoorManagerTests
         level.Run.Run(Swing / 2f + 0.04f);
 
         Assert.True(level.Door.isOpen);
+        Assert.True(level.Rig.Portal.Open, "an open door must not hide the room behind it");
+        Assert.Equal(0, level.Rig.Playing(level.Rig.CloseSound));
+    }
+
+    [Fact]
+    public void Shutting_again_after_a_reopening_closes_the_portal_once_the_last_swing_ends()
+    {
+        var level = new Level();
+        level.Door.frontFace.isFacingMe = true;
+        level.Door.InteractDoor();
+        level.Run.Run(1f);
+        level.Door.InteractDoor();
+        level.Run.Run(Swing / 2f);
+        level.Door.InteractDoor();
+        level.Run.Run(Swing / 4f);
+        level.Door.InteractDoor();
+
+        // The first shutting's time is up while the second swing is still under way.
+        level.Run.Run(Swing / 2f + 0.04f);
+        Assert.True(level.Rig.Portal.Open, "the portal stays open while the door swings shut");
+
+        level.Run.Run(Swing / 2f);
         Assert.False(level.Rig.Portal.Open);
         Assert.Equal(1, level.Rig.Playing(level.Rig.CloseSound));
     }
