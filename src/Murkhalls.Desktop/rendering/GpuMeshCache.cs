@@ -83,7 +83,21 @@ public sealed class GpuMeshCache : IDisposable
             c.Light.CopyTo(mesh.TangentsAs<float>());
         }
         Raylib.UploadMesh(ref mesh, false);
+        DropCpuCopies(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// The card has the vertex data now; the library's own copy would only sit in memory until the
+    /// mesh is unloaded (nothing of ours reads it back). The indices stay: the library draws a mesh
+    /// by index only while it still holds them. Unloading frees what is left, and null is fine.
+    /// </summary>
+    private static unsafe void DropCpuCopies(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Tangents); mesh.Tangents = null;
     }
 
     public static void Unload(GpuMesh gpu)

@@ -61,7 +61,7 @@ public sealed class GameContent
     /// asks for an asset meanwhile gets it when it is done (or makes it, if no thread has begun
     /// it yet), so a scene may start asking straight away.
     /// </summary>
-    /// <param name="threads">Most assets made at once; null lets the pool decide.</param>
+    /// <param name="threads">Most assets made at once; null takes <see cref="DefaultThreads"/>.</param>
     public Task StartMaking(int? threads = null)
     {
         lock (_makingLock)
@@ -70,7 +70,7 @@ public sealed class GameContent
         }
     }
 
-    /// <summary>Makes every texture and sound not made yet, side by side, and returns when all are.</summary>
+    /// <summary>Makes every texture and sound not made yet, side by side (see <see cref="DefaultThreads"/>), and returns when all are.</summary>
     public void MakeAll(int? threads = null)
     {
         // Textures first, as a scene's build asks for its surfaces before its sounds; then the long
@@ -79,8 +79,14 @@ public sealed class GameContent
             .Concat(Sounds.LoopsFirst.Select(make => (Action)(() => make())))
             .ToArray();
         Parallel.ForEach(Partitioner.Create(steps, EnumerablePartitionerOptions.NoBuffering),
-            new ParallelOptions { MaxDegreeOfParallelism = threads ?? -1 }, step => step());
+            new ParallelOptions { MaxDegreeOfParallelism = threads ?? DefaultThreads }, step => step());
     }
+
+    /// <summary>
+    /// Threads content is made on unless told otherwise. Past a handful the level waits no less (its
+    /// longest sound is the floor), while every sound in the making holds its scratch buffers at once.
+    /// </summary>
+    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
 
     private readonly object _makingLock = new();
     private Task? _making;
