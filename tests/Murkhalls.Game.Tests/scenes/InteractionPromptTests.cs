@@ -40,14 +40,14 @@ public class InteractionPromptTests
         player.Run(0.3f);
         Assert.Equal("Locked", PromptAt(engine, player, In(2, 1f, 12f), OfficesArea.ArchiveDoor));
         Assert.Equal("E  Press 3", PromptAt(engine, player, In(2, 0.9f, 13.3f), "Keypad key 3"));
-        Assert.Equal("E  Take the cassette", PromptAt(engine, player, In(2, 4.2f, 2.4f), "VHS cassette 1"));
+        Assert.Equal("E  Take the VHS cassette", PromptAt(engine, player, In(2, 4.2f, 2.4f), "VHS cassette 1"));
 
         // The same prompt at the pad names the pad's button instead of the key.
         input.SetPadButton(PadButton.North, true);
         player.Run(0.05f);
         input.SetPadButton(PadButton.North, false);
         string pad = PromptAt(engine, player, In(2, 4.2f, 2.4f), "VHS cassette 1");
-        Assert.EndsWith("  Take the cassette", pad);
-        Assert.NotEqual("E  Take the cassette", pad);
+        Assert.EndsWith("  Take the VHS cassette", pad);
+        Assert.NotEqual("E  Take the VHS cassette", pad);
     }
 }
