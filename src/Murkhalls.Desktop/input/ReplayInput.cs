@@ -23,9 +23,6 @@ public sealed class ReplayInput : IInputBackend
         _events = script.Events;
     }
 
-    /// <summary>The script has nothing more to play.</summary>
-    public bool Finished => _next >= _events.Count && _held.Count == 0 && _fingers.Count == 0;
-
     public void Poll(InputState s)
     {
         _frame++;

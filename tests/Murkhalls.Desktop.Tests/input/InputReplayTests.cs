@@ -52,7 +52,6 @@ public class InputReplayTests
         Assert.Equal(new[] { true, false, false, false, false, false, false }, seen.Select(f => f.Item3));
         Assert.Equal(new[] { false, false, false, true, true, false, false }, seen.Select(f => f.Item4));
         Assert.Equal(new[] { false, false, false, false, false, true, false }, seen.Select(f => f.Item5));
-        Assert.True(replay.Finished);
     }
 
     [Fact]
