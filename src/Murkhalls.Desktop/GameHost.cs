@@ -44,7 +44,8 @@ public sealed class GameHost : IDisposable
         // The game's scenes need its textures and sounds: threads make them while the audio device
         // opens and the first scene is built. The host's own check scenes need none.
         if (GameScenes.MakesContent(options.Scene)) GameContent.For(Engine).StartMaking();
-        _audio = AudioOutput.Open(Engine.Audio, Engine.Log);
+        _audio = AudioOutput.Open(Engine.Log);
+        if (_audio.IsOpen) Engine.AudioSink = _audio;
     }
 
     public Engine Engine { get; }
@@ -122,7 +123,6 @@ public sealed class GameHost : IDisposable
                 bool last = _options.Frames is { } n && frames >= n;
                 if (last && _options.ScreenshotPath != null) _presenter.CaptureNextFrame(_options.ScreenshotPath);
                 Engine.Step(dt);
-                _audio.Pump();
                 long now = clock.ElapsedTicks;
                 times.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
                 frameStart = now;
@@ -152,6 +152,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        Engine.AudioSink = null;
         _audio.Dispose();
         _presenter.Dispose();
     }

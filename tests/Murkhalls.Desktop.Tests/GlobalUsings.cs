@@ -5,6 +5,7 @@ global using Mat4 = System.Numerics.Matrix4x4;
 global using Vec4 = System.Numerics.Vector4;
 global using Murkhalls.Platform.Animation;
 global using Murkhalls.Platform.Audio;
+global using Murkhalls.Platform.Backend;
 global using Murkhalls.Platform.Core;
 global using Murkhalls.Platform.Device;
 global using Murkhalls.Platform.Input;

@@ -4,6 +4,7 @@ global using Quat = System.Numerics.Quaternion;
 global using Mat4 = System.Numerics.Matrix4x4;
 global using Murkhalls.Platform.Animation;
 global using Murkhalls.Platform.Audio;
+global using Murkhalls.Platform.Backend;
 global using Murkhalls.Platform.Core;
 global using Murkhalls.Platform.Device;
 global using Murkhalls.Platform.Input;

@@ -3,34 +3,38 @@ using Raylib_cs;
 namespace Murkhalls.Desktop.Audio;
 
 /// <summary>
-/// Feeds the engine's mixer to one audio stream of the sound device. Each frame, on the main
-/// thread, every half of the stream's double buffer the device has finished playing is mixed
-/// afresh and handed back. Without a sound device the game runs silent after one log line,
-/// the mixer keeps time by the frame clock, and no further audio call is made.
+/// The engine's audio sink: one audio stream of the sound device. Each frame the engine mixes
+/// afresh every half of the stream's double buffer the device has finished playing. Without a
+/// sound device the game runs silent after one log line: the host hands the engine no sink, the
+/// mixer keeps time by the frame clock, and no further audio call is made.
 /// </summary>
-public sealed class AudioOutput : IDisposable
+public sealed class AudioOutput : IAudioSink, IDisposable
 {
-    public const int SampleRate = 48_000;
+    public const int Rate = 48_000;
     /// <summary>Frames per half buffer: 50 ms, so a game running at 20 frames per second still refills in time.</summary>
     public const int FramesPerBuffer = 2400;
 
-    private readonly AudioMixer _mixer;
     private readonly DebugLog _log;
-    private readonly float[] _buffer = new float[FramesPerBuffer * AudioMixer.OutputChannels];
     private AudioStream _stream;
     private long _framesFed;
 
-    private AudioOutput(AudioMixer mixer, DebugLog log)
-    {
-        _mixer = mixer;
-        _log = log;
-    }
+    private AudioOutput(DebugLog log) => _log = log;
 
     public bool IsOpen { get; private set; }
 
-    public static AudioOutput Open(AudioMixer mixer, DebugLog log)
+    public int SampleRate => Rate;
+    public int FramesPerBlock => FramesPerBuffer;
+    public bool WantsBlock => IsOpen && Raylib.IsAudioStreamProcessed(_stream);
+
+    public unsafe void Write(ReadOnlySpan<float> interleavedStereo)
     {
-        var output = new AudioOutput(mixer, log);
+        fixed (float* p = interleavedStereo) Raylib.UpdateAudioStream(_stream, p, interleavedStereo.Length / AudioMixer.OutputChannels);
+        _framesFed += interleavedStereo.Length / AudioMixer.OutputChannels;
+    }
+
+    public static AudioOutput Open(DebugLog log)
+    {
+        var output = new AudioOutput(log);
         AlsaMessages.Silence();
         // The library's own warning would say the same as the line below.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -42,41 +46,26 @@ public sealed class AudioOutput : IDisposable
             return output;
         }
         Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
-        output._stream = Raylib.LoadAudioStream(SampleRate, 32, AudioMixer.OutputChannels);
+        output._stream = Raylib.LoadAudioStream(Rate, 32, AudioMixer.OutputChannels);
         if (!Raylib.IsAudioStreamValid(output._stream))
         {
             Raylib.CloseAudioDevice();
             log.Warning("The audio device would not take a stream: the game runs silent.");
             return output;
         }
-        mixer.SampleRate = SampleRate;
-        mixer.ClockedByOutput = true;
         Raylib.PlayAudioStream(output._stream);
         output.IsOpen = true;
-        log.Info($"Audio output: {SampleRate} Hz stereo, {FramesPerBuffer * 1000 / SampleRate} ms buffers.");
+        log.Info($"Audio output: {Rate} Hz stereo, {FramesPerBuffer * 1000 / Rate} ms buffers.");
         return output;
-    }
-
-    /// <summary>Once per frame, after the engine stepped: refills what the device has played.</summary>
-    public unsafe void Pump()
-    {
-        if (!IsOpen) return;
-        for (int half = 0; half < 2 && Raylib.IsAudioStreamProcessed(_stream); half++)
-        {
-            _mixer.Render(_buffer);
-            fixed (float* p = _buffer) Raylib.UpdateAudioStream(_stream, p, FramesPerBuffer);
-            _framesFed += FramesPerBuffer;
-        }
     }
 
     public void Dispose()
     {
         if (!IsOpen) return;
         IsOpen = false;
-        _log.Info($"Audio output closed after {_framesFed} frames ({_framesFed / (double)SampleRate:0.00} s) of sound.");
+        _log.Info($"Audio output closed after {_framesFed} frames ({_framesFed / (double)Rate:0.00} s) of sound.");
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
-        _mixer.ClockedByOutput = false;
     }
 }

@@ -4,11 +4,10 @@ namespace Murkhalls.Platform.Audio;
 /// The software mixer: every live <see cref="SoundSource"/> plays through it, into three groups
 /// (master, music, effects) whose levels are set in decibels through named parameters.
 /// <para>
-/// Host contract: open a 32-bit float stereo stream at <see cref="SampleRate"/>, set
-/// <see cref="ClockedByOutput"/>, and whenever the device wants N frames call
-/// <see cref="Render"/> with a span of 2·N samples, on the main thread between frames.
-/// Without a host nothing is mixed, but playback still moves on with the frame clock so
-/// one-shots end and playback times advance as they would on a device.
+/// A host hands the engine its sound device as an <see cref="IAudioSink"/>; the engine pumps it
+/// once a frame, so mixing stays on the main thread at its place in the frame. Without one
+/// nothing is mixed, but playback still moves on with the frame clock so one-shots end and
+/// playback times advance as they would on a device.
 /// </para>
 /// </summary>
 public sealed class AudioMixer : EngineSystem
@@ -161,6 +160,22 @@ public sealed class AudioMixer : EngineSystem
     }
 
     // --- rendering ---------------------------------------------------------------------
+
+    /// <summary>A sink that always has room gets no more than this a frame, so a frame cannot stall on it.</summary>
+    private const int MaxBlocksPerFrame = 8;
+    private float[] _block = Array.Empty<float>();
+
+    /// <summary>Renders blocks into <paramref name="sink"/> while it has room.</summary>
+    internal void Pump(IAudioSink sink)
+    {
+        int length = sink.FramesPerBlock * OutputChannels;
+        if (_block.Length != length) _block = new float[length];
+        for (int i = 0; i < MaxBlocksPerFrame && sink.WantsBlock; i++)
+        {
+            Render(_block);
+            sink.Write(_block);
+        }
+    }
 
     /// <summary>
     /// Mixes the next <c>span.Length / 2</c> frames of every playing voice into

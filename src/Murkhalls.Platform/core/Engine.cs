@@ -8,6 +8,7 @@ public sealed class Engine
 {
     private readonly List<EngineSystem> _systems = new();
     private double _accumulator;
+    private IAudioSink? _audioSink;
 
     public Engine(EngineOptions? options = null)
     {
@@ -64,6 +65,21 @@ public sealed class Engine
     /// <summary>This run's services (content, ads, the game's run state), one per type.</summary>
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>
+    /// The sound device (step 6, after presenting); null when headless or silent. Setting it puts
+    /// the mixer at the device's rate and lets only the blocks the device takes move playback on.
+    /// </summary>
+    public IAudioSink? AudioSink
+    {
+        get => _audioSink;
+        set
+        {
+            _audioSink = value;
+            if (value != null) Audio.SampleRate = value.SampleRate;
+            Audio.ClockedByOutput = value != null;
+        }
+    }
+
     /// <summary>Draws the frame (step 6); null when headless.</summary>
     public IPresenter? Presenter { get; set; }
 
@@ -110,8 +126,9 @@ public sealed class Engine
         Lifecycle.RunLateFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame();
 
-        // 6. present
+        // 6. present, and hand the sound device what it has room for
         Presenter?.Present(this);
+        if (_audioSink != null) Audio.Pump(_audioSink);
 
         // 7. end of frame
         Sequences.ResumeEndOfFrameWaits();
@@ -229,10 +246,4 @@ public abstract class EngineSystem
     public virtual void AfterLateFrame() { }
     /// <summary>Once per destroyed tree, with its root; every object below it is already marked destroyed.</summary>
     public virtual void ObjectDestroyed(SceneObject obj) { }
-}
-
-/// <summary>Draws a frame; the desktop host implements it.</summary>
-public interface IPresenter
-{
-    void Present(Engine engine);
 }

@@ -31,9 +31,3 @@ public sealed class InputState
         other.ScreenSize = ScreenSize;
     }
 }
-
-/// <summary>A source of device state, polled once per frame.</summary>
-public interface IInputBackend
-{
-    void Poll(InputState state);
-}

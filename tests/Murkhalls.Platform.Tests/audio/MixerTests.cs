@@ -24,6 +24,41 @@ public class MixerTests
         return buffer;
     }
 
+    /// <summary>A device with room for a given number of blocks of 50 ms at 8 kHz.</summary>
+    private sealed class RoomySink(int room) : IAudioSink
+    {
+        public int Room = room;
+        public readonly List<float[]> Blocks = new();
+        public int SampleRate => 8000;
+        public int FramesPerBlock => 400;
+        public bool WantsBlock => Room > 0;
+        public void Write(ReadOnlySpan<float> interleavedStereo) { Blocks.Add(interleavedStereo.ToArray()); Room--; }
+    }
+
+    [Fact]
+    public void Each_frame_the_engine_fills_what_room_its_sink_has_and_only_that_moves_playback_on()
+    {
+        var (world, source) = OneSource(s => s.Clip = Constant(0.5f, 2f, 8000));
+        var sink = new RoomySink(2);
+        world.Engine.AudioSink = sink;
+        Assert.Equal(8000, world.Engine.Audio.SampleRate);
+        source.Play();
+
+        world.Step();
+        Assert.Equal(2, sink.Blocks.Count);
+        Assert.All(sink.Blocks, b => Assert.Equal(800, b.Length));
+        Assert.Equal(0.5f, sink.Blocks[1][0], 3);
+        Assert.Equal(0.1f, source.PlaybackTime, 3); // two blocks of 50 ms, not the frame's sixtieth
+
+        world.Step(); // no room: nothing mixed, nothing played
+        Assert.Equal(2, sink.Blocks.Count);
+        Assert.Equal(0.1f, source.PlaybackTime, 3);
+
+        world.Engine.AudioSink = null; // silent again: the frame clock moves playback on
+        world.Step();
+        Assert.Equal(0.1f + 1 / 60f, source.PlaybackTime, 3);
+    }
+
     public static TheoryData<float, float, float, MixerGroup, float> Levels => new()
     {
         // master dB, group dB, source volume, group, expected amplitude of a 0.8 signal
