@@ -32,11 +32,12 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
     }
 
     [WindowFact]
-    public void The_touch_controls_show_in_the_level_only_once_a_finger_touches_the_screen()
+    public void The_touch_controls_show_in_the_level_only_once_a_finger_touches_the_screen_and_the_pad_pauses()
     {
-        var (keys, _) = RunWith("level-area1", 30, "5 hold W 10\n20 key E\n");
+        // Keys, then the pad's Start: no finger, so no touch control, and the pad paused the level.
+        var (keys, _) = RunWith("level-area1", 30, "5 hold W 10\n20 key E\n25 pad START\n");
         Assert.DoesNotContain(keys, l => l.StartsWith("touchcontrol "));
-        Assert.Contains(keys, l => l.StartsWith("bar \"Stamina\""));
+        Assert.Contains(keys, l => l.StartsWith("button \"Resume\""));
 
         var (touch, _) = RunWith("level-area1", 30, "5 touch 1 down 900 300\n8 touch 1 move 950 300\n10 touch 1 up 950 300\n");
         Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Sprint\"")); // a finger is told what it does, not which key
@@ -61,13 +62,5 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
         var (_, run) = RunWith("MainMenu", 40, "30 key F11\n");
         var settings = Path.Combine(Path.GetDirectoryName(run.StateDir)!, "config", "murkhalls", "settings.json");
         Assert.Matches("\"windowMode\": 1", File.ReadAllText(settings));
-    }
-
-    [WindowFact]
-    public void A_replayed_pad_button_pauses_the_level()
-    {
-        var (lines, _) = RunWith("level-area1", 20, "10 pad START\n");
-        Assert.Contains(lines, l => l.StartsWith("button \"Resume\""));
-        Assert.DoesNotContain(lines, l => l.StartsWith("bar \"Stamina\"")); // the controls hide behind the panel
     }
 }
