@@ -3,12 +3,16 @@ namespace Murkhalls.Platform.UI;
 /// <summary>
 /// Moves the interface's focus among the shown <see cref="Focusable"/> elements that nothing
 /// covers, and carries out the menu commands on it. A panel that opens gets its focus at once
-/// (its default element, else its first), so a focus is always in view while a menu is.
+/// (where it last rested, else its default element, else its first), so a focus is always in
+/// view while a menu is, and going back lands on the button that led away.
 /// </summary>
 internal sealed class FocusNavigator
 {
     private readonly UiSystem _ui;
     private readonly List<(Focusable Item, Rect Rect)> _candidates = new();
+    /// <summary>Where the focus rested lately, newest last: a panel the player comes back to gets its focus back.</summary>
+    private readonly List<SceneObject> _recent = new();
+    private const int Remembered = 8;
     private int _live;
 
     public FocusNavigator(UiSystem ui) { _ui = ui; }
@@ -28,7 +32,17 @@ internal sealed class FocusNavigator
         if (at < 0) at = Default();
         at = Hover(engine, at);
         _ui.Focused = at < 0 ? null : _candidates[at].Item.SceneObject;
-        return at >= 0 && Command(at);
+        bool acted = at >= 0 && Command(at);
+        Remember(_ui.Focused);
+        return acted;
+    }
+
+    private void Remember(SceneObject? focused)
+    {
+        if (focused == null || (_recent.Count > 0 && _recent[^1] == focused)) return;
+        _recent.Remove(focused);
+        if (_recent.Count == Remembered) _recent.RemoveAt(0);
+        _recent.Add(focused);
     }
 
     private bool Command(int at)
@@ -100,6 +114,11 @@ internal sealed class FocusNavigator
     private int Default()
     {
         if (_candidates.Count == 0) return -1;
+        for (int r = _recent.Count - 1; r >= 0; r--)
+        {
+            int i = IndexOf(_recent[r]);
+            if (i >= 0) return i;
+        }
         for (int i = 0; i < _candidates.Count; i++) if (_candidates[i].Item.IsDefault) return i;
         return 0;
     }

@@ -53,7 +53,7 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
 
         var (menu, _) = RunWith("MainMenu", 110, "90 key DOWN\n95 key ENTER\n100 key ESCAPE\n");
         Assert.DoesNotContain(menu, l => l.StartsWith("label \"OPTIONS\""));
-        Assert.Contains(menu, l => l.StartsWith("button \"Play\"") && l.EndsWith(" focused"));
+        Assert.Contains(menu, l => l.StartsWith("button \"Options\"") && l.EndsWith(" focused"));
     }
 
     [WindowFact]
