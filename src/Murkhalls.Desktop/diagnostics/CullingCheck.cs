@@ -100,7 +100,7 @@ public static class CullingCheck
     {
         var kept = new List<Vec3>();
         var map = engine.Navigation.Map;
-        var body = engine.Scenes.FindWithTag("Player")?.GetComponent<CharacterMover>();
+        var body = engine.Scenes.FindWithTag(InteractionTags.Player)?.GetComponent<CharacterMover>();
         if (map == null || body == null) return kept;
         int solid = LayerMask.All & ~(1 << Layers.Player) & ~(1 << Layers.Triggers);
         foreach (var cell in map.WalkableCells())

@@ -21,7 +21,7 @@ public sealed class SenserLockManager : Component
             return;
         }
         sensorLockerAnimator.SetTrigger("Open");
-        StartSequence("UnlockDoor");
+        StartSequence(nameof(UnlockDoor));
         isSensorUnlock = true;
     }
 

@@ -29,7 +29,7 @@ public sealed class VhsPlayerManager : Component
         }
         vhsPlayerAnimator.SetTrigger("Play");
         isvhsPlay = true;
-        StartSequence("UnlockDoor");
+        StartSequence(nameof(UnlockDoor));
     }
 
     private IEnumerator UnlockDoor()

@@ -42,7 +42,7 @@ public sealed class keypadLockerManager : Component
     {
         currentKeyCode += num;
         source.PlayOneShot(insertKeySound);
-        DelayedCall("Check", insertKeySound.Length + CheckDelay);
+        DelayedCall(nameof(Check), insertKeySound.Length + CheckDelay);
     }
 
     private void Check()

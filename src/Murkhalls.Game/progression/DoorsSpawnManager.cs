@@ -65,7 +65,7 @@ public sealed class DoorsSpawnManager : Component
         // The fade runs on this door, so it ends with the door's object.
         var atmosphere = TriggerAtmosphereOff.instance;
         if (atmosphere != null) StartSequence(atmosphere.FadeOutAtmsophereSound(true));
-        DelayedCall("PlayDoorCutscene", CoverTime);
+        DelayedCall(nameof(PlayDoorCutscene), CoverTime);
         // The checkpoint counts the moment the door is used, not when the player arrives.
         GameManager.instance.SaveCheckPoint(increase);
     }
@@ -82,9 +82,9 @@ public sealed class DoorsSpawnManager : Component
     private void PlayDoorCutscene()
     {
         doorCutsceneVideo.Play();
-        DelayedCall("DisableStartPanel", ReleaseTime);
+        DelayedCall(nameof(DisableStartPanel), ReleaseTime);
         if (!isEndDoor) ExecuteSpawn();
-        DelayedCall("DisableVideo", (float)doorVideoClip.Length);
+        DelayedCall(nameof(DisableVideo), (float)doorVideoClip.Length);
     }
 
     private void ExecuteSpawn()
@@ -95,7 +95,7 @@ public sealed class DoorsSpawnManager : Component
         playerTransform.LocalRotation = spawnPoint.LocalRotation;
         activeLevel.SetActive(true);
         deactiveLevel.SetActive(false);
-        DelayedCall("ActiveThePlayer", ReleaseTime);
+        DelayedCall(nameof(ActiveThePlayer), ReleaseTime);
     }
 
     private void ActiveThePlayer() => playerController.Enabled = true;
@@ -113,14 +113,14 @@ public sealed class DoorsSpawnManager : Component
         videoPlayer.SetActive(false);
         if (!isEndDoor)
         {
-            DelayedCall("EnablePlayUI", EndFadeTime);
+            DelayedCall(nameof(EnablePlayUI), EndFadeTime);
             return;
         }
         endCutscene.SetActive(true);
         endCutsceneVideo.Clip = endCutsceneVideoClip;
         endCutsceneVideo.Prepare();
         player.SetActive(false);
-        DelayedCall("EnableEndCutscene", EndFadeTime);
+        DelayedCall(nameof(EnableEndCutscene), EndFadeTime);
     }
 
     private void EnablePlayUI()
@@ -133,7 +133,7 @@ public sealed class DoorsSpawnManager : Component
     {
         endFadePanel.SetActive(false);
         endCutsceneVideo.Play();
-        DelayedCall("LoadTheMainMenuLevel", (float)endCutsceneVideoClip.Length);
+        DelayedCall(nameof(LoadTheMainMenuLevel), (float)endCutsceneVideoClip.Length);
     }
 
     private void LoadTheMainMenuLevel()

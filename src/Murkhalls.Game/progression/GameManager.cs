@@ -99,7 +99,7 @@ public sealed class GameManager : Component
         if (!isCanShowHint) return;
         hintText.Text = hint;
         hintTextGUI.SetActive(true);
-        DelayedCall("HideHintText", hintTextGUIAnimation.Length);
+        DelayedCall(nameof(HideHintText), hintTextGUIAnimation.Length);
         isCanShowHint = false;
     }
 

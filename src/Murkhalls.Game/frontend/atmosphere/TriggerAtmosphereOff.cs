@@ -28,7 +28,7 @@ public sealed class TriggerAtmosphereOff : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.HasTag("Player") || once) return;
+        if (!other.SceneObject.HasTag(InteractionTags.Player) || once) return;
         StartSequence(FadeOutAtmsophereSound(false));
         once = true;
     }

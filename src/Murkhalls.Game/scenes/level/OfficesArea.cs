@@ -88,7 +88,7 @@ internal static class OfficesArea
             float x = (1 - slot % 3) * 0.1f, y = 0.15f - (slot / 3) * 0.1f;
             if (d == 0) x = 0f;
             var key = level.Scene.Create($"Keypad key {d}", panel);
-            key.Tag = "keypadbutton";
+            key.Tag = InteractionTags.Keypadbutton;
             key.Layer = Layers.Interactable;
             key.Transform.LocalPosition = new Vec3(x, y, 0.03f);
             LevelBuilder.BoxMesh(key, new Vec3(0.08f, 0.08f, 0.02f), level.Look.Plastic, isStatic: false);
@@ -141,7 +141,7 @@ internal static class OfficesArea
         LevelBuilder.BoxMesh(screen, new Vec3(0.58f, 0.4f, 0.005f), new Material { Name = name + " screen", Color = new Color(0.04f, 0.05f, 0.05f) }, isStatic: false);
 
         var deck = level.Scene.Create(name, stand);
-        deck.Tag = "vhsplayer";
+        deck.Tag = InteractionTags.Vhsplayer;
         deck.Layer = Layers.Interactable;
         deck.Transform.LocalPosition = new Vec3(0f, 0.65f, 0.05f);
         LevelBuilder.BoxMesh(deck, new Vec3(0.45f, 0.1f, 0.3f), level.Look.Plastic, isStatic: false);

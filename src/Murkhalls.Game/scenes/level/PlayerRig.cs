@@ -10,7 +10,7 @@ internal static class PlayerRig
     public static PlayerRigParts Build(Scene scene, Transform spawn)
     {
         var body = scene.Create("Player");
-        body.Tag = "Player";
+        body.Tag = InteractionTags.Player;
         body.Layer = Layers.Player;
         body.Transform.Position = spawn.Position;
         body.Transform.Rotation = spawn.Rotation;

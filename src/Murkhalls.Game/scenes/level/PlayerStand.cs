@@ -10,7 +10,7 @@ public static class PlayerStand
     /// </summary>
     public static bool TryStand(SceneLoader scenes, Vec3 feet, float yaw, float pitch)
     {
-        var body = scenes.FindWithTag("Player");
+        var body = scenes.FindWithTag(InteractionTags.Player);
         if (body == null) return false;
         body.Transform.SetPositionAndRotation(feet, QuatX.Euler(0f, yaw, 0f));
         var camera = body.GetComponentInChildren<Camera>(includeInactive: true);

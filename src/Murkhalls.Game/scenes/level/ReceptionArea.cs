@@ -35,7 +35,7 @@ internal static class ReceptionArea
     public static SceneObject Paper(LevelBuilder level, string name, Vec3 at, float yaw, SceneObject? parent = null)
     {
         var paper = level.Point(name, at, yaw, parent);
-        paper.Tag = "document";
+        paper.Tag = InteractionTags.Document;
         paper.Layer = Layers.Interactable;
         var size = new Vec3(0.22f, 0.01f, 0.3f);
         LevelBuilder.BoxMesh(paper, size, level.Look.Paper, isStatic: false);

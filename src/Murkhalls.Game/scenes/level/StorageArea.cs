@@ -44,7 +44,7 @@ internal static class StorageArea
     private static SceneObject Crowbar(LevelBuilder level, Vec3 at)
     {
         var bar = level.Point("Crowbar", at, 30f);
-        bar.Tag = "crowbar";
+        bar.Tag = InteractionTags.Crowbar;
         bar.Layer = Layers.Interactable;
         var shaft = level.Scene.Create("Crowbar shaft", bar);
         LevelBuilder.BoxMesh(shaft, new Vec3(0.03f, 0.03f, 0.8f), Palette.Plain("red paint", 0.6f, 0.08f, 0.06f), isStatic: false);
@@ -79,7 +79,7 @@ internal static class StorageArea
         var hinge = level.Scene.Create("Lid", body);
         hinge.Transform.LocalPosition = new Vec3(0f, 0.6f, 0.35f);
         var lid = level.Scene.Create("Chest lid", hinge);
-        lid.Tag = "chest";
+        lid.Tag = InteractionTags.Chest;
         lid.Layer = Layers.Interactable;
         lid.Transform.LocalPosition = new Vec3(0f, 0.03f, -0.35f);
         LevelBuilder.BoxMesh(lid, new Vec3(1.24f, 0.06f, 0.72f), look.Wood, isStatic: false);
@@ -89,7 +89,7 @@ internal static class StorageArea
         LevelBuilder.BoxMesh(strap, new Vec3(0.12f, 0.14f, 0.03f), look.Metal, isStatic: false);
 
         var hand = level.Scene.Create("Hand", body);
-        hand.Tag = "hand";
+        hand.Tag = InteractionTags.Hand;
         hand.Layer = Layers.Interactable;
         hand.Transform.LocalPosition = new Vec3(0.1f, 0.14f, 0f);
         hand.Transform.LocalEulerAngles = new Vec3(0f, 35f, 0f);
@@ -109,7 +109,7 @@ internal static class StorageArea
     private static (SceneObject Lock, SceneObject Plate) SensorLock(LevelBuilder level, Vec3 at)
     {
         var box = level.Point("Sensor lock", at, 180f);
-        box.Tag = "senserlock";
+        box.Tag = InteractionTags.Senserlock;
         box.Layer = Layers.Interactable;
         LevelBuilder.BoxMesh(box, new Vec3(0.3f, 0.4f, 0.06f), level.Look.Metal, isStatic: false);
         box.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.34f, 0.44f, 0.12f));
