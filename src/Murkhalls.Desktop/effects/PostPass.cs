@@ -78,6 +78,9 @@ public sealed class PostPass : IDisposable
         const mat3 fromYiq = mat3(1.0, 1.0, 1.0, 0.956, -0.272, -1.106, 0.621, -0.647, 1.703);
 
         #ifdef TAPE
+        // The colour of the picture k bleed widths to the left.
+        vec2 chromaAt(vec2 uv, float k) { return (toYiq * texture(texture0, uv - vec2(tape.y * k, 0.0)).rgb).yz; }
+
         vec3 tapeLook(vec2 uv)
         {
             float row = floor(uv.y * sourceSize.y);
@@ -86,16 +89,18 @@ public sealed class PostPass : IDisposable
             float inBand = smoothstep(0.06, 0.0, abs(fract(1.0 - uv.y) - band));
             float tear = (hash(vec2(row, floor(time * 24.0))) - 0.3) * 6.0;
             uv.x += tape.z * (sin(time * 1.3 + uv.y * 9.0) + inBand * tear);
-            // Chroma bleeds to the right: brightness stays sharp, colour smears over the bleed width.
+            // Chroma bleeds to the right: brightness stays sharp, colour smears over the bleed width,
+            // six taps half a bleed apart. The first is the pixel itself and the third is where blue
+            // lands, so each of those is read once; the pass is bound by its reads.
             vec3 yiq = toYiq * texture(texture0, uv).rgb;
-            vec2 chroma = vec2(0.0);
-            for (int i = 0; i < 6; i++) chroma += (toYiq * texture(texture0, uv - vec2(tape.y * float(i) * 0.5, 0.0)).rgb).yz;
+            vec3 left = texture(texture0, uv - vec2(tape.y, 0.0)).rgb;
+            vec2 chroma = yiq.yz + chromaAt(uv, 0.5) + (toYiq * left).yz + chromaAt(uv, 1.5) + chromaAt(uv, 2.0) + chromaAt(uv, 2.5);
             float bleed = clamp(tape.y * 400.0, 0.0, 1.0);
             yiq.yz = mix(yiq.yz, chroma / 6.0, bleed);
             vec3 c = fromYiq * yiq;
             // Red and blue land a little apart.
             c.r = mix(c.r, texture(texture0, uv + vec2(tape.y, 0.0)).r, 0.7 * bleed);
-            c.b = mix(c.b, texture(texture0, uv - vec2(tape.y, 0.0)).b, 0.7 * bleed);
+            c.b = mix(c.b, left.b, 0.7 * bleed);
             // Alternate source lines darker, then snow.
             c *= 1.0 - tape.x * mod(row, 2.0);
             c += tape.w * (hash(uv * sourceSize + vec2(time * 61.0, time * 17.0)) - 0.5) * 1.5;
