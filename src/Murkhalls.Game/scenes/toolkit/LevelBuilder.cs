@@ -24,6 +24,8 @@ public sealed class LevelBuilder
     public SceneObject Parent { get; }
     public Vec3 Origin { get; }
     public Palette Look { get; }
+    /// <summary>The run's sounds, textures and clips, so an area wires its own props where it places them.</summary>
+    public GameContent Content => GameContent.For(Scene.Engine);
     /// <summary>The marks of the gaps in walls built so far.</summary>
     public List<DoorwayMark> Doorways { get; } = new();
 
