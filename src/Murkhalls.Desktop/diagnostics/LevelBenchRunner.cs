@@ -42,7 +42,9 @@ public static class LevelBenchRunner
                 double ratio = floor / game;
                 worst[q] = Math.Min(worst[q], ratio);
                 var st = presenter.Renderer.Stats;
-                Console.WriteLine($"area {area} q{q} game {game:0.00} ms plain {floor:0.00} ms ratio {ratio:0.00}   [{st.DrawCalls} draws, {st.Triangles} triangles, {st.Lights} lights; plain {plain.DrawCalls} draws]");
+                Console.WriteLine($"area {area} q{q} game {game:0.00} ms plain {floor:0.00} ms ratio {ratio:0.00}");
+                // What was drawn goes beside the figures, not into their lines, so the lines stay easy to read by script.
+                Console.Error.WriteLine($"area {area} q{q}: {st.DrawCalls} draws, {st.Triangles} triangles, {st.Lights} lights; plain loop {plain.DrawCalls} draws");
             }
         }
         Console.WriteLine("level ratio min " + string.Join(" ", qualities.Select(q => $"q{q} {worst[q]:0.00}")));
