@@ -52,6 +52,18 @@ public class LevelSoundTests
         Assert.False(screamedAgain, "the scream played more than once");
     }
 
+    [Fact]
+    public void Walking_into_the_halls_the_creature_is_heard_breathing_not_chasing_nor_screaming()
+    {
+        var engine = LevelFixture.Open(GameScenes.AreaPreviewName(4), out _);
+        for (int i = 0; i < 5; i++) engine.Step(LevelFixture.Frame);
+
+        var captions = engine.UI.Describe().Where(e => e.Kind == UiKind.Caption).Select(e => e.Text).ToList();
+        Assert.DoesNotContain(captions, t => t.StartsWith("[Snarling and running") || t == "[A scream]");
+        foreach (var name in new[] { "Entity chase sound", "Entity kill sound" })
+            Assert.False(LevelFixture.Find(engine, name).GetComponent<SoundSource>()!.IsPlaying, $"{name} plays before any chase");
+    }
+
     /// <summary>RMS of each side of <paramref name="seconds"/> of the mix.</summary>
     private static (float Left, float Right) Energy(AudioMixer mixer, float seconds)
     {

@@ -65,6 +65,10 @@ internal static class EntityWiring
         var chase = Loop("Entity chase sound", sounds.EntityChase);
         // one scream as it takes the player, not one for every second of the death screen
         var kill = Loop("Entity kill sound", sounds.EntityScream, loop: false);
+        // Both play as they are switched on: left on, they would start (and be captioned) the
+        // moment the halls open, before the creature has even seen the player.
+        chase.SetActive(false);
+        kill.SetActive(false);
         var chaseMusic = Loop("Chase music", sounds.ChaseMusic, spatial: false, parent: area);
         chaseMusic.GetComponent<SoundSource>()!.Group = MixerGroup.Music;
         chaseMusic.SetActive(false);
