@@ -23,7 +23,7 @@ internal static class BasementArea
         for (int i = 0; i < 3; i++)
             level.Furniture<CylinderGenerator>($"Cellar pipe {i + 1}", new Vec3(5.6f, CellarFloor, 12f + i * 3.5f), 0f, look.Metal, c => { c.radiusTop = c.radiusBottom = 0.12f; c.height = 3f; });
         level.Block("Cellar boiler", new Vec3(4.5f, CellarFloor + 1f, 20.5f), new Vec3(2f, 2f, 2f), look.Metal);
-        parts.LootChest = LootChest(level, new Vec3(-4.6f, CellarFloor, 16f));
+        LootChest(level, parts, new Vec3(-4.6f, CellarFloor, 16f));
         var last = ReceptionArea.Paper(level, "Last note", new Vec3(-1.2f, CellarFloor + 0.01f, 20.8f), -15f);
         parts.Documents.Add((last, Texts.LastNote));
 
@@ -31,7 +31,7 @@ internal static class BasementArea
     }
 
     /// <summary>A chest whose lid lifts while E is held near it; inside lie old photographs that spill out once.</summary>
-    private static LootChestParts LootChest(LevelBuilder level, Vec3 foot)
+    private static void LootChest(LevelBuilder level, LevelParts parts, Vec3 foot)
     {
         var look = level.Look;
         var body = level.Block("Loot chest", foot + new Vec3(0f, 0.25f, 0f), new Vec3(0.9f, 0.5f, 0.6f), look.Wood);
@@ -54,6 +54,11 @@ internal static class BasementArea
             photo.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.15f, 0.02f, 0.1f));
             contents.Add(photo);
         }
-        return new LootChestParts(lid, marker, contents);
+        parts.Wire(_ => lid.AddComponent<bauScript>(b =>
+        {
+            b.velocity = 35f;
+            b.target = marker;
+            b.Contents = contents;
+        }));
     }
 }

@@ -10,20 +10,23 @@ internal static class FeedbackWiring
 
     public static void Wire(LevelContext c, UiBuilder ui)
     {
-        var doors = c.Parts.HingedDoors;
         c.Scene.Create("Player feedback").AddComponent<PlayerFeedback>(f =>
         {
             f.game = c.Game;
             f.ray = c.Rig.Head.GetComponent<RaycastInteraction>()!;
-            f.tapeExits.AddRange(c.Parts.VhsPlayers.Select(v => c.ExitDoors[v.UnlocksExitOfArea]));
-            f.deviceDoors.Add(new(doors[c.Parts.Keypad!.Door].Leaf.GetComponent<DoorManager>()!, KeypadPointer));
-            f.deviceDoors.Add(new(doors[c.Parts.SensorDoor!].Leaf.GetComponent<DoorManager>()!, SensorPointer));
+            f.tapeExits.AddRange(All<VhsPlayerManager>(c).Select(v => v.vhsDoor));
+            f.deviceDoors.AddRange(All<keypadLockerManager>(c).Select(k => new PlayerFeedback.DeviceDoor(k.door, KeypadPointer)));
+            f.deviceDoors.AddRange(All<SenserLockManager>(c).Select(s => new PlayerFeedback.DeviceDoor(s.door, SensorPointer)));
         });
         foreach (var item in c.Scene.Objects.Where(o => ItemTags.Contains(o.Tag)).ToList())
             item.AddComponent<ItemGlint>(g => g.reach = InteractionWiring.Reach);
         Row(c, ui, "Held items", c.Hud.Root, new Vec2(70f, 112f));
         Row(c, ui, "Pause held items", c.PauseBox, new Vec2(60f, 600f));
     }
+
+    /// <summary>The level's props with a <typeparamref name="T"/>, in the order they were placed.</summary>
+    private static IEnumerable<T> All<T>(LevelContext c) where T : Component =>
+        c.Scene.Objects.Select(o => o.GetComponent<T>()).OfType<T>();
 
     /// <summary>A tag per carried item, top-left at <paramref name="at"/> in <paramref name="parent"/>.</summary>
     private static void Row(LevelContext c, UiBuilder ui, string name, SceneObject parent, Vec2 at)

@@ -22,8 +22,9 @@ internal static class HallsArea
             .Light(new Color(1f, 0.95f, 0.8f), 7f, 1.1f).Lamp(0f, 10f).Build();
         level.Room("Security office", 9.2f, 15f, 8f, 14f).Shares(Side.West).Light(new Color(0.6f, 0.7f, 1f), 8f, 0.9f).Lamp(12f, 11f).Build();
 
-        parts.InterrogationDoor = InterrogationDoor(level, new Vec3(0f, 0f, 5.9f));
-        parts.AtmosphereTrigger = level.Trigger("Atmosphere trigger", new Vec3(0f, 1.2f, 7.6f), new Vec3(3f, 2.4f, 2.4f), exits);
+        InterrogationDoor(level, parts, new Vec3(0f, 0f, 5.9f));
+        var hush = level.Trigger("Atmosphere trigger", new Vec3(0f, 1.2f, 7.6f), new Vec3(3f, 2.4f, 2.4f), exits);
+        parts.Wire(c => hush.AddComponent<TriggerAtmosphereOff>(t => t.atmosphereMurkhalls = c.Atmosphere));
 
         var look = level.Look;
         level.Furniture<TableGenerator>("Interrogation table", new Vec3(0f, 0f, 10f), 0f, look.Metal, t => { t.width = 1.6f; t.depth = 0.9f; t.legHeight = 0.7f; });
@@ -35,7 +36,7 @@ internal static class HallsArea
 
         level.Block("Security desk", new Vec3(12f, 0.45f, 13.2f), new Vec3(3f, 0.9f, 0.8f), look.Wood);
         level.Furniture<ChairGenerator>("Security chair", new Vec3(12f, 0f, 12.3f), 90f, look.Fabric);
-        parts.VhsPlayers.Add(OfficesArea.VhsPlayer(level, "Security VHS player", new Vec3(14.5f, 0f, 10f), -90f, unlocksArea: 3, firstCassette: false));
+        OfficesArea.VhsPlayer(level, parts, "Security VHS player", new Vec3(14.5f, 0f, 10f), -90f, unlocksArea: 3, firstCassette: false);
 
         // The creature keeps to the north of the ring: the north hall and the upper halves of the east
         // and west halls, with the exit door and the security office's doorway inside its round and
@@ -51,7 +52,7 @@ internal static class HallsArea
     }
 
     /// <summary>A door that swings open by its own animation while the player's head is near (a trigger in front of it and behind it).</summary>
-    private static SceneObject InterrogationDoor(LevelBuilder level, Vec3 at)
+    private static void InterrogationDoor(LevelBuilder level, LevelParts parts, Vec3 at)
     {
         var door = level.Point("Interrogation door", at, 0f);
         var hinge = level.Scene.Create("Interrogation door leaf", door);
@@ -62,6 +63,15 @@ internal static class HallsArea
         hinge.AddComponent<BoxCollider>(c => { c.Center = new Vec3(0.7f, 1.14f, 0f); c.Size = new Vec3(1.36f, 2.26f, 0.06f); });
         door.Layer = Layers.Triggers;
         door.AddComponent<BoxCollider>(c => { c.Center = new Vec3(0f, 1.2f, 0f); c.Size = new Vec3(2.4f, 2.4f, 4f); c.IsTrigger = true; });
-        return door;
+
+        AnimClipRef Swing(string name, float yaw) => new AnimClipRef(name, 1.2f)
+            .Track(hinge.Name, AnimProperty.LocalEulerAngles, new AnimKey(0f, Vec3.Zero), new AnimKey(1.2f, new Vec3(0f, yaw, 0f)));
+        parts.Wire(_ =>
+        {
+            // Coming from inside (its +z side) it swings out, away from the player; from the halls, in.
+            var player = door.AddComponent<ClipPlayer>(p => p.AddClip(Swing("Door_anim", 95f)).AddClip(Swing("DoorBack_anim", -95f)));
+            door.AddComponent<SoundSource>(s => s.Spatial = true);
+            door.AddComponent<QADoor_InterrogationRoom>(q => { q.anim = player; q.isAutomatic = true; q.DoubleSidesOpen = true; });
+        });
     }
 }

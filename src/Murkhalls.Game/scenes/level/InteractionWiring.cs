@@ -1,6 +1,6 @@
 namespace Murkhalls.Game.Scenes.Level;
 
-/// <summary>The interaction ray and crosshair, the hinged doors, the devices, the papers and the two trigger props.</summary>
+/// <summary>The interaction ray and crosshair, the hinged doors and the papers; then each placed prop finishes its own wiring.</summary>
 internal static class InteractionWiring
 {
     /// <summary>How far the player reaches: an arm and a half from the eyes.</summary>
@@ -17,18 +17,13 @@ internal static class InteractionWiring
 
     public static void Wire(LevelContext c)
     {
-        var doors = HingedDoors(c);
-        var keypad = Keypad(c, doors);
-        Ray(c, keypad);
-        SensorLock(c, doors);
-        VhsPlayers(c);
-        Chest(c);
+        c.Doors = HingedDoors(c);
+        Ray(c);
+        c.Parts.FinishProps(c);
         Documents(c);
-        InterrogationDoor(c);
-        LootChest(c);
     }
 
-    private static void Ray(LevelContext c, keypadLockerManager keypad)
+    private static void Ray(LevelContext c)
     {
         var hud = c.Hud;
         var sprites = c.Content.Sprites;
@@ -43,14 +38,13 @@ internal static class InteractionWiring
         hud.Crosshair.Sprite = sprites.CrosshairDefault;
         var head = c.Rig.Head;
         var hands = head.AddComponent<SoundSource>();
-        var ray = head.AddComponent<RaycastInteraction>(r =>
+        var ray = c.Ray = head.AddComponent<RaycastInteraction>(r =>
         {
             r.rayLenght = Reach;
             r.interactLayer = LayerMask.FromLayers(Layers.Interactable);
             r.interactFixedBtn = hud.InteractLatch;
             r.interactBtn = hud.InteractButton;
             r.crosshair = crosshair;
-            r.keypadLockerManager = keypad;
             r.interactSrc = hands;
             r.pickUpSound = c.Content.Sounds.PickUp;
             r.readDocumentSound = c.Content.Sounds.DocumentPage;
@@ -93,78 +87,6 @@ internal static class InteractionWiring
         return result;
     }
 
-    private static keypadLockerManager Keypad(LevelContext c, Dictionary<string, DoorManager> doors)
-    {
-        var parts = c.Parts.Keypad!;
-        var sounds = c.Content.Sounds;
-        var src = parts.Panel.AddComponent<SoundSource>(s => s.Spatial = true);
-        var labels = parts.CodeLabels.Select(l => l.GetComponent<WorldLabel>()!).ToArray();
-        var keypad = parts.Panel.AddComponent<keypadLockerManager>(k =>
-        {
-            (k.num1txt, k.num2txt, k.num3txt) = (labels[0], labels[1], labels[2]);
-            k.door = doors[parts.Door];
-            k.source = src;
-            k.insertKeySound = sounds.KeypadKey;
-            k.wrongCodeSound = sounds.KeypadWrong;
-            k.correctCodeSound = sounds.KeypadCorrect;
-        });
-        foreach (var (digit, key) in parts.Keys)
-            key.AddComponent<keypadButtonController>(b => { b.keynum = digit; b.keypadLocker = keypad; });
-        parts.Panel.AddComponent<KeypadDisplay>(d => { d.keypad = keypad; d.screen = parts.Screen; });
-        return keypad;
-    }
-
-    private static void SensorLock(LevelContext c, Dictionary<string, DoorManager> doors)
-    {
-        var sensor = c.Parts.SensorLock!;
-        var open = new AnimClipRef("Open", SensorOpenSeconds)
-            .Track(c.Parts.SensorPlate!.Name, AnimProperty.LocalPosition,
-                new AnimKey(0f, new Vec3(0f, 0f, 0.035f)), new AnimKey(0.4f, new Vec3(0f, 0f, 0.05f)), new AnimKey(SensorOpenSeconds, new Vec3(0f, 0.28f, 0.05f)))
-            .Event(0f, nameof(AnimationEvents.TriggerSoundEvent), c.Content.Sounds.SensorScan);
-        var animator = Animated(sensor, "Locked", open, "Open");
-        sensor.AddComponent<SenserLockManager>(s =>
-        {
-            s.sensorLockerAnimator = animator;
-            s.unlockSensorAnimationClip = open;
-            s.door = doors[c.Parts.SensorDoor!];
-        });
-    }
-
-    private static void VhsPlayers(LevelContext c)
-    {
-        foreach (var vhs in c.Parts.VhsPlayers)
-        {
-            var screen = vhs.Screen.GetComponent<MeshHolder>()!;
-            screen.Material = new Material { Name = vhs.Screen.Name, Color = Color.White, Unlit = true };
-            // The television shows the tape once the tray has taken it (an event of the playing clip).
-            vhs.Deck.AddComponent<VideoSurface>(v => { v.TargetMesh = screen; v.Clip = c.Content.Videos.TvNoise; v.Looping = true; });
-            var play = new AnimClipRef("Play", VhsPlaySeconds)
-                .Track(vhs.Tray.Name, AnimProperty.LocalPosition,
-                    new AnimKey(0f, new Vec3(0f, 0f, 0.16f)), new AnimKey(0.6f, new Vec3(0f, 0f, 0.05f)))
-                .Event(0f, nameof(AnimationEvents.TriggerSoundEvent), c.Content.Sounds.VhsPlay)
-                .Event(0.7f, nameof(VideoSurface.Play));
-            var animator = Animated(vhs.Deck, "Stopped", play, "Play");
-            vhs.Deck.AddComponent<VhsPlayerManager>(v =>
-            {
-                v.vhsPlayerAnimator = animator;
-                v.vhsPlayAnimationClip = play;
-                v.vhsDoor = c.ExitDoors[vhs.UnlocksExitOfArea];
-                v.isVhs1 = vhs.TakesFirstCassette;
-                v.isVhs2 = !vhs.TakesFirstCassette;
-            });
-        }
-    }
-
-    private static void Chest(LevelContext c)
-    {
-        var chest = c.Parts.Chest!;
-        var open = new AnimClipRef("Open", 1.1f)
-            .Track(chest.Lid.Name, AnimProperty.LocalEulerAngles, new AnimKey(0f, Vec3.Zero), new AnimKey(1.1f, new Vec3(-105f, 0f, 0f)))
-            .Event(0f, nameof(AnimationEvents.TriggerSoundEvent), c.Content.Sounds.ChestOpen);
-        var animator = Animated(chest.Body, "Closed", open, "Open");
-        chest.Lid.FindChild("Chest lid")!.AddComponent<ChestHandManager>(h => h.chestAnimator = animator);
-    }
-
     private static void Documents(LevelContext c)
     {
         var o = c.Overlays;
@@ -182,44 +104,5 @@ internal static class InteractionWiring
         }
         // Every paper shows the same reader, so closing it is the same for all of them.
         o.DocumentClose.OnClick.Add(first!.HideDocument);
-    }
-
-    private static void InterrogationDoor(LevelContext c)
-    {
-        var door = c.Parts.InterrogationDoor!;
-        string leaf = door.Transform.GetChild(0).SceneObject.Name;
-        AnimClipRef Swing(string name, float yaw) => new AnimClipRef(name, 1.2f)
-            .Track(leaf, AnimProperty.LocalEulerAngles, new AnimKey(0f, Vec3.Zero), new AnimKey(1.2f, new Vec3(0f, yaw, 0f)));
-        // Coming from inside (its +z side) it swings out, away from the player; from the halls, in.
-        var player = door.AddComponent<ClipPlayer>(p => p.AddClip(Swing("Door_anim", 95f)).AddClip(Swing("DoorBack_anim", -95f)));
-        door.AddComponent<SoundSource>(s => s.Spatial = true);
-        door.AddComponent<QADoor_InterrogationRoom>(q => { q.anim = player; q.isAutomatic = true; q.DoubleSidesOpen = true; });
-    }
-
-    private static void LootChest(LevelContext c)
-    {
-        var loot = c.Parts.LootChest!;
-        loot.Lid.AddComponent<bauScript>(b =>
-        {
-            b.velocity = 35f;
-            b.target = loot.Marker;
-            b.Contents = loot.Contents.ToList();
-        });
-    }
-
-    /// <summary>
-    /// An animator on <paramref name="host"/> resting in a still state until <paramref name="trigger"/>
-    /// moves it to <paramref name="clip"/>; the host also plays the clip's sound events.
-    /// </summary>
-    private static AnimatorRef Animated(SceneObject host, string rest, AnimClipRef clip, string trigger)
-    {
-        var src = host.GetComponent<SoundSource>() ?? host.AddComponent<SoundSource>(s => s.Spatial = true);
-        host.AddComponent<AnimationEvents>(e => e.source = src);
-        return host.AddComponent<AnimatorRef>(a =>
-        {
-            a.AddState(new AnimClipRef(rest, 0f));
-            a.AddState(clip);
-            a.AddTransition(rest, trigger, clip.Name);
-        });
     }
 }

@@ -12,6 +12,9 @@ internal sealed class LevelContext
     public FirstPersonController Controller { get; set; } = null!;
     public SoundSource Atmosphere { get; set; } = null!;
     public DoorsSpawnManager[] ExitDoors { get; } = new DoorsSpawnManager[LevelParts.AreaCount];
+    /// <summary>The hinged doors' locks, by door name.</summary>
+    public Dictionary<string, DoorManager> Doors { get; set; } = null!;
+    public RaycastInteraction Ray { get; set; } = null!;
     public GameManager Game { get; set; } = null!;
     public SceneObject PauseBox { get; set; } = null!;
 }
@@ -87,7 +90,7 @@ internal static class LevelWiring
         return ads.AddComponent<RewardAd>();
     }
 
-    /// <summary>The level's ambience, its fade-out trigger and singleton; the object starts switched off until play begins.</summary>
+    /// <summary>The level's ambience and singleton; the object starts switched off until play begins.</summary>
     public static void Atmosphere(LevelContext c)
     {
         var sound = c.Scene.Create("Level atmosphere");
@@ -101,7 +104,6 @@ internal static class LevelWiring
             s.Group = MixerGroup.Ambience;
         });
         sound.SetActive(false);
-        c.Parts.AtmosphereTrigger!.AddComponent<TriggerAtmosphereOff>(t => t.atmosphereMurkhalls = c.Atmosphere);
     }
 
     public static void ExitDoors(LevelContext c)

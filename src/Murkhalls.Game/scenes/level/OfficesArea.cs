@@ -42,14 +42,14 @@ internal static class OfficesArea
             CodeDigit(level, "II", new Vec3(7.99f, 1.45f, 5f), -90f, plaque),
             CodeDigit(level, "III", new Vec3(-7.99f, 1.45f, 11f), 90f, plaque),
         };
-        parts.Keypad = Keypad(level, new Vec3(1.93f, 1.35f, 13.3f), labels);
+        Keypad(level, parts, new Vec3(1.93f, 1.35f, 13.3f), labels);
 
         Cassette(level, "VHS cassette 1", "vhs1", new Vec3(5.2f, 0.79f, 2.4f), 15f);
         var memo = ReceptionArea.Paper(level, "Office memo", new Vec3(-6.2f, 0.77f, 2.6f), -10f);
         parts.Documents.Add((memo, Texts.OfficeMemo));
 
         for (int i = 0; i < 3; i++) level.Block($"Archive shelf {i + 1}", new Vec3(3.2f + i * 1.9f, 1f, 14.6f), new Vec3(1.6f, 2f, 0.5f), look.Wood);
-        parts.VhsPlayers.Add(VhsPlayer(level, "Archive VHS player", new Vec3(7.2f, 0f, 12f), -90f, unlocksArea: 1, firstCassette: true));
+        VhsPlayer(level, parts, "Archive VHS player", new Vec3(7.2f, 0f, 12f), -90f, unlocksArea: 1, firstCassette: true);
 
         parts.ExitDoors[1] = Doorways.Exit(level, "Exit door 2", 16.1f, 0f, 0f, locked: true, exits);
     }
@@ -75,8 +75,11 @@ internal static class OfficesArea
         return level.Label($"Code digit {numeral}", at + outward * 0.03f, yaw, "?", 0.5f, ink);
     }
 
-    /// <summary>A keypad on a wall, facing along yaw -90 (into the hall): keys 1-9 in rows, 0 below.</summary>
-    private static KeypadParts Keypad(LevelBuilder level, Vec3 at, IReadOnlyList<SceneObject> labels)
+    /// <summary>
+    /// A keypad on a wall, facing along yaw -90 (into the hall): keys 1-9 in rows, 0 below, and a
+    /// small screen over them. It opens the archive door and writes its code on the offices' labels.
+    /// </summary>
+    private static void Keypad(LevelBuilder level, LevelParts parts, Vec3 at, IReadOnlyList<SceneObject> labels)
     {
         var panel = level.Point("Keypad", at, -90f);
         LevelBuilder.BoxMesh(panel, new Vec3(0.34f, 0.46f, 0.04f), level.Look.Metal, isStatic: true);
@@ -105,7 +108,26 @@ internal static class OfficesArea
         var readout = level.Scene.Create("Keypad readout", glass);
         readout.Transform.LocalPosition = new Vec3(0f, 0f, 0.017f);
         var screen = readout.AddComponent<WorldLabel>(l => { l.Text = "- - -"; l.Size = 0.085f; l.Color = KeypadDisplay.EntryColour; });
-        return new KeypadParts(panel, keys, labels, ArchiveDoor, screen);
+
+        parts.Wire(c =>
+        {
+            var sounds = c.Content.Sounds;
+            var src = panel.AddComponent<SoundSource>(s => s.Spatial = true);
+            var codes = labels.Select(l => l.GetComponent<WorldLabel>()!).ToArray();
+            var keypad = panel.AddComponent<keypadLockerManager>(k =>
+            {
+                (k.num1txt, k.num2txt, k.num3txt) = (codes[0], codes[1], codes[2]);
+                k.door = c.Doors[ArchiveDoor];
+                k.source = src;
+                k.insertKeySound = sounds.KeypadKey;
+                k.wrongCodeSound = sounds.KeypadWrong;
+                k.correctCodeSound = sounds.KeypadCorrect;
+            });
+            foreach (var (digit, key) in keys)
+                key.AddComponent<keypadButtonController>(b => { b.keynum = digit; b.keypadLocker = keypad; });
+            panel.AddComponent<KeypadDisplay>(d => { d.keypad = keypad; d.screen = screen; });
+            c.Ray.keypadLockerManager = keypad;
+        });
     }
 
     /// <summary>A cassette lying flat, tagged with the item it gives.</summary>
@@ -124,8 +146,11 @@ internal static class OfficesArea
         return tape;
     }
 
-    /// <summary>A television on a low cabinet with a VHS deck whose tray slides in when it plays.</summary>
-    public static VhsPlayerParts VhsPlayer(LevelBuilder level, string name, Vec3 foot, float yaw, int unlocksArea, bool firstCassette)
+    /// <summary>
+    /// A television on a low cabinet with a VHS deck whose tray slides in when it plays; the tape
+    /// then shows on the screen and the exit door of area <paramref name="unlocksArea"/> (0-based) opens.
+    /// </summary>
+    public static void VhsPlayer(LevelBuilder level, LevelParts parts, string name, Vec3 foot, float yaw, int unlocksArea, bool firstCassette)
     {
         var stand = level.Point(name + " stand", foot, yaw);
         var cabinet = level.Scene.Create(name + " cabinet", stand);
@@ -149,6 +174,27 @@ internal static class OfficesArea
         var tray = level.Scene.Create("Tray", deck);
         tray.Transform.LocalPosition = new Vec3(0f, 0f, 0.16f);
         LevelBuilder.BoxMesh(tray, new Vec3(0.22f, 0.03f, 0.1f), level.Look.Metal, isStatic: false);
-        return new VhsPlayerParts(deck, tray, screen, unlocksArea, firstCassette);
+
+        parts.Wire(c =>
+        {
+            var surface = screen.GetComponent<MeshHolder>()!;
+            surface.Material = new Material { Name = screen.Name, Color = Color.White, Unlit = true };
+            // The television shows the tape once the tray has taken it (an event of the playing clip).
+            deck.AddComponent<VideoSurface>(v => { v.TargetMesh = surface; v.Clip = c.Content.Videos.TvNoise; v.Looping = true; });
+            var play = new AnimClipRef("Play", InteractionWiring.VhsPlaySeconds)
+                .Track(tray.Name, AnimProperty.LocalPosition,
+                    new AnimKey(0f, new Vec3(0f, 0f, 0.16f)), new AnimKey(0.6f, new Vec3(0f, 0f, 0.05f)))
+                .Event(0f, nameof(AnimationEvents.TriggerSoundEvent), c.Content.Sounds.VhsPlay)
+                .Event(0.7f, nameof(VideoSurface.Play));
+            var animator = Props.Animated(deck, "Stopped", play, "Play");
+            deck.AddComponent<VhsPlayerManager>(v =>
+            {
+                v.vhsPlayerAnimator = animator;
+                v.vhsPlayAnimationClip = play;
+                v.vhsDoor = c.ExitDoors[unlocksArea];
+                v.isVhs1 = firstCassette;
+                v.isVhs2 = !firstCassette;
+            });
+        });
     }
 }

@@ -33,9 +33,8 @@ internal static class StorageArea
         var log = ReceptionArea.Paper(level, "Storage log", new Vec3(-9.9f, 0.91f, 4.1f), 80f);
         parts.Documents.Add((log, Texts.StorageLog));
 
-        parts.Chest = Chest(level, new Vec3(-3.6f, 0f, 8.8f));
-        (parts.SensorLock, parts.SensorPlate) = SensorLock(level, new Vec3(3.3f, 1.3f, 9.95f));
-        parts.SensorDoor = ColdRoomDoor;
+        Chest(level, parts, new Vec3(-3.6f, 0f, 8.8f));
+        SensorLock(level, parts, new Vec3(3.3f, 1.3f, 9.95f));
 
         for (int i = 0; i < 3; i++) level.Block($"Cold shelf {i + 1}", new Vec3(-2.5f, 0.9f, 11f + i * 1.7f), new Vec3(0.7f, 1.8f, 1.4f), look.Metal);
         parts.ExitDoors[2] = Doorways.Exit(level, "Exit door 3", 16.1f, 1f, 0f, locked: false, exits);
@@ -57,7 +56,7 @@ internal static class StorageArea
     }
 
     /// <summary>A chest against the wall: a body open at the top, a lid hinged at its back, and the hand inside (an item of its own).</summary>
-    private static ChestParts Chest(LevelBuilder level, Vec3 foot)
+    private static void Chest(LevelBuilder level, LevelParts parts, Vec3 foot)
     {
         var look = level.Look;
         var body = level.Point("Chest", foot, 0f);
@@ -102,11 +101,19 @@ internal static class StorageArea
             LevelBuilder.BoxMesh(finger, new Vec3(0.02f, 0.02f, 0.08f), look.Flesh, isStatic: false);
         }
         hand.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.2f, 0.1f, 0.3f));
-        return new ChestParts(body, hinge);
+
+        parts.Wire(c =>
+        {
+            var open = new AnimClipRef("Open", 1.1f)
+                .Track(hinge.Name, AnimProperty.LocalEulerAngles, new AnimKey(0f, Vec3.Zero), new AnimKey(1.1f, new Vec3(-105f, 0f, 0f)))
+                .Event(0f, nameof(AnimationEvents.TriggerSoundEvent), c.Content.Sounds.ChestOpen);
+            var animator = Props.Animated(body, "Closed", open, "Open");
+            lid.AddComponent<ChestHandManager>(h => h.chestAnimator = animator);
+        });
     }
 
-    /// <summary>A sensor plate on the wall beside the door; the plate slides up when the lock opens.</summary>
-    private static (SceneObject Lock, SceneObject Plate) SensorLock(LevelBuilder level, Vec3 at)
+    /// <summary>A sensor plate on the wall beside the cold-room door; the plate slides up as the lock opens the door.</summary>
+    private static void SensorLock(LevelBuilder level, LevelParts parts, Vec3 at)
     {
         var box = level.Point("Sensor lock", at, 180f);
         box.Tag = InteractionTags.Senserlock;
@@ -116,6 +123,21 @@ internal static class StorageArea
         var plate = level.Scene.Create("Sensor plate", box);
         plate.Transform.LocalPosition = new Vec3(0f, 0f, 0.035f);
         LevelBuilder.BoxMesh(plate, new Vec3(0.2f, 0.24f, 0.01f), new Material { Name = "sensor glass", Color = new Color(0.1f, 0.02f, 0.02f), Emissive = new Color(0.5f, 0.05f, 0.04f) }, isStatic: false);
-        return (box, plate);
+
+        parts.Wire(c =>
+        {
+            float seconds = InteractionWiring.SensorOpenSeconds;
+            var open = new AnimClipRef("Open", seconds)
+                .Track(plate.Name, AnimProperty.LocalPosition,
+                    new AnimKey(0f, new Vec3(0f, 0f, 0.035f)), new AnimKey(0.4f, new Vec3(0f, 0f, 0.05f)), new AnimKey(seconds, new Vec3(0f, 0.28f, 0.05f)))
+                .Event(0f, nameof(AnimationEvents.TriggerSoundEvent), c.Content.Sounds.SensorScan);
+            var animator = Props.Animated(box, "Locked", open, "Open");
+            box.AddComponent<SenserLockManager>(s =>
+            {
+                s.sensorLockerAnimator = animator;
+                s.unlockSensorAnimationClip = open;
+                s.door = c.Doors[ColdRoomDoor];
+            });
+        });
     }
 }
