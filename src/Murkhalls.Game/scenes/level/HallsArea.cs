@@ -31,8 +31,7 @@ internal static class HallsArea
         level.Furniture<ChairGenerator>("Interrogation chair 1", new Vec3(0f, 0f, 8.9f), -90f, look.Metal);
         level.Furniture<ChairGenerator>("Interrogation chair 2", new Vec3(0f, 0f, 11.1f), 90f, look.Metal);
         OfficesArea.Cassette(level, "VHS cassette 2", "vhs2", new Vec3(0.3f, 0.79f, 10f), -25f);
-        var warning = ReceptionArea.Paper(level, "Warning note", new Vec3(-8.6f, 0.01f, 3.2f), 40f);
-        parts.Documents.Add((warning, Texts.HallsWarning));
+        ReceptionArea.Paper(level, parts, "Warning note", Texts.HallsWarning, new Vec3(-8.6f, 0.01f, 3.2f), 40f);
 
         level.Block("Security desk", new Vec3(12f, 0.45f, 13.2f), new Vec3(3f, 0.9f, 0.8f), look.Wood);
         level.Furniture<ChairGenerator>("Security chair", new Vec3(12f, 0f, 12.3f), 90f, look.Fabric);

@@ -1,6 +1,6 @@
 namespace Murkhalls.Game.Scenes.Level;
 
-/// <summary>The interaction ray and crosshair, the hinged doors and the papers; then each placed prop finishes its own wiring.</summary>
+/// <summary>The interaction ray and crosshair, and the hinged doors; then each placed prop finishes its own wiring, and the papers share one reader.</summary>
 internal static class InteractionWiring
 {
     /// <summary>How far the player reaches: an arm and a half from the eyes.</summary>
@@ -20,7 +20,7 @@ internal static class InteractionWiring
         c.Doors = HingedDoors(c);
         Ray(c);
         c.Parts.FinishProps(c);
-        Documents(c);
+        DocumentReader(c);
     }
 
     private static void Ray(LevelContext c)
@@ -87,22 +87,10 @@ internal static class InteractionWiring
         return result;
     }
 
-    private static void Documents(LevelContext c)
+    private static void DocumentReader(LevelContext c)
     {
-        var o = c.Overlays;
-        DocumentManager? first = null;
-        foreach (var (paper, text) in c.Parts.Documents)
-        {
-            var doc = paper.AddComponent<DocumentManager>(d =>
-            {
-                d.documentData = text;
-                d.documentdataText = o.DocumentText;
-                d.documentUI = o.DocumentPanel;
-                d.playerUI = c.Hud.Root;
-            });
-            first ??= doc;
-        }
         // Every paper shows the same reader, so closing it is the same for all of them.
-        o.DocumentClose.OnClick.Add(first!.HideDocument);
+        var first = c.Scene.Objects.Select(o => o.GetComponent<DocumentManager>()).First(d => d != null)!;
+        c.Overlays.DocumentClose.OnClick.Add(first.HideDocument);
     }
 }

@@ -1,7 +1,7 @@
 namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>
-/// What links the areas and the run: the area roots, spawn points, doors, papers and the
+/// What links the areas and the run: the area roots, spawn points, doors and the
 /// creature's round, filled while the areas are built. A prop used in one area wires itself where
 /// it is placed; what it needs from the finished level (the ray, a door's lock, the ambience) it
 /// asks for through <see cref="Wire"/>.
@@ -15,8 +15,6 @@ public sealed class LevelParts
     /// <summary>Exit door of each area; the last one is the end door.</summary>
     public ExitDoorParts[] ExitDoors { get; } = new ExitDoorParts[AreaCount];
     public Dictionary<string, HingedDoorParts> HingedDoors { get; } = new();
-    /// <summary>Readable papers and their text.</summary>
-    public List<(SceneObject Paper, string Text)> Documents { get; } = new();
 
     public List<Transform> EntityWaypoints { get; } = new();
     public Vec3 EntityStart { get; set; }
