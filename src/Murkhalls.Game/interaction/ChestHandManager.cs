@@ -6,6 +6,11 @@ public sealed class ChestHandManager : Component
     public const string MissingCrowbarHint = "Locked! I need to find the crowbar..";
 
     public AnimatorRef chestAnimator = null!;
+    /// <summary>
+    /// What lies inside, switched off while the lid is shut: the ray passes through the chest's
+    /// boards (it sees only interactables), so a shut chest would give it up through its front.
+    /// </summary>
+    public SceneObject? contents;
     /// <summary>Opened; the interaction ray passes it over from then on.</summary>
     public bool isChestOpen;
 
@@ -17,6 +22,7 @@ public sealed class ChestHandManager : Component
             return;
         }
         chestAnimator.SetTrigger("Open");
+        contents?.SetActive(true);
         isChestOpen = true;
     }
 }

@@ -50,4 +50,24 @@ public class InteractionPromptTests
         Assert.EndsWith("  Take the VHS cassette", pad);
         Assert.NotEqual("E  Take the VHS cassette", pad);
     }
+    /// <summary>The chest's walls do not stop the ray (only interactables do), so the shut chest must keep its hand from it.</summary>
+    [Fact]
+    public void The_hand_in_the_shut_chest_is_neither_offered_nor_taken_through_its_front()
+    {
+        var engine = LevelFixture.Open(GameScenes.AreaPreviewName(3), out var input);
+        var player = new ScriptedPlayer(engine, input);
+        player.Run(0.3f);
+        var ray = LevelFixture.Find(engine, "Main Camera").GetComponent<RaycastInteraction>()!;
+        var chest = LevelFixture.Find(engine, "Chest").Transform.Position;
+        var hand = LevelFixture.Find(engine, "Hand");
+        // Far enough back that the line to the hand passes under the lid, through the front board.
+        player.StandAt(chest + new Vec3(0f, 0f, -1.4f));
+        player.LookAt(hand.Transform.Position);
+        player.Run(0.1f);
+        Assert.NotEqual(InteractionTags.Hand, ray.Aimed?.Tag);
+
+        player.Tap(Key.E);
+        player.Run(0.2f);
+        Assert.False(GameManager.instance.hasdeathHand, "the hand was taken through the shut chest");
+    }
 }

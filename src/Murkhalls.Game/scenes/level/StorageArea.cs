@@ -100,6 +100,7 @@ internal static class StorageArea
             LevelBuilder.BoxMesh(finger, new Vec3(0.02f, 0.02f, 0.08f), look.Flesh, isStatic: false);
         }
         hand.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.2f, 0.1f, 0.3f));
+        hand.SetActive(false);
 
         parts.Wire(c =>
         {
@@ -107,7 +108,7 @@ internal static class StorageArea
                 .Track(hinge.Name, AnimProperty.LocalEulerAngles, new AnimKey(0f, Vec3.Zero), new AnimKey(1.1f, new Vec3(-105f, 0f, 0f)))
                 .Event(0f, nameof(AnimationEvents.TriggerSoundEvent), c.Content.Sounds.ChestOpen);
             var animator = Props.Animated(body, "Closed", open, "Open");
-            lid.AddComponent<ChestHandManager>(h => h.chestAnimator = animator);
+            lid.AddComponent<ChestHandManager>(h => { h.chestAnimator = animator; h.contents = hand; });
         });
     }
 
