@@ -31,6 +31,8 @@ public sealed class InteractionPrompt : Component
             caption.Plain = words.Replace("{0}  ", "", StringComparison.Ordinal);
         }
         if (prompt.ActiveSelf != (words != null)) prompt.SetActive(words != null);
+        // The caption's own refresh ran earlier in this frame, with the last wording.
+        if (words != null) caption.Refresh();
     }
 
     /// <summary>What the interact key does to <paramref name="target"/>, which falls under <paramref name="row"/>.</summary>

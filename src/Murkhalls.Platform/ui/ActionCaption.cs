@@ -31,8 +31,12 @@ public sealed class ActionCaption : Component
         }
     }
 
-    /// <summary>Renames the key only when the device, the bindings or the wording changed: a frame of play makes no new text.</summary>
-    private void Refresh()
+    /// <summary>
+    /// Renames the key only when the device, the bindings or the wording changed: a frame of play
+    /// makes no new text. Called by the frame; a holder that changes the wording later in the
+    /// frame calls it too, or the old words are drawn once.
+    /// </summary>
+    public void Refresh()
     {
         var input = Engine.Input;
         if (_shownFor == input.Device && _shownVersion == input.Bindings.Version && ReferenceEquals(_shownFormat, Format) && ReferenceEquals(_shownPlain, Plain)) return;

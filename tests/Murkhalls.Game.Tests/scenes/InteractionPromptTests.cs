@@ -70,4 +70,27 @@ public class InteractionPromptTests
         player.Run(0.2f);
         Assert.False(GameManager.instance.hasdeathHand, "the hand was taken through the shut chest");
     }
+    /// <summary>A prompt drawn for a frame with the words of the last thing aimed at (or none) reads as a flicker.</summary>
+    [Fact]
+    public void A_prompt_shows_its_own_words_from_its_first_frame()
+    {
+        var engine = LevelFixture.Open(GameScenes.AreaPreviewName(1), out var input);
+        var player = new ScriptedPlayer(engine, input);
+        player.Run(0.3f);
+        var prompt = LevelFixture.Find(engine, "Interaction prompt");
+        var text = LevelFixture.Find(engine, "Interaction prompt text").GetComponent<UiText>()!;
+        string FirstFrameAt(Vec3 stand, string target)
+        {
+            player.StandAt(In(1, 0f, 1.5f));
+            player.LookAt(In(1, 0f, 1.5f) + new Vec3(0f, 1.6f, -3f));
+            player.RunUntil(() => !prompt.ActiveInHierarchy, 1f, "the prompt to go");
+            player.StandAt(stand);
+            player.LookAt(ScriptedPlayer.Centre(LevelFixture.Find(engine, target)));
+            player.RunUntil(() => prompt.ActiveInHierarchy, 1f, $"the prompt for {target}");
+            return text.Text;
+        }
+
+        Assert.Equal("E  Read", FirstFrameAt(In(1, 1.4f, 4.2f), "Welcome note"));
+        Assert.Equal("E  Open", FirstFrameAt(In(1, 0f, 7.2f), ReceptionArea.LobbyDoor));
+    }
 }
