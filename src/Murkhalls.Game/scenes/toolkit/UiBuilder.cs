@@ -160,7 +160,8 @@ public sealed class UiBuilder
             var pill = Rect(name + " switch", face, new Vec2(0f, 0.5f), Vec2.Zero, new Vec2(96f, 48f));
             pill.GetComponent<UiRect>()!.Pivot = new Vec2(0f, 0.5f);
             pill.AddComponent<UiImage>(i => { i.Color = on ? AccentColour : TrackColour; i.Sprite = Sprites.RoundedRect(0.5f); i.RaycastTarget = false; });
-            var knob = Rect(name + " knob", pill, new Vec2(on ? 1f : 0f, 0.5f), new Vec2(on ? -24f : 24f, 0f), new Vec2(38f, 38f));
+            // Anchoring also sets the pivot, so the offset is the knob's inset from the pill's end.
+            var knob = Rect(name + " knob", pill, new Vec2(on ? 1f : 0f, 0.5f), new Vec2(on ? -5f : 5f, 0f), new Vec2(38f, 38f));
             Image(knob, TextColour, Sprites.Circle());
             Text(name + " state", face, label, 32f, new Vec2(0f, 0.5f), new Vec2(120f, 0f), new Vec2(200f, 48f), TextAlign.MiddleLeft)
                 .SceneObject.GetComponent<UiRect>()!.Pivot = new Vec2(0f, 0.5f);
