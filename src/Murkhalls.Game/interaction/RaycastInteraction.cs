@@ -9,6 +9,11 @@ public sealed class RaycastInteraction : Component
 {
     public float rayLenght;
     public LayerMask interactLayer;
+    /// <summary>
+    /// Solid layers (walls, furniture) that hide an interactable behind them; empty hides nothing.
+    /// Without it the reach went through walls: a keypad could be worked from the next room.
+    /// </summary>
+    public LayerMask blockLayer;
     /// <summary>The last cast's result.</summary>
     public RayHit hit;
     public ClickFixedButton interactFixedBtn = null!;
@@ -25,7 +30,8 @@ public sealed class RaycastInteraction : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, rayLenght, interactLayer))
+        if (!Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, rayLenght, interactLayer)
+            || HiddenBehindSolid())
         {
             InteractLook(null);
             return;
@@ -38,6 +44,21 @@ public sealed class RaycastInteraction : Component
         if (!interactFixedBtn.isClick) return;
         row.Act(this, target, device);
         SpendLatch();
+    }
+
+    private bool HiddenBehindSolid()
+    {
+        if (blockLayer == 0) return false;
+        if (!Engine.Physics.Raycast(Transform.Position, Transform.Forward, out var solid, hit.Distance, blockLayer, TriggerQuery.Ignore)) return false;
+        return solid.Distance < hit.Distance && !SameProp(solid.SceneObject!, hit.SceneObject!);
+    }
+
+    /// <summary>A prop's own body (a deck's stand, a chest's box) does not hide its working parts.</summary>
+    private static bool SameProp(SceneObject solid, SceneObject target)
+    {
+        for (var t = target.Transform.Parent; t != null; t = t.Parent)
+            if (t == solid.Transform) return true;
+        return false;
     }
 
     /// <summary>An item is taken by switching its object off; it is neither moved nor destroyed.</summary>

@@ -27,6 +27,31 @@ public class RaycastInteractionTests
         Assert.False(Run.hasCrowbar);
     }
 
+    [Theory]
+    [InlineData("wall in front", 1.5f, false, false)]
+    [InlineData("wall behind", 2.5f, false, true)]
+    [InlineData("its own body in front", 1.5f, true, true)]
+    public void A_solid_between_the_eye_and_a_target_hides_it_unless_it_is_the_target_s_own_body(string what, float solidDistance, bool ownBody, bool reachable)
+    {
+        SceneObject item = null!;
+        var h = new RayHarness((scene, harness) =>
+        {
+            var solid = scene.Create(what);
+            solid.Layer = RayHarness.OtherLayer;
+            solid.Transform.Position = new Vec3(0f, 0f, solidDistance);
+            solid.AddComponent<BoxCollider>(b => b.Size = new Vec3(2f, 2f, 0.1f));
+            item = RayHarness.Target(scene, "vhs1");
+            if (ownBody) item.Transform.SetParent(solid.Transform, keepWorldPose: true);
+            harness.Ray.blockLayer = LayerMask.FromLayers(RayHarness.OtherLayer);
+        });
+        h.Step(3);
+        Assert.Equal(reachable ? "interact" : "default", h.Look());
+
+        h.Press();
+        h.Step(2);
+        Assert.Equal(reachable, !item.ActiveSelf);
+    }
+
     [Fact]
     public void A_tagged_target_in_view_shows_the_interact_look_and_nothing_happens_without_a_press()
     {

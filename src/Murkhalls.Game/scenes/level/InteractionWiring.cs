@@ -42,6 +42,7 @@ internal static class InteractionWiring
         {
             r.rayLenght = Reach;
             r.interactLayer = LayerMask.FromLayers(Layers.Interactable);
+            r.blockLayer = LayerMask.FromLayers(Layers.Default);
             r.interactFixedBtn = hud.InteractLatch;
             r.interactBtn = hud.InteractButton;
             r.crosshair = crosshair;
