@@ -108,15 +108,7 @@ public static class LevelBenchRunner
             if (_engine.Rendering.MainCamera is { } camera)
             {
                 var view = new View(camera, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1));
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.PushMatrix();
-                Rlgl.LoadIdentity();
-                Rlgl.MultMatrixf(view.Projection);
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.LoadIdentity();
-                Rlgl.MultMatrixf(view.ViewMatrix);
-                Rlgl.EnableDepthTest();
+                view.Begin();
                 var holders = _engine.Rendering.Meshes;
                 for (int i = 0; i < holders.Count; i++)
                 {
@@ -136,12 +128,7 @@ public static class LevelBenchRunner
                         DrawCalls++;
                     }
                 }
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.PopMatrix();
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.LoadIdentity();
-                Rlgl.DisableDepthTest();
+                View.End();
             }
             Raylib.EndDrawing();
             _meshes.EndFrame();

@@ -33,6 +33,31 @@ public readonly struct View
     public Mat4 ViewMatrix { get; }
     public Mat4 Projection { get; }
     public Frustum Frustum { get; }
+
+    /// <summary>Loads this view's matrices and depth testing for a 3D pass; <see cref="End"/> undoes it.</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ViewMatrix);
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Ends a 3D pass begun by <see cref="Begin"/>, back to the 2D layout.</summary>
+    public static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
 }
 
 /// <summary>
@@ -112,15 +137,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRl(grade is { } g ? Graded(camera.ClearColor, g) : camera.ClearColor));
         var view = new View(camera, width / (float)Math.Max(height, 1));
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(view.Projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(view.ViewMatrix);
-        Rlgl.EnableDepthTest();
+        view.Begin();
 
         int maxLights = Math.Max(quality.MaxLights, 1);
         if (_lights.Capacity != maxLights)
@@ -155,12 +172,7 @@ public sealed class SceneRenderer : IDisposable
         DrawAll(_transparent);
         Rlgl.EnableDepthMask();
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        View.End();
         _meshes.EndFrame();
     }
 
