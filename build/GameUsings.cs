@@ -1,21 +1,4 @@
-global using Vec3 = System.Numerics.Vector3;
-global using Vec2 = System.Numerics.Vector2;
-global using Quat = System.Numerics.Quaternion;
-global using Mat4 = System.Numerics.Matrix4x4;
-global using Murkhalls.Platform.Animation;
-global using Murkhalls.Platform.Audio;
-global using Murkhalls.Platform.Backend;
-global using Murkhalls.Platform.Core;
-global using Murkhalls.Platform.Device;
-global using Murkhalls.Platform.Input;
-global using Murkhalls.Platform.Navigation;
-global using Murkhalls.Platform.Physics;
-global using Murkhalls.Platform.Rendering;
-global using Murkhalls.Platform.Scenes;
-global using Murkhalls.Platform.Settings;
-global using Murkhalls.Platform.Tween;
-global using Murkhalls.Platform.UI;
-global using Murkhalls.Platform.Video;
+// The game's namespaces, imported by every project built on the game.
 global using Murkhalls.Game.Ads;
 global using Murkhalls.Game.Cameras;
 global using Murkhalls.Game.Captions;

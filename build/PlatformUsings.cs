@@ -1,7 +1,9 @@
+// The engine's namespaces, imported by every project: namespaces follow folders, and files name none.
 global using Vec3 = System.Numerics.Vector3;
 global using Vec2 = System.Numerics.Vector2;
 global using Quat = System.Numerics.Quaternion;
 global using Mat4 = System.Numerics.Matrix4x4;
+global using Vec4 = System.Numerics.Vector4;
 global using Murkhalls.Platform.Animation;
 global using Murkhalls.Platform.Audio;
 global using Murkhalls.Platform.Backend;
