@@ -16,7 +16,7 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly RaylibPainter _painter;
     private readonly TextureCache _textures;
     private readonly VideoTextures _video;
-    private readonly Dictionary<(Sprite, int, int), RenderTexture2D> _prerendered = new();
+    private readonly Dictionary<(Sprite, int, int), Texture2D> _prerendered = new();
     private readonly HashSet<(Sprite, int, int)> _prerenderedUsed = new();
     private readonly List<(Sprite, int, int)> _prerenderedGone = new();
     private readonly Dictionary<UiText, WrappedText> _wrapped = new(ReferenceEqualityComparer.Instance);
@@ -50,12 +50,12 @@ public sealed class InterfaceRenderer : IDisposable
             _painter.Begin(new Rect(0, 0, key.Item2, key.Item3), Vec2.One, Color.White);
             img.Sprite!.Draw(_painter);
             PictureTarget.End();
-            _prerendered[key] = rt;
+            _prerendered[key] = PictureTarget.Freeze(rt);
         }
         foreach (var key in _prerendered.Keys) if (!_prerenderedUsed.Contains(key)) _prerenderedGone.Add(key);
         foreach (var key in _prerenderedGone)
         {
-            Raylib.UnloadRenderTexture(_prerendered[key]);
+            Raylib.UnloadTexture(_prerendered[key]);
             _prerendered.Remove(key);
         }
         _prerenderedGone.Clear();
@@ -131,8 +131,8 @@ public sealed class InterfaceRenderer : IDisposable
         Texture2D? picture = _video.ForImage(img) ?? (sprite?.Texture != null ? _textures.Get(sprite.Texture) : null);
         if (img.FillMethod == FillMethod.Radial360 && fill < 1f)
         {
-            if (picture == null && sprite?.Drawing != null && _prerendered.TryGetValue(PictureKey(sprite, rect), out var rt))
-                picture = rt.Texture;
+            if (picture == null && sprite?.Drawing != null && _prerendered.TryGetValue(PictureKey(sprite, rect), out var still))
+                picture = still;
             DrawRadial(rect, fill, picture, tint);
             return;
         }
@@ -223,7 +223,7 @@ public sealed class InterfaceRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in _prerendered.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var still in _prerendered.Values) Raylib.UnloadTexture(still);
         _prerendered.Clear();
     }
 }

@@ -28,6 +28,22 @@ public static class PictureTarget
 
     public static void End() => Raylib.EndTextureMode();
 
+    /// <summary>
+    /// A finished picture as a plain texture, the target freed. Software renderers pay for every
+    /// draw that samples a render target (it costs them a flush), so a picture drawn once and
+    /// shown every frame must not stay one: a dozen world labels cost 6 ms a frame that way.
+    /// </summary>
+    public static Texture2D Freeze(RenderTexture2D target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var still = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.SetTextureFilter(still, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(still, TextureWrap.Clamp);
+        return still;
+    }
+
     /// <summary>The source rectangle that shows a picture upright on screen.</summary>
     public static Rectangle Upright(Texture2D t) => new(0, 0, t.Width, -t.Height);
 }

@@ -16,7 +16,7 @@ public sealed class WorldLabelRenderer : IDisposable
 
     private sealed class Picture
     {
-        public RenderTexture2D Target;
+        public Texture2D Still;
         public string Text = "";
         public int Lines = 1;
         public float Aspect;
@@ -47,18 +47,21 @@ public sealed class WorldLabelRenderer : IDisposable
             float width = 1f;
             foreach (var line in lines) width = MathF.Max(width, _fonts.Measure(line, PicturePixels).X);
             int w = (int)MathF.Ceiling(width) + 4, h = (int)(PicturePixels * lines.Length) + 4;
-            PictureTarget.Ensure(ref pic.Target, w, h);
+            var target = default(RenderTexture2D);
+            PictureTarget.Ensure(ref target, w, h);
             pic.Aspect = w / (float)h;
-            PictureTarget.Begin(pic.Target, new Raylib_cs.Color(255, 255, 255, 0));
+            PictureTarget.Begin(target, new Raylib_cs.Color(255, 255, 255, 0));
             for (int i = 0; i < lines.Length; i++)
             {
                 float lw = _fonts.Measure(lines[i], PicturePixels).X;
                 _fonts.Draw(lines[i], new Vec2(TextPlacement.LineX(2f, w - 4f, lw, label.Alignment), 2f + i * PicturePixels), PicturePixels, Raylib_cs.Color.White);
             }
             PictureTarget.End();
+            if (pic.Still.Id != 0) Raylib.UnloadTexture(pic.Still);
+            pic.Still = PictureTarget.Freeze(target);
         }
         foreach (var l in _pictures.Keys) if (!_seen.Contains(l)) _gone.Add(l);
-        foreach (var l in _gone) { Raylib.UnloadRenderTexture(_pictures[l].Target); _pictures.Remove(l); }
+        foreach (var l in _gone) { Unload(_pictures[l]); _pictures.Remove(l); }
         _gone.Clear();
     }
 
@@ -76,7 +79,7 @@ public sealed class WorldLabelRenderer : IDisposable
             var (right, up) = Axes(label, camera);
             Vec3 center = label.Transform.Position + Offset(label.Alignment, right, up, width, height);
             if (!view.Frustum.IntersectsSphere(FrameConversion.ToGl(center), MathF.Max(width, height))) continue;
-            Quad(pic.Target.Texture, center, right * (width * 0.5f), up * (height * 0.5f), SceneRenderer.ToRl(label.Color));
+            Quad(pic.Still, center, right * (width * 0.5f), up * (height * 0.5f), SceneRenderer.ToRl(label.Color));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -108,9 +111,14 @@ public sealed class WorldLabelRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    private static void Unload(Picture p)
+    {
+        if (p.Still.Id != 0) Raylib.UnloadTexture(p.Still);
+    }
+
     public void Dispose()
     {
-        foreach (var p in _pictures.Values) Raylib.UnloadRenderTexture(p.Target);
+        foreach (var p in _pictures.Values) Unload(p);
         _pictures.Clear();
     }
 }
