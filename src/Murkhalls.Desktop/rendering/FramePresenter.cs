@@ -71,7 +71,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
 
         if (!direct)
         {
-            EnsureTarget(ref _scene, sceneW, sceneH, TextureFilter.Bilinear);
+            EnsureTarget(ref _scene, sceneW, sceneH, SceneFilter(pass));
             Raylib.BeginTextureMode(_scene);
             DrawView(engine, camera, sceneW, sceneH, quality, grade);
             Raylib.EndTextureMode();
@@ -88,13 +88,18 @@ public sealed class FramePresenter : IPresenter, IDisposable
         if (direct) DrawView(engine, camera, width, height, quality, grade);
         else
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // The view covers the window and is opaque: blending it over the cleared window would only
+            // cost a read of every pixel, and darken it wherever see-through surfaces left alpha below one.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             if (pass) _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
             else
             {
                 var t = _scene.Texture;
                 Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0f, Raylib_cs.Color.White);
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         _interface.Draw(engine);
         if (capturing)
@@ -141,9 +146,20 @@ public sealed class FramePresenter : IPresenter, IDisposable
         return ok;
     }
 
+    /// <summary>
+    /// The looks read the view at a handful of points around each pixel. Filtering each read costs a
+    /// software renderer four times a plain one, and the looks smear and sway the picture anyway, so
+    /// they read the nearest pixel; a plain upscale keeps its smoothing.
+    /// </summary>
+    private static TextureFilter SceneFilter(bool pass) => pass ? TextureFilter.Point : TextureFilter.Bilinear;
+
     private static void EnsureTarget(ref RenderTexture2D target, int width, int height, TextureFilter filter)
     {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            Raylib.SetTextureFilter(target.Texture, filter);
+            return;
+        }
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, filter);
