@@ -11,14 +11,17 @@ public sealed record StaticGroup(Material Material, int Region, List<MeshHolder>
 /// still be culled against the view, and pieces behind different portals never mix, so a
 /// closed portal can still hide its side. See-through surfaces are drawn one by one (they
 /// need sorting), so are meshes that show something of their own (a video), and a lone mesh
-/// gains nothing.
+/// gains nothing, unless the lamps' light is baked: then a lone floor takes its light in its
+/// vertices instead of working out every lamp at every pixel.
 /// </summary>
 public static class StaticBatchPlanner
 {
     public const float CellSize = 12f;
 
     /// <param name="keepSeparate">Meshes that must stay draws of their own, such as the screen a video plays on.</param>
-    public static List<StaticGroup> Plan(IEnumerable<MeshHolder> holders, Func<MeshHolder, int> regionOf, Func<MeshHolder, bool>? keepSeparate = null, float cellSize = CellSize)
+    /// <param name="bakingLone">Lone meshes that take baked light get a group of their own.</param>
+    public static List<StaticGroup> Plan(IEnumerable<MeshHolder> holders, Func<MeshHolder, int> regionOf, Func<MeshHolder, bool>? keepSeparate = null,
+        float cellSize = CellSize, bool bakingLone = false)
     {
         var byKey = new Dictionary<(Material, int, int, int, int), StaticGroup>();
         var order = new List<StaticGroup>();
@@ -37,7 +40,7 @@ public static class StaticBatchPlanner
             }
             g.Members.Add(h);
         }
-        order.RemoveAll(g => g.Members.Count < 2);
+        order.RemoveAll(g => g.Members.Count < 2 && !(bakingLone && StaticBatches.TakesBakedLight(g.Material)));
         return order;
     }
 
@@ -115,7 +118,7 @@ public sealed class StaticBatches : IDisposable
         _built = true;
         Clear();
         var baked = _bake ? lights.Where(LightBake.Bakes).Select(l => (Light: BakedLight.Of(l), Region: lightRegionOf(l))).ToArray() : Array.Empty<(BakedLight, int)>();
-        foreach (var group in StaticBatchPlanner.Plan(holders, regionOf, keepSeparate))
+        foreach (var group in StaticBatchPlanner.Plan(holders, regionOf, keepSeparate, bakingLone: _bake))
         {
             var entries = new List<CombineEntry>(group.Members.Count);
             foreach (var m in group.Members) entries.Add(new CombineEntry(m.Mesh!, m.Transform.LocalToWorld));

@@ -38,6 +38,13 @@ public class StaticBatchPlannerTests
         Assert.Equal(new[] { a, b, c }, groups[0].Members);
         Assert.Equal(new[] { far1, far2 }, groups[1].Members);
         Assert.All(groups, g => Assert.Same(stone, g.Material));
+
+        // Baking, the lone wood piece gains its own group (its lamps' light goes into its vertices);
+        // the moving and the see-through pieces still stay out.
+        var baking = StaticBatchPlanner.Plan(engine.Rendering.Meshes, _ => 0, bakingLone: true);
+        Assert.Equal(3, baking.Count);
+        Assert.Equal(new[] { lone }, baking.Single(g => g.Material == wood).Members);
+        Assert.DoesNotContain(baking, g => g.Members.Contains(moving) || g.Members.Contains(seeThrough1));
     }
 
     [Fact]
