@@ -18,7 +18,8 @@ public sealed class GameHost : IDisposable
     private readonly FramePresenter _presenter = new();
     private readonly AudioOutput _audio;
 
-    public GameHost(HostOptions options, IReadOnlyList<ILogSink> sinks)
+    /// <param name="content">The game's content for this run, its making begun (see <see cref="StartMaking"/>); null for a run that needs none.</param>
+    public GameHost(HostOptions options, IReadOnlyList<ILogSink> sinks, GameContent? content)
     {
         _options = options;
         _device = new RaylibDevice(_input, applyFrameRate: !options.FixedTimeStep);
@@ -41,14 +42,25 @@ public sealed class GameHost : IDisposable
         Engine.Settings.TellTroubleTo(Engine.Notices.Show);
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);
-        // The game's scenes need its textures and sounds: threads make them while the audio device
-        // opens and the first scene is built. The host's own check scenes need none.
-        if (GameScenes.MakesContent(options.Scene)) GameContent.For(Engine).StartMaking();
+        if (content != null) Engine.Services.Set(content);
         _audio = AudioOutput.Open(Engine.Log);
         if (_audio.IsOpen) Engine.AudioSink = _audio;
     }
 
     public Engine Engine { get; }
+
+    /// <summary>
+    /// The content the game's scenes need, its textures and sounds set making on threads, so that
+    /// they are under way while the window and the audio device open and the first scene is built;
+    /// null when the run starts in one of the host's own check scenes, which need none.
+    /// </summary>
+    public static GameContent? StartMaking(HostOptions options)
+    {
+        if (!GameScenes.MakesContent(options.Scene)) return null;
+        var content = new GameContent();
+        content.StartMaking();
+        return content;
+    }
 
     /// <summary>
     /// Whether --scene names a scene this game has, asked of a headless engine so a wrong name

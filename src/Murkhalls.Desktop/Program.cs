@@ -89,6 +89,9 @@ public static class Program
 
     private static int RunInWindow(HostOptions options, IReadOnlyList<ILogSink> sinks)
     {
+        // Opening the window takes a good part of a start of its own: the game's textures and
+        // sounds are being made meanwhile, rather than after.
+        var content = options.Bench || options.BenchLevel || options.Culling == CullingMode.Check ? null : GameHost.StartMaking(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Murkhalls");
@@ -111,7 +114,7 @@ public static class Program
             if (options.BenchLevel) return LevelBenchRunner.Run(options, sinks);
             if (options.Bench) return BenchRunner.Run(options, sinks);
             if (options.Culling == CullingMode.Check) return CullingCheck.Run(sinks);
-            using var host = new GameHost(options, sinks);
+            using var host = new GameHost(options, sinks, content);
             running = host;
             return host.Run();
         }
