@@ -211,7 +211,8 @@ public sealed class AudioMixer : EngineSystem
         v.LastLeft = targetLeft;
         v.LastRight = targetRight;
 
-        float[] s = clip.Samples;
+        short[] s = clip.Steps;
+        float unit = clip.Step;
         int length = clip.Frames;
         bool stereo = clip.Channels == 2;
         double step = clip.SampleRate / (double)_sampleRate * v.Pitch;
@@ -232,12 +233,12 @@ public sealed class AudioMixer : EngineSystem
             float left, right;
             if (stereo)
             {
-                left = s[2 * i0] + (s[2 * i1] - s[2 * i0]) * frac;
-                right = s[2 * i0 + 1] + (s[2 * i1 + 1] - s[2 * i0 + 1]) * frac;
+                left = (s[2 * i0] + (s[2 * i1] - s[2 * i0]) * frac) * unit;
+                right = (s[2 * i0 + 1] + (s[2 * i1 + 1] - s[2 * i0 + 1]) * frac) * unit;
             }
             else
             {
-                left = right = s[i0] + (s[i1] - s[i0]) * frac;
+                left = right = (s[i0] + (s[i1] - s[i0]) * frac) * unit;
             }
             lowLeft += (left - lowLeft) * smooth;
             lowRight += (right - lowRight) * smooth;

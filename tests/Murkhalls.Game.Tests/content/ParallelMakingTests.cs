@@ -18,11 +18,11 @@ public class ParallelMakingTests
         Assert.Same(lampHum, together.Sounds.LampHum);
         Assert.Equal(alone.Sounds.All.Select(c => c.Name), together.Sounds.All.Select(c => c.Name));
         foreach (var (a, b) in alone.Sounds.All.Zip(together.Sounds.All))
-            Assert.True(a.Samples.AsSpan().SequenceEqual(b.Samples), $"sound \"{a.Name}\" differs");
+            Assert.True(a.Step == b.Step && a.Steps.AsSpan().SequenceEqual(b.Steps), $"sound \"{a.Name}\" differs");
         foreach (var (a, b) in alone.Textures.All.Zip(together.Textures.All))
             Assert.True(a.Pixels.AsSpan().SequenceEqual(b.Pixels), $"texture \"{a.Name}\" differs");
         // And it is this seed's content, not a catalogue that ignores it.
-        Assert.False(new GameContent(seed + 1).Sounds.LampHum.Samples.AsSpan().SequenceEqual(lampHum.Samples));
+        Assert.False(new GameContent(seed + 1).Sounds.LampHum.Steps.AsSpan().SequenceEqual(lampHum.Steps));
     }
 
     [Fact]

@@ -30,18 +30,18 @@ public class SoundContentTests
     {
         var clip = Clip(name);
         Assert.Equal(SoundCatalogue.SampleRate, clip.SampleRate);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        float peakDb = Pcm.ToDecibels(Pcm.Peak(clip.Samples));
+        var samples = clip.ToFloats();
+        float peakDb = Pcm.ToDecibels(Pcm.Peak(samples));
         Assert.InRange(peakDb, -30f, -1f);
         // centred on zero: an offset wastes headroom and thumps as the sound starts and stops
-        Assert.True(MathF.Abs(clip.Samples.Average()) < Pcm.Peak(clip.Samples) * 0.005f, $"{name} sits off zero by {clip.Samples.Average()}");
+        Assert.True(MathF.Abs(samples.Average()) < Pcm.Peak(samples) * 0.005f, $"{name} sits off zero by {samples.Average()}");
     }
 
     [Theory]
     [MemberData(nameof(OneShotClips))]
     public void One_shots_start_and_end_at_silence_so_they_cannot_click(string name)
     {
-        var s = Clip(name).Samples;
+        var s = Clip(name).ToFloats();
         Assert.True(MathF.Abs(s[0]) < 1e-3f, $"first sample {s[0]}");
         Assert.True(MathF.Abs(s[^1]) < 1e-3f, $"last sample {s[^1]}");
     }
@@ -80,15 +80,15 @@ public class SoundContentTests
     {
         var sounds = Content.Sounds;
         var beds = new[] { sounds.LevelAtmosphere, sounds.LoadingAmbience, sounds.MenuAmbience, sounds.DeathDrone, sounds.LoadingMusic, sounds.MenuMusic };
-        float loudestBed = beds.Max(b => Pcm.Peak(b.Samples));
-        float quietestEffect = sounds.OneShots.Except(new[] { sounds.EscapeSting, sounds.IntroSting }).Min(e => Pcm.Peak(e.Samples));
+        float loudestBed = beds.Max(b => Pcm.Peak(b.ToFloats()));
+        float quietestEffect = sounds.OneShots.Except(new[] { sounds.EscapeSting, sounds.IntroSting }).Min(e => Pcm.Peak(e.ToFloats()));
         Assert.True(loudestBed < quietestEffect, $"loudest bed {Pcm.ToDecibels(loudestBed):0.0} dB, quietest effect {Pcm.ToDecibels(quietestEffect):0.0} dB");
         // the chase music rides over the quieter effects, but the creature's steps and the doors still read over it
-        float chase = Pcm.Peak(sounds.ChaseMusic.Samples);
-        Assert.All(sounds.EntityFootsteps.Concat(new[] { sounds.DoorOpen, sounds.DoorClose, sounds.DoorLocked }), e => Assert.True(chase < Pcm.Peak(e.Samples), $"{e.Name} under the chase music"));
-        Assert.All(new[] { sounds.MenuAmbience, sounds.LoadingAmbience }, b => Assert.True(Pcm.ToDecibels(Pcm.Rms(b.Samples)) < -24f));
+        float chase = Pcm.Peak(sounds.ChaseMusic.ToFloats());
+        Assert.All(sounds.EntityFootsteps.Concat(new[] { sounds.DoorOpen, sounds.DoorClose, sounds.DoorLocked }), e => Assert.True(chase < Pcm.Peak(e.ToFloats()), $"{e.Name} under the chase music"));
+        Assert.All(new[] { sounds.MenuAmbience, sounds.LoadingAmbience }, b => Assert.True(Pcm.ToDecibels(Pcm.Rms(b.ToFloats())) < -24f));
         // the halls' breath carries the level between events, so it may sit higher, but no higher than made for
-        Assert.InRange(Pcm.ToDecibels(Pcm.Rms(sounds.LevelAtmosphere.Samples)), -30f, Levels.HallsLoudness + 0.5f);
+        Assert.InRange(Pcm.ToDecibels(Pcm.Rms(sounds.LevelAtmosphere.ToFloats())), -30f, Levels.HallsLoudness + 0.5f);
     }
 
     [Fact]
@@ -109,16 +109,16 @@ public class SoundContentTests
         var a = new GameContent(5).Sounds;
         var b = new GameContent(5).Sounds;
         var c = new GameContent(6).Sounds;
-        Assert.Equal(a.DoorOpen.Samples, b.DoorOpen.Samples);
-        Assert.Equal(a.TvStatic.Samples, b.TvStatic.Samples);
-        Assert.NotEqual(a.TvStatic.Samples, c.TvStatic.Samples);
-        Assert.NotEqual(a.Footsteps[0].Samples, a.Footsteps[1].Samples);
+        Assert.Equal(a.DoorOpen.ToFloats(), b.DoorOpen.ToFloats());
+        Assert.Equal(a.TvStatic.ToFloats(), b.TvStatic.ToFloats());
+        Assert.NotEqual(a.TvStatic.ToFloats(), c.TvStatic.ToFloats());
+        Assert.NotEqual(a.Footsteps[0].ToFloats(), a.Footsteps[1].ToFloats());
     }
 
     private static float[] Channel(SoundClip clip, int channel)
     {
         var x = new float[clip.Frames];
-        for (int i = 0; i < x.Length; i++) x[i] = clip.Samples[i * clip.Channels + channel];
+        for (int i = 0; i < x.Length; i++) x[i] = clip[i * clip.Channels + channel];
         return x;
     }
 }

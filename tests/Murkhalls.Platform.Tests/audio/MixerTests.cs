@@ -129,8 +129,9 @@ public class MixerTests
 
         var mix = Render(world.Engine.Audio, 50);
 
-        Assert.Equal(0.3f, mix[20], 5);
-        Assert.Equal(-0.3f, mix[21], 5);
+        // to within the clips' 16-bit steps
+        Assert.Equal(0.3f, mix[20], 4);
+        Assert.Equal(-0.3f, mix[21], 4);
         Assert.Equal(50f / Rate, source.PlaybackTime, 6);
     }
 
