@@ -38,6 +38,7 @@ public static class Program
             return ExitCodes.NoDisplay;
         }
 
+        StartupProfile.Begin(options, UserFolders.ForCurrentUser());
         var sinks = FileLogSink.ForDesktop();
         // A fault on another thread (the audio pump) ends the process without passing the
         // catch below; it still leaves its cause and a closing line in the log.

@@ -27,10 +27,11 @@ public sealed record UserEnvironment(DesktopSystem System, Func<string, string?>
 /// </summary>
 public sealed class UserFolders
 {
-    private UserFolders(string settings, string logs, string? fallback, string? fallbackRoot)
+    private UserFolders(string settings, string logs, string cache, string? fallback, string? fallbackRoot)
     {
         Settings = settings;
         Logs = logs;
+        Cache = cache;
         Fallback = fallback;
         FallbackRoot = fallbackRoot;
     }
@@ -39,6 +40,8 @@ public sealed class UserFolders
     public string Settings { get; }
     /// <summary>The folder that holds the log files.</summary>
     public string Logs { get; }
+    /// <summary>The folder for what the game keeps only to go faster, and makes again when it is gone.</summary>
+    public string Cache { get; }
     /// <summary>Null in the usual case; otherwise one line on why and where the files went instead.</summary>
     public string? Fallback { get; }
     /// <summary>The per-user folder under the temporary folder that took the place of home, if one did.</summary>
@@ -112,7 +115,14 @@ public sealed class UserFolders
         }
         string? why = fallbackRoot == null ? null
             : $"no usable home folder (\"{e.Home}\"), so settings and the log are kept under {fallbackRoot}, which the system may clear";
-        return new UserFolders(settings, logs, why, fallbackRoot);
+        // the cache alone in the temporary folder is no news: the system may clear it, and that is all right
+        string cache = e.System switch
+        {
+            DesktopSystem.Windows => Join(e, logs, "Cache"),
+            DesktopSystem.MacOS => Join(e, Home(), "Library", "Caches", "Murkhalls"),
+            _ => Join(e, FromVariable(e, "XDG_CACHE_HOME") ?? Join(e, Home(), ".cache"), "murkhalls"),
+        };
+        return new UserFolders(settings, logs, cache, why, fallbackRoot);
     }
 
     /// <summary>A folder named by a variable counts only when absolute; XDG says a relative one is to be ignored.</summary>

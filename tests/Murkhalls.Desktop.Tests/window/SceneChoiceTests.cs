@@ -26,6 +26,15 @@ public class SceneChoiceTests : IClassFixture<DisplayServer>
     }
 
     [WindowFact]
+    public void A_run_leaves_a_startup_profile_for_the_next_start_of_its_kind_in_the_cache()
+    {
+        var run = DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "2" }, new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
+        Assert.True(run.ExitCode == 0, run.Output);
+        var profile = new FileInfo(Path.Combine(run.CacheDir, "murkhalls", StartupProfile.Folder, "testroom.jitprofile"));
+        Assert.True(profile.Exists && profile.Length > 0, $"no start-up profile at {profile.FullName}");
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_reported_and_fails_the_run()
     {
         var run = DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "2", "--screenshot", "/proc/murkhalls/shot.png" },

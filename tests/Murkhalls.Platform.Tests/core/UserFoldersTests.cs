@@ -31,6 +31,25 @@ public class UserFoldersTests
         Assert.Null(folders.Fallback);
     }
 
+    public static TheoryData<string, UserEnvironment, string> Caches => new()
+    {
+        // case, machine, cache folder
+        { "linux, plain", Machine(DesktopSystem.Linux, "/home/ana"), "/home/ana/.cache/murkhalls" },
+        { "linux, XDG set", Machine(DesktopSystem.Linux, "/home/ana", true, ("XDG_CACHE_HOME", "/var/cache/ana")), "/var/cache/ana/murkhalls" },
+        { "linux, XDG relative", Machine(DesktopSystem.Linux, "/home/ana", true, ("XDG_CACHE_HOME", "cache")), "/home/ana/.cache/murkhalls" },
+        { "macOS", Machine(DesktopSystem.MacOS, "/Users/ana", true, ("XDG_CACHE_HOME", "/cache")), "/Users/ana/Library/Caches/Murkhalls" },
+        { "windows", Machine(DesktopSystem.Windows, @"C:\Users\ana", true, ("LOCALAPPDATA", @"D:\Local")), @"D:\Local\Murkhalls\Cache" },
+        { "no home", Machine(DesktopSystem.Linux, ""), "/tmp/murkhalls-ana/.cache/murkhalls" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Caches))]
+    public void Each_system_keeps_what_only_speeds_the_game_up_in_its_own_cache_place(string what, UserEnvironment machine, string cache)
+    {
+        var folders = UserFolders.For(machine);
+        Assert.True(cache == folders.Cache, $"{what}: got {folders.Cache}");
+    }
+
     public static TheoryData<string, UserEnvironment, string> Homeless => new()
     {
         // case, machine, where the files go instead
