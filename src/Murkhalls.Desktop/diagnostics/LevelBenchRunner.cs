@@ -24,6 +24,10 @@ public static class LevelBenchRunner
         int[] qualities = options.Quality is { } only ? new[] { only } : new[] { 0, 1, 2 };
         Console.WriteLine($"Level benchmark: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped; p50 of {frames} frames each, " +
                           $"game and plain loop taking turns in blocks of {BlockFrames}.");
+        // One catalogue for every area, fully made before the first frame is timed, as a player's is
+        // by the time a level is played: sounds still in the making would take cores from both loops.
+        var content = new GameContent();
+        content.StartMaking().Wait();
         var worst = new double[DeviceServices.QualityLevels];
         Array.Fill(worst, double.PositiveInfinity);
         for (int area = 1; area <= LevelParts.AreaCount; area++)
@@ -32,6 +36,7 @@ public static class LevelBenchRunner
             presenter.Renderer.BakeStaticLights = options.BakeLights;
             var device = new HeadlessDevice();
             var engine = new Engine(new EngineOptions { Presenter = presenter, Device = device, LogSinks = sinks, Settings = SettingsStore.InMemory() });
+            engine.Services.Set(content);
             GameScenes.Register(engine.Scenes);
             engine.Scenes.LoadNow(GameScenes.AreaPreviewName(area));
             using var plain = new PlainLoop(engine);
