@@ -11,14 +11,14 @@ public sealed class PostPass : IDisposable
         public int SourceSize, Time, Grade, Tape, Film;
     }
 
-    private readonly Dictionary<(bool Tape, bool Grain, bool Vignette), Variant> _variants = new();
+    private readonly Dictionary<(bool Tape, bool Grain, bool Vignette, bool Curve), Variant> _variants = new();
 
     /// <summary>The pass with only the looks that are on compiled in, so a look that is off costs no pixel anything.</summary>
     private unsafe Variant For(in PostSettings s)
     {
-        var key = (s.TapeLook, s.Grain > 0f, s.Vignette > 0f);
+        var key = (s.TapeLook, s.Grain > 0f, s.Vignette > 0f, PostSettings.HasCurve(s.Grade));
         if (_variants.TryGetValue(key, out var v)) return v;
-        string code = "#version 330\n" + (key.Item1 ? "#define TAPE\n" : "") + (key.Item2 ? "#define GRAIN\n" : "") + (key.Item3 ? "#define VIGNETTE\n" : "") + FragmentCode;
+        string code = "#version 330\n" + (key.Item1 ? "#define TAPE\n" : "") + (key.Item2 ? "#define GRAIN\n" : "") + (key.Item3 ? "#define VIGNETTE\n" : "") + (key.Item4 ? "#define CURVE\n" : "") + FragmentCode;
         Shader shader;
         using (var fs = code.ToAnsiBuffer()) shader = Raylib.LoadShaderFromMemory(null, fs.AsPointer());
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The image effect shader did not compile; see the log above.");
@@ -118,8 +118,10 @@ public sealed class PostPass : IDisposable
             vec3 c = texture(texture0, uv).rgb;
         #endif
             c = clamp(c * grade.x, 0.0, 1.0);
+        #ifdef CURVE
             c = clamp((c - 0.5) * grade.y + 0.5, 0.0, 1.0);
             c = pow(c, vec3(1.0 / grade.z));
+        #endif
         #ifdef GRAIN
             c += (hash(gl_FragCoord.xy + vec2(time * 37.0, time * 11.0)) - 0.5) * film.x;
         #endif

@@ -31,6 +31,9 @@ public struct PostSettings
     /// <summary>Whether anything needs the finished picture as a whole (neighbouring pixels, screen position); the grade alone does not.</summary>
     public readonly bool NeedsPass => TapeLook || Grain > 0f || Vignette > 0f;
 
+    /// <summary>Whether a grade's contrast or gamma (y, z) bends the curve; left at one, the costly part of grading can go.</summary>
+    public static bool HasCurve(Vec3 grade) => grade.Y != 1f || grade.Z != 1f;
+
     /// <summary>Brightness, contrast and gamma, as the surface shader takes them when it grades.</summary>
     public readonly Vec3 Grade => new(Brightness, Contrast, MathF.Max(Gamma, 0.05f));
 

@@ -29,9 +29,10 @@ public sealed class FrameLights
 /// Which surface shader a draw needs. Everything a pixel would otherwise branch on is settled
 /// here on the CPU and compiled in: how many lights reach the mesh, whether it carries baked
 /// light, per-vertex or per-pixel lighting, the fog's kind, unlit, and the colour grade when no
-/// full-screen pass is left to apply it.
+/// full-screen pass is left to apply it: its brightness, and its contrast and gamma curve only when
+/// they are not left at one, since the curve costs every pixel a power.
 /// </summary>
-public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade);
+public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade, bool Curve = false);
 
 /// <summary>What every surface shader of a frame is given once: ambient, eye, fog and grade.</summary>
 public struct SurfaceFrame
@@ -63,7 +64,7 @@ public sealed class LitShader : IDisposable
         Variant = variant;
         string defines = $"#version 330\n#define LIGHTS {variant.Lights}\n#define FOG_MODE {variant.FogMode}\n" +
             (variant.PerVertex ? "#define PER_VERTEX\n" : "") + (variant.Baked ? "#define BAKED\n" : "") +
-            (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "");
+            (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "");
         Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + FragmentBody);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The surface shader {variant} did not compile; see the log above.");
         _emissive = Loc("emissive"); _uvScale = Loc("uvScale");
@@ -233,8 +234,10 @@ public sealed class LitShader : IDisposable
         {
         #ifdef GRADE
             c = clamp(c * grade.x, 0.0, 1.0);
+        #ifdef CURVE
             c = clamp((c - 0.5) * grade.y + 0.5, 0.0, 1.0);
             c = pow(c, vec3(1.0 / grade.z));
+        #endif
         #endif
             return c;
         }

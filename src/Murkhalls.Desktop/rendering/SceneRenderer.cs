@@ -100,7 +100,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Func<Light, int> _lightRegionOf;
     private QualityLevel _quality = null!;
     private int _fogMode;
-    private bool _grade;
+    private bool _grade, _curve;
 
     public SceneRenderer()
     {
@@ -153,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
         var fog = env.FogEnabled && quality.Fog ? env : null;
         _fogMode = SurfaceFrame.FogModeOf(fog);
         _grade = grade != null;
+        _curve = grade is { } curve && Effects.PostSettings.HasCurve(curve);
         _frame = new SurfaceFrame
         {
             Number = _frame.Number + 1,
@@ -220,7 +221,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var m = item.Material;
             int n = m.Unlit ? 0 : LightsReaching(item, _objectLights);
-            var wanted = ShaderFor(new SurfaceVariant(n, item.Baked, !_quality.PerPixelLighting, _fogMode, m.Unlit, _grade));
+            var wanted = ShaderFor(new SurfaceVariant(n, item.Baked, !_quality.PerPixelLighting, _fogMode, m.Unlit, _grade, _curve));
             bool switched = !ReferenceEquals(wanted, shader);
             if (switched)
             {
