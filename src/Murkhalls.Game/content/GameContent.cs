@@ -73,10 +73,11 @@ public sealed class GameContent
     /// <summary>Makes every texture and sound not made yet, side by side (see <see cref="DefaultThreads"/>), and returns when all are.</summary>
     public void MakeAll(int? threads = null)
     {
-        // Textures first, as a scene's build asks for its surfaces before its sounds; then the long
-        // loops, the threads taking one asset at a time, so none is left alone with a long one at the end.
+        // Textures first, as a scene's build asks for its surfaces before its sounds; then the
+        // level's sounds, long loops first, the threads taking one asset at a time, so none is left
+        // alone with a long one at the end; the screens before the level last.
         var steps = Textures.Makers.Select(make => (Action)(() => make()))
-            .Concat(Sounds.LoopsFirst.Select(make => (Action)(() => make())))
+            .Concat(Sounds.LevelFirst.Select(make => (Action)(() => make())))
             .ToArray();
         Parallel.ForEach(Partitioner.Create(steps, EnumerablePartitionerOptions.NoBuffering),
             new ParallelOptions { MaxDegreeOfParallelism = threads ?? DefaultThreads }, step => step());

@@ -69,11 +69,11 @@ public sealed class SoundCatalogue
     /// <summary>Played once when the player gets away.</summary>
     public SoundClip EscapeSting => Get("escape sting", s => MusicSounds.EscapeSting(s, SampleRate));
     /// <summary>Loop: the loading scene's music.</summary>
-    [Loop] public SoundClip LoadingMusic => Get("loading music", s => MusicSounds.Loading(s, SampleRate));
+    [Loop, FrontEnd] public SoundClip LoadingMusic => Get("loading music", s => MusicSounds.Loading(s, SampleRate));
     /// <summary>Loop: the main menu's music.</summary>
-    [Loop] public SoundClip MenuMusic => Get("menu music", s => MusicSounds.Menu(s, SampleRate));
+    [Loop, FrontEnd] public SoundClip MenuMusic => Get("menu music", s => MusicSounds.Menu(s, SampleRate));
     /// <summary>The intro's logo sting, once.</summary>
-    public SoundClip IntroSting => Get("intro sting", s => MusicSounds.IntroSting(s, SampleRate));
+    [FrontEnd] public SoundClip IntroSting => Get("intro sting", s => MusicSounds.IntroSting(s, SampleRate));
 
     // --- beds ----------------------------------------------------------------------------
 
@@ -82,9 +82,9 @@ public sealed class SoundCatalogue
     /// <summary>The building's knocks, drips and creaks, for one-shots placed around the player at random.</summary>
     public SoundClip[] AmbienceKnocks => Variants(Knock);
     /// <summary>Loop: the loading scene's ambience.</summary>
-    [Loop] public SoundClip LoadingAmbience => Get("loading ambience", s => AmbienceSounds.LoadingAmbience(s, SampleRate));
+    [Loop, FrontEnd] public SoundClip LoadingAmbience => Get("loading ambience", s => AmbienceSounds.LoadingAmbience(s, SampleRate));
     /// <summary>Loop: the main menu's ambience.</summary>
-    [Loop] public SoundClip MenuAmbience => Get("menu ambience", s => AmbienceSounds.MenuAmbience(s, SampleRate));
+    [Loop, FrontEnd] public SoundClip MenuAmbience => Get("menu ambience", s => AmbienceSounds.MenuAmbience(s, SampleRate));
     /// <summary>Loop: TV static, to play beside the noise video.</summary>
     [Loop] public SoundClip TvStatic => Get("tv static", s => AmbienceSounds.TvStatic(s, SampleRate));
     /// <summary>Loop: a failing fluorescent tube, for a spatial source on a lamp.</summary>
@@ -98,18 +98,24 @@ public sealed class SoundCatalogue
     // scene does to have everything made, really makes every sound.
 
     /// <summary>The sounds meant to loop, each ending where it starts.</summary>
-    public IReadOnlyList<SoundClip> Loops => LoopMakers.Select(make => make()).ToArray();
+    public IReadOnlyList<SoundClip> Loops => LoopMakers().Select(make => make()).ToArray();
 
     /// <summary>The sounds played once.</summary>
-    public IReadOnlyList<SoundClip> OneShots => OneShotMakers.Select(make => make()).ToArray();
+    public IReadOnlyList<SoundClip> OneShots => OneShotMakers().Select(make => make()).ToArray();
 
     public IReadOnlyList<SoundClip> All => OneShots.Concat(Loops).ToArray();
 
     /// <summary>One call per sound, each making (or fetching) that sound alone: lets a loading scene spread the work over frames.</summary>
-    internal IEnumerable<Func<SoundClip>> Makers => OneShotMakers.Concat(LoopMakers);
+    internal IEnumerable<Func<SoundClip>> Makers => OneShotMakers().Concat(LoopMakers());
 
-    /// <summary>As <see cref="Makers"/>, the loops (the longest sounds) first.</summary>
-    internal IEnumerable<Func<SoundClip>> LoopsFirst => LoopMakers.Concat(OneShotMakers);
+    /// <summary>
+    /// As <see cref="Makers"/>, in the order a start wants them: the level's own first, the loops
+    /// (the longest sounds) before the one-shots, and the screens before the level last. A run
+    /// that opens in the level does not wait for the menu's music; one that opens in the menu
+    /// asks for its music at once, and whoever asks first makes an asset.
+    /// </summary>
+    internal IEnumerable<Func<SoundClip>> LevelFirst =>
+        LoopMakers(frontEnd: false).Concat(OneShotMakers(frontEnd: false)).Concat(LoopMakers(frontEnd: true)).Concat(OneShotMakers(frontEnd: true));
 
     /// <summary>How many sounds have been made so far.</summary>
     internal int MadeCount => _made.Count;
@@ -121,13 +127,18 @@ public sealed class SoundCatalogue
         .GetMethods(BindingFlags.NonPublic | BindingFlags.Instance)
         .Select(m => (Make: m, Count: m.GetCustomAttribute<VariantsAttribute>()?.Count ?? 0)).Where(f => f.Count > 0).ToArray();
 
-    private IEnumerable<Func<SoundClip>> LoopMakers => Sounds.Where(IsLoop).Select(MakerOf);
+    /// <param name="frontEnd">Only the screens' sounds (true), only the others (false), or all (null).</param>
+    private IEnumerable<Func<SoundClip>> LoopMakers(bool? frontEnd = null) => Sounds.Where(p => IsLoop(p) && Picked(p, frontEnd)).Select(MakerOf);
 
-    private IEnumerable<Func<SoundClip>> OneShotMakers =>
-        Families.SelectMany(f => Enumerable.Range(0, f.Count).Select(v => (Func<SoundClip>)(() => (SoundClip)f.Make.Invoke(this, new object[] { v })!)))
-        .Concat(Sounds.Where(p => !IsLoop(p)).Select(MakerOf));
+    /// <param name="frontEnd">As for <see cref="LoopMakers"/>; the families are all the level's.</param>
+    private IEnumerable<Func<SoundClip>> OneShotMakers(bool? frontEnd = null) =>
+        (frontEnd == true ? Enumerable.Empty<Func<SoundClip>>()
+            : Families.SelectMany(f => Enumerable.Range(0, f.Count).Select(v => (Func<SoundClip>)(() => (SoundClip)f.Make.Invoke(this, new object[] { v })!))))
+        .Concat(Sounds.Where(p => !IsLoop(p) && Picked(p, frontEnd)).Select(MakerOf));
 
     private static bool IsLoop(PropertyInfo sound) => sound.IsDefined(typeof(LoopAttribute));
+
+    private static bool Picked(PropertyInfo sound, bool? frontEnd) => frontEnd == null || sound.IsDefined(typeof(FrontEndAttribute)) == frontEnd;
 
     private Func<SoundClip> MakerOf(PropertyInfo sound) => () => (SoundClip)sound.GetValue(this)!;
 
@@ -152,6 +163,10 @@ public sealed class SoundCatalogue
 /// <summary>A catalogue sound meant to loop.</summary>
 [AttributeUsage(AttributeTargets.Property)]
 internal sealed class LoopAttribute : Attribute { }
+
+/// <summary>A catalogue sound of the screens before the level (intro, menu, loading), made after the level's own.</summary>
+[AttributeUsage(AttributeTargets.Property)]
+internal sealed class FrontEndAttribute : Attribute { }
 
 /// <summary>A catalogue method that makes variant v (0 up to the count) of a family of sounds.</summary>
 [AttributeUsage(AttributeTargets.Method)]
