@@ -12,25 +12,43 @@ public sealed class SoundClip
     public const int FullScale = short.MaxValue;
 
     public SoundClip(string name, ReadOnlySpan<float> samples, int sampleRate, int channels = 1)
+        : this(name, sampleRate, channels, samples.Length)
+    {
+        if (samples.Length % channels != 0)
+            throw new ArgumentException($"Sound clip '{name}' has {samples.Length} samples, not a whole number of {channels}-channel frames.", nameof(samples));
+        Step = Quantise(name, samples, ReadOnlySpan<float>.Empty, 1f, Steps);
+    }
+
+    /// <summary>
+    /// A stereo clip from its two sides, each sample times <paramref name="gain"/>: the same clip as
+    /// the interleaved, scaled samples would make, without an interleaved copy of the floats.
+    /// </summary>
+    public static SoundClip Stereo(string name, ReadOnlySpan<float> left, ReadOnlySpan<float> right, int sampleRate, float gain = 1f)
+    {
+        if (left.Length != right.Length)
+            throw new ArgumentException($"Sound clip '{name}' has {left.Length} samples on the left and {right.Length} on the right.", nameof(right));
+        var clip = new SoundClip(name, sampleRate, 2, left.Length * 2);
+        clip.Step = Quantise(name, left, right, gain, clip.Steps);
+        return clip;
+    }
+
+    private SoundClip(string name, int sampleRate, int channels, int samples)
     {
         if (channels is not (1 or 2))
             throw new ArgumentOutOfRangeException(nameof(channels), channels, $"Sound clip '{name}' needs 1 or 2 channels.");
         if (sampleRate < 1000 || sampleRate > 384_000)
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Sound clip '{name}' needs a sample rate from 1000 to 384000 Hz.");
-        if (samples.Length % channels != 0)
-            throw new ArgumentException($"Sound clip '{name}' has {samples.Length} samples, not a whole number of {channels}-channel frames.", nameof(samples));
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        Steps = Quantise(name, samples, out float step);
-        Step = step;
+        Steps = new short[samples];
     }
 
     public string Name { get; }
     /// <summary>Interleaved samples, each <see cref="Step"/> times its value here; read only.</summary>
     public short[] Steps { get; }
     /// <summary>The level one step stands for (0 for a silent clip).</summary>
-    public float Step { get; }
+    public float Step { get; private set; }
     public int SampleRate { get; }
     public int Channels { get; }
     public int Frames => Steps.Length / Channels;
@@ -61,27 +79,31 @@ public sealed class SoundClip
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
 
-    /// <summary>The samples as whole steps of the clip's peak over <see cref="FullScale"/>, rounded to the nearest.</summary>
-    private static short[] Quantise(string name, ReadOnlySpan<float> samples, out float step)
+    /// <summary>
+    /// Writes the samples (<paramref name="a"/> alone, or <paramref name="a"/> and <paramref name="b"/>
+    /// interleaved), each times <paramref name="gain"/>, into <paramref name="steps"/> as whole steps of
+    /// their peak over <see cref="FullScale"/>, rounded to the nearest; returns the step.
+    /// </summary>
+    private static float Quantise(string name, ReadOnlySpan<float> a, ReadOnlySpan<float> b, float gain, short[] steps)
     {
+        int sides = b.IsEmpty ? 1 : 2;
         float peak = 0f;
-        for (int i = 0; i < samples.Length; i++)
+        for (int i = 0; i < steps.Length; i++)
         {
-            if (!float.IsFinite(samples[i]))
-                throw new ArgumentException($"Sound clip '{name}' has a sample that is not a finite number (at {i}).", nameof(samples));
-            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+            float v = Sample(a, b, sides, i) * gain;
+            if (!float.IsFinite(v))
+                throw new ArgumentException($"Sound clip '{name}' has a sample that is not a finite number (at {i}).", "samples");
+            peak = MathF.Max(peak, MathF.Abs(v));
         }
-        var steps = new short[samples.Length];
-        step = peak / FullScale;
+        float step = peak / FullScale;
         float perStep = FullScale / peak;
         // silence, or so near it that no step is small enough: kept as silence
-        if (step == 0f || !float.IsFinite(perStep))
-        {
-            step = 0f;
-            return steps;
-        }
-        for (int i = 0; i < samples.Length; i++)
-            steps[i] = (short)Math.Clamp(MathF.Round(samples[i] * perStep), -FullScale, FullScale);
-        return steps;
+        if (step == 0f || !float.IsFinite(perStep)) return 0f;
+        for (int i = 0; i < steps.Length; i++)
+            steps[i] = (short)Math.Clamp(MathF.Round(Sample(a, b, sides, i) * gain * perStep), -FullScale, FullScale);
+        return step;
     }
+
+    private static float Sample(ReadOnlySpan<float> a, ReadOnlySpan<float> b, int sides, int i) =>
+        sides == 1 ? a[i] : (i & 1) == 0 ? a[i >> 1] : b[i >> 1];
 }

@@ -31,7 +31,9 @@ public class SynthToolkitTests
         int n = Rate / 2;
         var noise = Enumerable.Range(0, n).Select(i => SynthRandom.Hash(7, i)).ToArray();
         var resonant = Biquad.LowPass(300f, 8f, Rate);
-        var loop = SeamlessLoop.Through(noise, Rate / 4, x => resonant.Process(x));
+        var signal = noise.ToArray();
+        var loop = SeamlessLoop.Through(signal, Rate / 4, x => resonant.Process(x));
+        Assert.Same(signal, loop); // in place: no loop-long copy per pass
         // the same filter run over many periods settles into the periodic answer
         var endless = Biquad.LowPass(300f, 8f, Rate);
         var third = new float[n];

@@ -53,6 +53,24 @@ public class SoundClipTests
     }
 
     [Fact]
+    public void A_clip_made_from_two_sides_is_the_clip_of_their_interleaved_scaled_samples()
+    {
+        var left = Sweep(0.7f, 999);
+        var right = Sweep(-0.4f, 999);
+        var both = new float[left.Length * 2];
+        for (int i = 0; i < left.Length; i++) { both[2 * i] = left[i] * 1.3f; both[2 * i + 1] = right[i] * 1.3f; }
+
+        var fromSides = SoundClip.Stereo("wide", left, right, Rate, gain: 1.3f);
+        var interleaved = new SoundClip("wide", both, Rate, channels: 2);
+
+        Assert.Equal(interleaved.Steps, fromSides.Steps);
+        Assert.Equal(interleaved.Step, fromSides.Step);
+        Assert.Equal(2, fromSides.Channels);
+        var e = Assert.Throws<ArgumentException>(() => SoundClip.Stereo("lopsided", left, right.AsSpan(1), Rate));
+        Assert.Contains("lopsided", e.Message);
+    }
+
+    [Fact]
     public void Silence_stays_silence()
     {
         var clip = new SoundClip("quiet", new float[100], Rate);

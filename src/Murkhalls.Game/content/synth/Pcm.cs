@@ -22,6 +22,19 @@ public static class Pcm
         return (float)Math.Sqrt(sum / samples.Length);
     }
 
+    /// <summary>The RMS of two channels taken as one interleaved signal (left, right, left, …).</summary>
+    public static float Rms(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
+    {
+        if (left.IsEmpty) return 0f;
+        double sum = 0;
+        for (int i = 0; i < left.Length; i++)
+        {
+            sum += left[i] * (double)left[i];
+            sum += right[i] * (double)right[i];
+        }
+        return (float)Math.Sqrt(sum / (left.Length * 2));
+    }
+
     public static float ToDecibels(float amplitude) => amplitude > 0f ? 20f * MathF.Log10(amplitude) : float.NegativeInfinity;
 
     /// <summary>Scales the samples so their peak sits at <paramref name="peakDb"/> dBFS (silence stays silence).</summary>
@@ -58,13 +71,6 @@ public static class Pcm
         for (int f = 0; f < fout; f++)
             for (int c = 0; c < channels; c++) samples[(frames - 1 - f) * channels + c] *= Envelopes.Smooth(f / (float)fout);
         return samples;
-    }
-
-    public static float[] Interleave(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
-    {
-        var both = new float[left.Length * 2];
-        for (int i = 0; i < left.Length; i++) { both[2 * i] = left[i]; both[2 * i + 1] = right[i]; }
-        return both;
     }
 
     /// <summary>A one-shot: its offset removed, faded at its edges, scaled to its peak, wrapped as a mono clip.</summary>

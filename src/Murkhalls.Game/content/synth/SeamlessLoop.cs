@@ -29,12 +29,25 @@ public static class SeamlessLoop
     }
 
     /// <summary>
-    /// Runs <paramref name="effect"/> over the periodic <paramref name="dry"/> signal, starting
-    /// <paramref name="warmupFrames"/> before its start so the effect's memory wraps round the seam;
-    /// returns one period of the result.
+    /// Runs <paramref name="effect"/> over the periodic <paramref name="signal"/>, starting
+    /// <paramref name="warmupFrames"/> before its start so the effect's memory wraps round the seam,
+    /// and writes one period of the result over it (every sample is read before it is written);
+    /// returns the same array. Working in place spares a loop-long copy per pass while content is made.
     /// </summary>
-    public static float[] Through(float[] dry, int warmupFrames, Func<float, float> effect) =>
-        Generate(dry.Length, warmupFrames, at => effect(dry[at]));
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Through(float[] signal, int warmupFrames, Func<float, float> effect)
+    {
+        int n = signal.Length;
+        int start = -Math.Max(0, warmupFrames);
+        int at = ((start % n) + n) % n;
+        for (int i = start; i < n; i++)
+        {
+            float y = effect(signal[at]);
+            if (i >= 0) signal[i] = y;
+            if (++at == n) at = 0;
+        }
+        return signal;
+    }
 
     /// <summary>One loop of <paramref name="frames"/> made by <paramref name="sample"/>(frame), which reads only periodic sources (see <see cref="AddInto"/>).</summary>
     public static float[] Generate(int frames, int warmupFrames, Func<int, float> sample)
@@ -67,15 +80,16 @@ public static class SeamlessLoop
     /// <summary>A stereo loop clip from two periodic channels, scaled together to the peak.</summary>
     public static SoundClip Stereo(string name, float[] left, float[] right, int sampleRate, float peakDb)
     {
-        var both = Pcm.Interleave(left, right);
-        return new SoundClip(name, Pcm.ScaleToPeak(both, peakDb), sampleRate, 2);
+        float peak = MathF.Max(Pcm.Peak(left), Pcm.Peak(right));
+        return SoundClip.Stereo(name, left, right, sampleRate, peak > 0f ? MathF.Pow(10f, peakDb / 20f) / peak : 1f);
     }
 
     /// <summary>A stereo bed, scaled to a steady loudness under a peak cap (see <see cref="Pcm.ScaleToLoudness"/>).</summary>
     public static SoundClip StereoBed(string name, float[] left, float[] right, int sampleRate, float rmsDb, float peakCapDb)
     {
-        var both = Pcm.Interleave(left, right);
-        return new SoundClip(name, Pcm.ScaleToLoudness(both, rmsDb, peakCapDb), sampleRate, 2);
+        float rms = Pcm.Rms(left, right), peak = MathF.Max(Pcm.Peak(left), Pcm.Peak(right));
+        float gain = rms > 0f ? MathF.Min(MathF.Pow(10f, rmsDb / 20f) / rms, MathF.Pow(10f, peakCapDb / 20f) / peak) : 1f;
+        return SoundClip.Stereo(name, left, right, sampleRate, gain);
     }
 
     /// <summary>A mono loop clip, scaled to the peak.</summary>
