@@ -216,16 +216,17 @@ public sealed class LitShader : IDisposable
         uniform vec3 grade;   // brightness, contrast, gamma
         out vec4 finalColor;
 
-        // The share of a surface that still shows through the fog at distance d (same sums as the engine's).
-        float visibility(float d)
+        // The share of a surface that still shows through the fog at offset v from the eye (same sums
+        // as the engine's). The squared kind needs only the squared distance, so it takes no root.
+        float visibility(vec3 v)
         {
         #if FOG_MODE == 1
+            float d = length(v);
             return fogParams.z <= fogParams.y ? (d < fogParams.y ? 1.0 : 0.0) : clamp((fogParams.z - d) / (fogParams.z - fogParams.y), 0.0, 1.0);
         #elif FOG_MODE == 2
-            return exp(-fogParams.x * d);
+            return exp(-fogParams.x * length(v));
         #else
-            float x = fogParams.x * d;
-            return exp(-x * x);
+            return exp(-fogParams.x * fogParams.x * dot(v, v));
         #endif
         }
 
@@ -260,7 +261,7 @@ public sealed class LitShader : IDisposable
         #endif
             vec3 c = base.rgb * light + emissive;
         #if FOG_MODE != 0
-            c = mix(fogColor, c, visibility(length(viewPos - fragPosition)));
+            c = mix(fogColor, c, visibility(viewPos - fragPosition));
         #endif
             finalColor = vec4(graded(c), base.a);
         #endif
