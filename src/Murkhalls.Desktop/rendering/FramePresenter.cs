@@ -88,8 +88,8 @@ public sealed class FramePresenter : IPresenter, IDisposable
         if (direct) DrawView(engine, camera, width, height, quality, grade);
         else
         {
-            // The view covers the window and is opaque: blending it over the cleared window would only
-            // cost a read of every pixel, and darken it wherever see-through surfaces left alpha below one.
+            // The view covers the window and is opaque, so the window needs no clearing first, and blending
+            // would only cost a read of every pixel and darken it where see-through surfaces left alpha below one.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             if (pass) _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
