@@ -51,7 +51,7 @@ public sealed class TextureCache : IDisposable
             // millisecond, where the graphics library's own making of them costs tens.
             int levels = mipmapped ? MipLevels(t.Width, t.Height) : 1;
             var data = new byte[MipChainBytes(t.Width, t.Height, levels)];
-            ToRgba8(t, data);
+            t.CopyRgba8(data);
             for (int level = 1, at = 0, w = t.Width, h = t.Height; level < levels; level++)
             {
                 int next = at + w * h * 4;
@@ -69,7 +69,7 @@ public sealed class TextureCache : IDisposable
         else
         {
             if (e.Staging.Length != t.Width * t.Height * 4) e.Staging = new byte[t.Width * t.Height * 4];
-            ToRgba8(t, e.Staging);
+            t.CopyRgba8(e.Staging);
             Raylib.UpdateTexture(e.Texture, e.Staging);
             if (mipmapped) Raylib.GenTextureMipmaps(ref e.Texture);
         }
@@ -114,25 +114,6 @@ public sealed class TextureCache : IDisposable
     {
         var filter = t.PointFilter || !smooth ? TextureFilter.Point : e.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
         Raylib.SetTextureFilter(e.Texture, filter);
-    }
-
-    /// <summary>
-    /// Colour channels to bytes with the picture's bottom row first, so that texture coordinate
-    /// v = 0 is the bottom of the picture, as mesh texture coordinates count (v grows upwards).
-    /// </summary>
-    public static void ToRgba8(TextureRef t, byte[] into)
-    {
-        var px = t.Pixels;
-        for (int y = 0; y < t.Height; y++)
-        {
-            int src = y * t.Width, dst = (t.Height - 1 - y) * t.Width;
-            for (int x = 0; x < t.Width; x++)
-            {
-                var c = px[src + x];
-                int o = (dst + x) * 4;
-                into[o] = c.R8; into[o + 1] = c.G8; into[o + 2] = c.B8; into[o + 3] = c.A8;
-            }
-        }
     }
 
     public void Dispose()

@@ -33,5 +33,6 @@ public sealed class TextureCatalogue
 
     internal int MadeCount => _made.Count;
 
-    private TextureRef Get(string key, Func<int, TextureRef> make) => _made.Get(key, make, _seed);
+    // A tile is finished once made and never painted again: kept as the bytes it is uploaded with, a quarter of its floats.
+    private TextureRef Get(string key, Func<int, TextureRef> make) => _made.Get(key, s => make(s).Pack(), _seed);
 }

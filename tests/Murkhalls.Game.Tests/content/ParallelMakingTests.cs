@@ -20,9 +20,16 @@ public class ParallelMakingTests
         foreach (var (a, b) in alone.Sounds.All.Zip(together.Sounds.All))
             Assert.True(a.Step == b.Step && a.Steps.AsSpan().SequenceEqual(b.Steps), $"sound \"{a.Name}\" differs");
         foreach (var (a, b) in alone.Textures.All.Zip(together.Textures.All))
-            Assert.True(a.Pixels.AsSpan().SequenceEqual(b.Pixels), $"texture \"{a.Name}\" differs");
+            Assert.True(Bytes(a).AsSpan().SequenceEqual(Bytes(b)), $"texture \"{a.Name}\" differs");
         // And it is this seed's content, not a catalogue that ignores it.
         Assert.False(new GameContent(seed + 1).Sounds.LampHum.Steps.AsSpan().SequenceEqual(lampHum.Steps));
+    }
+
+    private static byte[] Bytes(TextureRef t)
+    {
+        var bytes = new byte[t.Width * t.Height * 4];
+        t.CopyRgba8(bytes);
+        return bytes;
     }
 
     [Fact]

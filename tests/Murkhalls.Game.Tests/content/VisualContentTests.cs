@@ -34,19 +34,19 @@ public class VisualContentTests
     public void Surface_textures_are_dark_worn_and_opaque(string name)
     {
         var t = Content.Textures.All.Single(x => x.Name == name);
-        var lum = t.Pixels.Select(c => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B).ToArray();
+        var lum = Colors(t).Select(c => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B).ToArray();
         float mean = lum.Average();
         float spread = MathF.Sqrt(lum.Select(l => (l - mean) * (l - mean)).Average());
         Assert.InRange(mean, 0.05f, 0.5f);
         Assert.True(spread > 0.02f, $"{name} is flat: spread {spread}");
-        Assert.All(t.Pixels, c => Assert.Equal(1f, c.A, 3));
+        Assert.All(Colors(t), c => Assert.Equal(1f, c.A, 3));
     }
 
     [Fact]
     public void The_same_seed_paints_the_same_textures_and_another_seed_other_ones()
     {
-        Assert.Equal(new GameContent(3).Textures.ConcreteFloor.Pixels, new GameContent(3).Textures.ConcreteFloor.Pixels);
-        Assert.NotEqual(new GameContent(3).Textures.ConcreteFloor.Pixels, new GameContent(4).Textures.ConcreteFloor.Pixels);
+        Assert.Equal(Bytes(new GameContent(3).Textures.ConcreteFloor), Bytes(new GameContent(3).Textures.ConcreteFloor));
+        Assert.NotEqual(Bytes(new GameContent(3).Textures.ConcreteFloor), Bytes(new GameContent(4).Textures.ConcreteFloor));
     }
 
     [Theory]
@@ -161,6 +161,19 @@ public class VisualContentTests
             sprite.Draw(new PixelPainter(target, Vec2.One));
             Assert.True(target.Pixels.Count(c => c.A > 0.5f) > 20, $"{sprite.Name} draws nearly nothing");
         }
+    }
+
+    private static IEnumerable<Color> Colors(TextureRef t)
+    {
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++) yield return t[x, y];
+    }
+
+    private static byte[] Bytes(TextureRef t)
+    {
+        var bytes = new byte[t.Width * t.Height * 4];
+        t.CopyRgba8(bytes);
+        return bytes;
     }
 
     private static Color[] Frame(VideoClipRef clip, double time)
