@@ -6,8 +6,6 @@ namespace Murkhalls.Desktop.Tests.Window;
 public sealed record DesktopRun(int ExitCode, string StdOut, string StdErr, string StateDir)
 {
     public string Output => StdOut + StdErr;
-    /// <summary>The run's XDG cache folder, beside its state folder.</summary>
-    public string CacheDir => Path.Combine(Path.GetDirectoryName(StateDir)!, "cache");
     public string LogFile => Path.Combine(StateDir, "murkhalls", "murkhalls.log");
 }
 
@@ -31,7 +29,6 @@ public static class DesktopProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         foreach (var (k, v) in env)
         {
             if (v == null) psi.Environment.Remove(k);
@@ -77,7 +74,6 @@ public sealed class LiveDesktop : IDisposable
         psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         _process = Process.Start(psi)!;
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
         _process.OutputDataReceived += (_, _) => { };

@@ -28,9 +28,12 @@ public class SceneChoiceTests : IClassFixture<DisplayServer>
     [WindowFact]
     public void A_run_leaves_a_startup_profile_for_the_next_start_of_its_kind_in_the_cache()
     {
-        var run = DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "2" }, new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
+        // a cache of its own (the other runs share the user's, where the graphics driver keeps its compiled shaders)
+        var cache = Directory.CreateTempSubdirectory("murkhalls-cache-").FullName;
+        var run = DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "2" },
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Require(), ["XDG_CACHE_HOME"] = cache });
         Assert.True(run.ExitCode == 0, run.Output);
-        var profile = new FileInfo(Path.Combine(run.CacheDir, "murkhalls", StartupProfile.Folder, "testroom.jitprofile"));
+        var profile = new FileInfo(Path.Combine(cache, "murkhalls", StartupProfile.Folder, "testroom.jitprofile"));
         Assert.True(profile.Exists && profile.Length > 0, $"no start-up profile at {profile.FullName}");
     }
 
