@@ -13,7 +13,7 @@ public sealed class QualitySettings
 {
     private readonly QualityLevel[] _levels =
     {
-        new("Low", ResolutionScale: 0.6f, MaxLights: 2, Fog: true, ImageEffects: false, PerPixelLighting: false, SmoothTextures: false),
+        new("Low", ResolutionScale: 0.5f, MaxLights: 2, Fog: true, ImageEffects: false, PerPixelLighting: false, SmoothTextures: false),
         new("Medium", ResolutionScale: 0.8f, MaxLights: 4, Fog: true, ImageEffects: true, PerPixelLighting: true, SmoothTextures: false),
         new("Ultra", ResolutionScale: 1f, MaxLights: 8, Fog: true, ImageEffects: true, PerPixelLighting: true, SmoothTextures: true),
     };
