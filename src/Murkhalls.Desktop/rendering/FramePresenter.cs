@@ -23,6 +23,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
     private InterfaceRenderer? _interface;
     private WorldLabelRenderer? _labels;
     private RenderTexture2D _scene, _final;
+    private TextureFilter _sceneFilter = TextureFilter.Bilinear;
     private string? _capturePath;
     private Transform? _cameraTransform;
 
@@ -71,7 +72,13 @@ public sealed class FramePresenter : IPresenter, IDisposable
 
         if (!direct)
         {
-            EnsureTarget(ref _scene, sceneW, sceneH, SceneFilter(pass));
+            // The looks read the view at a handful of points around each pixel. Filtering each read costs a
+            // software renderer four times a plain one, and the looks smear and sway the picture anyway, so
+            // they read the nearest pixel; a plain upscale keeps its smoothing.
+            var filter = pass ? TextureFilter.Point : TextureFilter.Bilinear;
+            EnsureTarget(ref _scene, sceneW, sceneH, filter);
+            if (filter != _sceneFilter) Raylib.SetTextureFilter(_scene.Texture, filter);
+            _sceneFilter = filter;
             Raylib.BeginTextureMode(_scene);
             DrawView(engine, camera, sceneW, sceneH, quality, grade);
             Raylib.EndTextureMode();
@@ -146,20 +153,9 @@ public sealed class FramePresenter : IPresenter, IDisposable
         return ok;
     }
 
-    /// <summary>
-    /// The looks read the view at a handful of points around each pixel. Filtering each read costs a
-    /// software renderer four times a plain one, and the looks smear and sway the picture anyway, so
-    /// they read the nearest pixel; a plain upscale keeps its smoothing.
-    /// </summary>
-    private static TextureFilter SceneFilter(bool pass) => pass ? TextureFilter.Point : TextureFilter.Bilinear;
-
     private static void EnsureTarget(ref RenderTexture2D target, int width, int height, TextureFilter filter)
     {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
-        {
-            Raylib.SetTextureFilter(target.Texture, filter);
-            return;
-        }
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, filter);

@@ -32,7 +32,7 @@ public sealed class FrameLights
 /// full-screen pass is left to apply it: its brightness, and its contrast and gamma curve only when
 /// they are not left at one, since the curve costs every pixel a power.
 /// </summary>
-public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade, bool Curve = false);
+public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade, bool Curve);
 
 /// <summary>What every surface shader of a frame is given once: ambient, eye, fog and grade.</summary>
 public struct SurfaceFrame

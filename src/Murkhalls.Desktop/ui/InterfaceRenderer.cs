@@ -44,13 +44,10 @@ public sealed class InterfaceRenderer : IDisposable
             if (item.Graphic is not UiImage { FillMethod: FillMethod.Radial360, Sprite.Drawing: not null } img || _video.ForImage(img) != null) continue;
             var key = PictureKey(img.Sprite!, Look(item, img, engine).Rect);
             if (!_prerenderedUsed.Add(key) || _prerendered.ContainsKey(key)) continue;
-            var rt = default(RenderTexture2D);
-            PictureTarget.Ensure(ref rt, key.Item2, key.Item3);
-            PictureTarget.Begin(rt, new Raylib_cs.Color(0, 0, 0, 0));
+            var target = PictureTarget.BeginStill(key.Item2, key.Item3, new Raylib_cs.Color(0, 0, 0, 0));
             _painter.Begin(new Rect(0, 0, key.Item2, key.Item3), Vec2.One, Color.White);
             img.Sprite!.Draw(_painter);
-            PictureTarget.End();
-            _prerendered[key] = PictureTarget.Freeze(rt);
+            _prerendered[key] = PictureTarget.EndStill(target);
         }
         foreach (var key in _prerendered.Keys) if (!_prerenderedUsed.Contains(key)) _prerenderedGone.Add(key);
         foreach (var key in _prerenderedGone)

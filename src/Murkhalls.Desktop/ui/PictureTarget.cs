@@ -28,13 +28,23 @@ public static class PictureTarget
 
     public static void End() => Raylib.EndTextureMode();
 
-    /// <summary>
-    /// A finished picture as a plain texture, the target freed. Software renderers pay for every
-    /// draw that samples a render target (it costs them a flush), so a picture drawn once and
-    /// shown every frame must not stay one: a dozen world labels cost 6 ms a frame that way.
-    /// </summary>
-    public static Texture2D Freeze(RenderTexture2D target)
+    /// <summary>Starts a picture drawn once and then only shown: a fresh target, cleared and bound. <see cref="EndStill"/> finishes it.</summary>
+    public static RenderTexture2D BeginStill(int width, int height, Raylib_cs.Color clear)
     {
+        var target = default(RenderTexture2D);
+        Ensure(ref target, width, height);
+        Begin(target, clear);
+        return target;
+    }
+
+    /// <summary>
+    /// The picture begun by <see cref="BeginStill"/> as a plain texture, its target freed. Software
+    /// renderers pay for every draw that samples a render target (it costs them a flush), so a
+    /// picture shown every frame must not stay one: a dozen world labels cost 6 ms a frame that way.
+    /// </summary>
+    public static Texture2D EndStill(RenderTexture2D target)
+    {
+        End();
         var image = Raylib.LoadImageFromTexture(target.Texture);
         var still = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -47,18 +47,15 @@ public sealed class WorldLabelRenderer : IDisposable
             float width = 1f;
             foreach (var line in lines) width = MathF.Max(width, _fonts.Measure(line, PicturePixels).X);
             int w = (int)MathF.Ceiling(width) + 4, h = (int)(PicturePixels * lines.Length) + 4;
-            var target = default(RenderTexture2D);
-            PictureTarget.Ensure(ref target, w, h);
             pic.Aspect = w / (float)h;
-            PictureTarget.Begin(target, new Raylib_cs.Color(255, 255, 255, 0));
+            var target = PictureTarget.BeginStill(w, h, new Raylib_cs.Color(255, 255, 255, 0));
             for (int i = 0; i < lines.Length; i++)
             {
                 float lw = _fonts.Measure(lines[i], PicturePixels).X;
                 _fonts.Draw(lines[i], new Vec2(TextPlacement.LineX(2f, w - 4f, lw, label.Alignment), 2f + i * PicturePixels), PicturePixels, Raylib_cs.Color.White);
             }
-            PictureTarget.End();
-            if (pic.Still.Id != 0) Raylib.UnloadTexture(pic.Still);
-            pic.Still = PictureTarget.Freeze(target);
+            Unload(pic);
+            pic.Still = PictureTarget.EndStill(target);
         }
         foreach (var l in _pictures.Keys) if (!_seen.Contains(l)) _gone.Add(l);
         foreach (var l in _gone) { Unload(_pictures[l]); _pictures.Remove(l); }
