@@ -160,7 +160,7 @@ public sealed class GameHost : IDisposable
         bool reported = _options.UiReportPath == null || UiReport.Write(_options.UiReportPath, Engine);
         var st = _presenter.Renderer.Stats;
         Engine.Log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):0} per second; {times.Summary()}); " +
-                        $"the last made {st.DrawCalls} draw calls ({st.Triangles} triangles, {st.Lights} lights), with {st.StaticBatches} merged static pieces and {st.Culled} objects culled.");
+                        $"the last made {st.DrawCalls} draw calls ({st.Triangles} triangles, {st.Lights} lights), with {st.StaticBatches} merged static pieces ({st.LightMapped} with light maps) and {st.Culled} objects culled.");
         Engine.Quit();
         return _presenter.CaptureSucceeded == false || !reported ? ExitCodes.Failed : ExitCodes.Ok;
     }

@@ -76,11 +76,10 @@ public sealed class GpuMeshCache : IDisposable
         c.Normals.CopyTo(mesh.NormalsAs<float>());
         c.Uvs.CopyTo(mesh.TexCoordsAs<float>());
         c.Indices.CopyTo(mesh.IndicesAs<ushort>());
-        // Baked light rides in the tangent slot, which no surface of ours uses for anything else.
-        if (c.Light != null)
+        if (c.LightUvs != null)
         {
-            mesh.AllocTangents();
-            c.Light.CopyTo(mesh.TangentsAs<float>());
+            mesh.AllocTexCoords2();
+            c.LightUvs.CopyTo(mesh.TexCoords2As<float>());
         }
         Raylib.UploadMesh(ref mesh, false);
         DropCpuCopies(ref mesh);
@@ -97,7 +96,7 @@ public sealed class GpuMeshCache : IDisposable
         Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
         Raylib.MemFree(mesh.Normals); mesh.Normals = null;
         Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
-        Raylib.MemFree(mesh.Tangents); mesh.Tangents = null;
+        Raylib.MemFree(mesh.TexCoords2); mesh.TexCoords2 = null;
     }
 
     public static void Unload(GpuMesh gpu)

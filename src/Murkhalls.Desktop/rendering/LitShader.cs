@@ -169,8 +169,9 @@ public sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         #ifdef BAKED
-        // The static lamps' light, worked out when the level was built.
-        in vec4 vertexTangent;
+        // Where this vertex reads the static lamps' light, worked out when the level was built.
+        in vec2 vertexTexCoord2;
+        out vec2 fragLightUv;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -179,7 +180,7 @@ public sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        #if defined(PER_VERTEX) || defined(BAKED)
+        #ifdef PER_VERTEX
         out vec3 fragLight;
         #endif
 
@@ -188,13 +189,11 @@ public sealed class LitShader : IDisposable
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvScale;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-        #if defined(PER_VERTEX)
+        #ifdef PER_VERTEX
             fragLight = lightAt(fragPosition, fragNormal);
-        #elif defined(BAKED)
-            fragLight = vec3(0.0);
         #endif
         #ifdef BAKED
-            fragLight += vertexTangent.rgb;
+            fragLightUv = vertexTexCoord2;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -204,8 +203,13 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        #if defined(PER_VERTEX) || defined(BAKED)
+        #ifdef PER_VERTEX
         in vec3 fragLight;
+        #endif
+        #ifdef BAKED
+        in vec2 fragLightUv;
+        // The light map: colour scaled by alpha times the map's range (LightMap.Range).
+        uniform sampler2D texture1;
         #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -255,9 +259,10 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = lightAt(fragPosition, n);
-        #ifdef BAKED
-            light += fragLight;
         #endif
+        #ifdef BAKED
+            vec4 map = texture(texture1, fragLightUv);
+            light += map.rgb * (map.a * 8.0);
         #endif
             vec3 c = base.rgb * light + emissive;
         #if FOG_MODE != 0

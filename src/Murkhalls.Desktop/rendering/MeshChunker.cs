@@ -7,8 +7,8 @@ public sealed class MeshChunkData
     public required float[] Normals { get; init; }
     public required float[] Uvs { get; init; }
     public required ushort[] Indices { get; init; }
-    /// <summary>Light baked into each vertex, four floats a vertex (the last unused), or null for none.</summary>
-    public float[]? Light { get; init; }
+    /// <summary>Where each vertex reads its light map, two floats a vertex, or null for a mesh without one.</summary>
+    public float[]? LightUvs { get; init; }
     public int VertexCount => Positions.Length / 3;
     public int TriangleCount => Indices.Length / 3;
 }
@@ -21,8 +21,8 @@ public static class MeshChunker
 {
     public const int MaxVerticesPerChunk = ushort.MaxValue;
 
-    /// <param name="light">Light baked into each vertex of the mesh, carried along into the pieces.</param>
-    public static List<MeshChunkData> Build(MeshRef mesh, int maxVertices = MaxVerticesPerChunk, Vec3[]? light = null)
+    /// <param name="lightUv">Where each vertex of the mesh reads its light map, carried along into the pieces.</param>
+    public static List<MeshChunkData> Build(MeshRef mesh, int maxVertices = MaxVerticesPerChunk, Vec2[]? lightUv = null)
     {
         if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices), maxVertices, "A piece must hold at least one triangle.");
         var chunks = new List<MeshChunkData>();
@@ -33,22 +33,22 @@ public static class MeshChunker
 
         if (mesh.VertexCount <= maxVertices)
         {
-            chunks.Add(Whole(mesh.Positions, normals, uvs, light, tris));
+            chunks.Add(Whole(mesh.Positions, normals, uvs, lightUv, tris));
             return chunks;
         }
-        SplitByTriangles(mesh.Positions, normals, uvs, light, tris, maxVertices, chunks);
+        SplitByTriangles(mesh.Positions, normals, uvs, lightUv, tris, maxVertices, chunks);
         return chunks;
     }
 
-    private static MeshChunkData Whole(Vec3[] pos, Vec3[] nor, Vec2[]? uv, Vec3[]? light, int[] tris)
+    private static MeshChunkData Whole(Vec3[] pos, Vec3[] nor, Vec2[]? uv, Vec2[]? lightUv, int[] tris)
     {
-        var chunk = Allocate(pos.Length, tris.Length, light != null);
-        for (int i = 0; i < pos.Length; i++) WriteVertex(chunk, i, pos[i], nor[i], uv?[i] ?? Vec2.Zero, light?[i]);
+        var chunk = Allocate(pos.Length, tris.Length, lightUv != null);
+        for (int i = 0; i < pos.Length; i++) WriteVertex(chunk, i, pos[i], nor[i], uv?[i] ?? Vec2.Zero, lightUv?[i]);
         for (int t = 0; t < tris.Length; t += 3) WriteTriangle(chunk, t, tris[t], tris[t + 1], tris[t + 2]);
         return chunk;
     }
 
-    private static void SplitByTriangles(Vec3[] pos, Vec3[] nor, Vec2[]? uv, Vec3[]? light, int[] tris, int maxVertices, List<MeshChunkData> chunks)
+    private static void SplitByTriangles(Vec3[] pos, Vec3[] nor, Vec2[]? uv, Vec2[]? lightUv, int[] tris, int maxVertices, List<MeshChunkData> chunks)
     {
         var localIndex = new int[pos.Length];
         var usedVertices = new List<int>();
@@ -58,11 +58,11 @@ public static class MeshChunker
 
         void Flush()
         {
-            var chunk = Allocate(usedVertices.Count, localTris.Count, light != null);
+            var chunk = Allocate(usedVertices.Count, localTris.Count, lightUv != null);
             for (int i = 0; i < usedVertices.Count; i++)
             {
                 int v = usedVertices[i];
-                WriteVertex(chunk, i, pos[v], nor[v], uv?[v] ?? Vec2.Zero, light?[v]);
+                WriteVertex(chunk, i, pos[v], nor[v], uv?[v] ?? Vec2.Zero, lightUv?[v]);
             }
             for (int t = 0; t < localTris.Count; t += 3) WriteTriangle(chunk, t, localTris[t], localTris[t + 1], localTris[t + 2]);
             chunks.Add(chunk);
@@ -95,20 +95,20 @@ public static class MeshChunker
         if (localTris.Count > 0) Flush();
     }
 
-    private static MeshChunkData Allocate(int vertices, int indices, bool light) => new()
+    private static MeshChunkData Allocate(int vertices, int indices, bool lightUv) => new()
     {
         Positions = new float[vertices * 3],
         Normals = new float[vertices * 3],
         Uvs = new float[vertices * 2],
         Indices = new ushort[indices],
-        Light = light ? new float[vertices * 4] : null,
+        LightUvs = lightUv ? new float[vertices * 2] : null,
     };
 
-    private static void WriteVertex(MeshChunkData c, int i, Vec3 p, Vec3 n, Vec2 uv, Vec3? light)
+    private static void WriteVertex(MeshChunkData c, int i, Vec3 p, Vec3 n, Vec2 uv, Vec2? lightUv)
     {
-        if (light is { } l && c.Light != null)
+        if (lightUv is { } l && c.LightUvs != null)
         {
-            c.Light[i * 4] = l.X; c.Light[i * 4 + 1] = l.Y; c.Light[i * 4 + 2] = l.Z; c.Light[i * 4 + 3] = 1f;
+            c.LightUvs[i * 2] = l.X; c.LightUvs[i * 2 + 1] = l.Y;
         }
         Vec3 gp = FrameConversion.ToGl(p), gn = FrameConversion.ToGl(n);
         c.Positions[i * 3] = gp.X; c.Positions[i * 3 + 1] = gp.Y; c.Positions[i * 3 + 2] = gp.Z;

@@ -11,7 +11,7 @@ namespace Murkhalls.Desktop.Rendering;
 /// <summary>Counts from the last drawn frame, for the log line a run ends with and for the benchmark runner.</summary>
 public struct RenderStats
 {
-    public int DrawCalls, Triangles, Culled, Lights, StaticBatches;
+    public int DrawCalls, Triangles, Culled, Lights, StaticBatches, LightMapped;
 }
 
 /// <summary>Where the camera is and what it sees, in the graphics library's frame and layout.</summary>
@@ -78,8 +78,9 @@ public sealed class SceneRenderer : IDisposable
         public BoundingSphere Sphere;
         /// <summary>Tighter bounds where known (merged static pieces); a zero-size box means none.</summary>
         public Vec3 BoxMin, BoxMax;
-        /// <summary>Carries the static lights' light in its vertices.</summary>
-        public bool Baked;
+        /// <summary>The static lights' light over the mesh; none (id 0) for a mesh that is lit by every light per pixel.</summary>
+        public Texture2D LightMap;
+        public readonly bool Baked => LightMap.Id != 0;
     }
 
     private readonly GpuMeshCache _meshes = new();
@@ -187,8 +188,9 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            if (b.Baked) Stats.LightMapped++;
             if (Culling && (!_portals.IsVisible(b.Region) || !view.Frustum.IntersectsSphere(b.Sphere.Center, b.Sphere.Radius))) { Stats.Culled++; continue; }
-            _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius, Sphere = b.Sphere, BoxMin = b.Box.Min, BoxMax = b.Box.Max, Baked = b.Baked });
+            _opaque.Add(new DrawItem { Gpu = b.Gpu, Material = b.Material, ModelGl = Mat4.Identity, Distance = Vec3.Distance(view.EyeGl, b.Sphere.Center) - b.Sphere.Radius, Sphere = b.Sphere, BoxMin = b.Box.Min, BoxMax = b.Box.Max, LightMap = b.LightMap });
         }
         for (int i = 0; i < holders.Count; i++)
         {
@@ -243,6 +245,7 @@ public sealed class SceneRenderer : IDisposable
                 last = m;
                 lastOverridden = item.Texture != null;
             }
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = item.LightMap;
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             else if (item.Inverts) Rlgl.SetCullFace(0);
             foreach (var piece in item.Gpu.Pieces)

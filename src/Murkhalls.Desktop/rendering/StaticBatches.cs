@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Material = Murkhalls.Platform.Rendering.Material;
 
 namespace Murkhalls.Desktop.Rendering;
 
@@ -78,8 +80,9 @@ public sealed class StaticBatch
     /// <summary>Axis-aligned bounds in the graphics library's frame; much tighter than the sphere for a flat patch of floor.</summary>
     public required (Vec3 Min, Vec3 Max) Box { get; init; }
     public required int MemberCount { get; init; }
-    /// <summary>The static lights' light is in its vertices; the shader adds only the lights that move.</summary>
-    public bool Baked { get; init; }
+    /// <summary>The static lights' light, worked out once; the shader adds only the lights that move. None (id 0) for a piece not baked.</summary>
+    public Texture2D LightMap { get; init; }
+    public bool Baked => LightMap.Id != 0;
 }
 
 /// <summary>Keeps the merged static geometry current with the scene.</summary>
@@ -124,12 +127,20 @@ public sealed class StaticBatches : IDisposable
             foreach (var m in group.Members) entries.Add(new CombineEntry(m.Mesh!, m.Transform.LocalToWorld));
             var combined = MeshRef.Combine(entries);
             bool bake = _bake && TakesBakedLight(group.Material);
-            var chunks = bake ? BakedChunks(combined, LightsFor(group.Region, baked)) : MeshChunker.Build(combined);
+            var lightMap = default(Texture2D);
+            List<MeshChunkData> chunks;
+            if (bake)
+            {
+                var lit = LightMapBaker.Bake(combined, LightsFor(group.Region, baked));
+                chunks = MeshChunker.Build(lit.Mesh, lightUv: lit.LightUv);
+                lightMap = Upload(lit.Map);
+            }
+            else chunks = MeshChunker.Build(combined);
             _batches.Add(new StaticBatch
             {
                 Material = group.Material,
                 Region = group.Region,
-                Baked = bake,
+                LightMap = lightMap,
                 Gpu = new GpuMesh(0, GpuMeshCache.Upload(chunks)),
                 Sphere = BoundingSphere.Of(combined, Mat4.Identity),
                 Box = GlBox(combined.Bounds),
@@ -147,10 +158,18 @@ public sealed class StaticBatches : IDisposable
     private static BakedLight[] LightsFor(int region, (BakedLight Light, int Region)[] lights) =>
         lights.Where(l => l.Region == 0 || l.Region == region).Select(l => l.Light).ToArray();
 
-    private static List<MeshChunkData> BakedChunks(MeshRef combined, BakedLight[] lights)
+    /// <summary>Filtered, never repeated, and with no smaller copies: light changes slowly, and far off it is a few pixels anyway.</summary>
+    private static unsafe Texture2D Upload(LightMap map)
     {
-        var (mesh, light) = LightBake.Bake(combined, lights);
-        return MeshChunker.Build(mesh, light: light);
+        Texture2D texture;
+        fixed (byte* p = map.Texels)
+        {
+            uint id = Rlgl.LoadTexture(p, map.Width, map.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            texture = new Texture2D { Id = id, Width = map.Width, Height = map.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     private static (Vec3, Vec3) GlBox((Vec3 Min, Vec3 Max) b)
@@ -161,7 +180,11 @@ public sealed class StaticBatches : IDisposable
 
     private void Clear()
     {
-        foreach (var b in _batches) GpuMeshCache.Unload(b.Gpu);
+        foreach (var b in _batches)
+        {
+            GpuMeshCache.Unload(b.Gpu);
+            if (b.Baked) Raylib.UnloadTexture(b.LightMap);
+        }
         _batches.Clear();
         _merged.Clear();
     }

@@ -20,20 +20,22 @@ public class BakedLightingTests : IClassFixture<DisplayServer>
         {
             var (baked, bakedRun) = DesktopProcess.Screenshot(display, scene, 8, null, "--quality", "2");
             var (dynamic, dynamicRun) = DesktopProcess.Screenshot(display, scene, 8, null, "--quality", "2", "--bake", "off");
-            // The bake cuts the lit surfaces finer: more triangles, or the comparison would be of a frame with itself.
-            Assert.True(Triangles(bakedRun.StdErr) > Triangles(dynamicRun.StdErr), $"{scene}: the baked run drew no extra triangles\n{bakedRun.StdErr}");
+            // Or the comparison would be of a frame with itself.
+            Assert.True(LightMapped(bakedRun.StdErr) > 0, $"{scene}: the baked run drew no light maps\n{bakedRun.StdErr}");
+            Assert.Equal(0, LightMapped(dynamicRun.StdErr));
 
-            // Per vertex, blended across each piece, the bake stays within a few per cent of the true light
-            // (a test of its own holds that); on the level's dim plaster that is a step or two of 255, so on the
-            // whole frame well under one step, and no patch of the picture moves by more than a few.
+            // Blended between texels, the map stays within a fraction of a per cent of the true light on flat
+            // plaster (a test of its own holds that), and its bytes keep about 8 bits of each texel's own
+            // brightness: on the whole frame well under one step of 255, and no patch of the picture moves
+            // by more than a step or so (the rounding of the screen's own 8 bits can go either way).
             double mean = PngImage.MeanDifference(baked, dynamic);
-            Assert.True(mean < 1.0, $"{scene}: mean difference {mean:0.00} of 255");
+            Assert.True(mean < 0.75, $"{scene}: mean difference {mean:0.00} of 255");
             var (worst, x, y) = WorstBlock(baked, dynamic);
-            Assert.True(worst < 4.0, $"{scene}: the {Block}-pixel patch at ({x}, {y}) differs by {worst:0.00} of 255 on average");
+            Assert.True(worst < 1.5, $"{scene}: the {Block}-pixel patch at ({x}, {y}) differs by {worst:0.00} of 255 on average");
         }
     }
 
-    private static int Triangles(string log) => int.Parse(Regex.Match(log, @"\((\d+) triangles").Groups[1].Value);
+    private static int LightMapped(string log) => int.Parse(Regex.Match(log, @"\((\d+) with light maps\)").Groups[1].Value);
 
     /// <summary>The patch whose mean brightness differs most between the two frames.</summary>
     private static (double Difference, int X, int Y) WorstBlock(PngImage a, PngImage b)
