@@ -31,6 +31,8 @@ public sealed record HostOptions
     public int? Quality { get; init; }
     /// <summary>Static lamps baked into static meshes; off works every light out per pixel, to compare the two.</summary>
     public bool BakeLights { get; init; } = true;
+    /// <summary>The looks that need only their own pixel are worked out by the surfaces; off leaves every look to the full-screen pass, to compare the two.</summary>
+    public bool LooksInSurfaces { get; init; } = true;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     /// <summary>The size came from the command line, over the player's stored window size.</summary>
@@ -57,6 +59,8 @@ public sealed record HostOptions
           --input FILE          replay the input events in FILE, one a line (below)
           --ui-report FILE      at exit, write the interface elements shown in the last frame to FILE
           --bake on|off         bake the static lamps' light into static meshes (on, the default) or light every pixel
+          --looks surfaces|pass where no look reads neighbouring pixels, the surfaces work the looks out (the
+                                default) or a full-screen pass over the finished picture does
           --bench [SECONDS]     measure frames per second of the benchmark scene at each quality level
           --bench level         time the level's frame in each area against a plain loop over the same meshes
                                 (--frames N measured frames each, --quality N only that level)
@@ -135,6 +139,11 @@ public sealed record HostOptions
                     var bake = Next();
                     if (bake is not ("on" or "off")) return Fail(out error, $"--bake needs on or off; got \"{bake}\".");
                     options = options with { BakeLights = bake == "on" };
+                    break;
+                case "--looks":
+                    var looks = Next();
+                    if (looks is not ("surfaces" or "pass")) return Fail(out error, $"--looks needs surfaces or pass; got \"{looks}\".");
+                    options = options with { LooksInSurfaces = looks == "surfaces" };
                     break;
                 case "--bench":
                     options = options with { Bench = true };

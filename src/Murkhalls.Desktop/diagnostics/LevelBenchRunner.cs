@@ -34,6 +34,7 @@ public static class LevelBenchRunner
         {
             using var presenter = new FramePresenter();
             presenter.Renderer.BakeStaticLights = options.BakeLights;
+            presenter.LooksInSurfaces = options.LooksInSurfaces;
             var device = new HeadlessDevice();
             var engine = new Engine(new EngineOptions { Presenter = presenter, Device = device, LogSinks = sinks, Settings = SettingsStore.InMemory() });
             engine.Services.Set(content);

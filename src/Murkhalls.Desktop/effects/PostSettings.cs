@@ -1,6 +1,6 @@
 namespace Murkhalls.Desktop.Effects;
 
-/// <summary>The full-screen pass for one frame: colour grading plus the two optional looks, each 0 when off.</summary>
+/// <summary>The finish of one frame, by the full-screen pass or by the surfaces: colour grading plus the two optional looks, each 0 when off.</summary>
 public struct PostSettings
 {
     /// <summary>Multiplier on colour before contrast; 1 leaves the picture alone.</summary>
@@ -28,8 +28,15 @@ public struct PostSettings
 
     public readonly bool TapeLook => Scanlines > 0f || ColorBleed > 0f || Wobble > 0f || Snow > 0f;
 
-    /// <summary>Whether anything needs the finished picture as a whole (neighbouring pixels, screen position); the grade alone does not.</summary>
-    public readonly bool NeedsPass => TapeLook || Grain > 0f || Vignette > 0f;
+    /// <summary>Whether any look is on beyond the grade.</summary>
+    public readonly bool AnyLook => TapeLook || Grain > 0f || Vignette > 0f;
+
+    /// <summary>
+    /// Whether a look reads neighbouring pixels, so the picture must be finished before a full-screen
+    /// pass can apply it; every other look needs only the pixel itself and its place on the screen,
+    /// which the surfaces work out as they are drawn.
+    /// </summary>
+    public readonly bool NeedsPass => ColorBleed > 0f || Wobble > 0f;
 
     /// <summary>Whether a grade's contrast or gamma (y, z) bends the curve; left at one, the costly part of grading can go.</summary>
     public static bool HasCurve(Vec3 grade) => grade.Y != 1f || grade.Z != 1f;
@@ -40,7 +47,8 @@ public struct PostSettings
     /// <summary>
     /// What the live image effects ask for. Brightness always applies: it is the player's own
     /// setting and costs nothing in a pass that runs anyway. The tape look and the post effect
-    /// apply only where the quality level allows image effects.
+    /// apply only where the quality level allows image effects, and the tape's colour bleed and
+    /// tracking sway only where it allows the looks that read neighbouring pixels.
     /// </summary>
     public static PostSettings From(IReadOnlyList<ImageEffect> effects, QualityLevel quality)
     {
@@ -57,8 +65,8 @@ public struct PostSettings
                 case VhsFilter v when quality.ImageEffects:
                     float k = MathX.Clamp01(v.Strength);
                     s.Scanlines = MathX.Clamp01(v.ScanlineStrength) * k;
-                    s.ColorBleed = MathF.Max(v.ColorBleed, 0f) * k;
-                    s.Wobble = MathF.Max(v.Wobble, 0f) * k;
+                    s.ColorBleed = quality.NeighbourLooks ? MathF.Max(v.ColorBleed, 0f) * k : 0f;
+                    s.Wobble = quality.NeighbourLooks ? MathF.Max(v.Wobble, 0f) * k : 0f;
                     s.Snow = MathX.Clamp01(v.Noise) * k;
                     break;
                 case PostEffect p when quality.ImageEffects:

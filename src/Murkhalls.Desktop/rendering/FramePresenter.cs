@@ -8,9 +8,9 @@ namespace Murkhalls.Desktop.Rendering;
 /// <summary>
 /// Presents one frame: the 3D view into an off-screen target at the quality level's
 /// resolution, then through the image effects onto the window, the interface on top. With no
-/// look on, the surfaces grade themselves and a full-resolution view is drawn straight into
-/// the window. A frame being captured is composed in a window-sized target instead, read
-/// back, and shown.
+/// look on that reads neighbouring pixels, the surfaces grade and finish themselves and a
+/// full-resolution view is drawn straight into the window. A frame being captured is composed
+/// in a window-sized target instead, read back, and shown.
 /// </summary>
 public sealed class FramePresenter : IPresenter, IDisposable
 {
@@ -26,8 +26,11 @@ public sealed class FramePresenter : IPresenter, IDisposable
     private TextureFilter _sceneFilter = TextureFilter.Bilinear;
     private string? _capturePath;
     private Transform? _cameraTransform;
+    private Vec3? _labelGrade;
 
     public SceneRenderer Renderer => _renderer;
+    /// <summary>Whether the surfaces work out the looks that need only their own pixel (on, the default) or leave every look to the full-screen pass (off, for comparison).</summary>
+    public bool LooksInSurfaces { get; set; } = true;
     /// <summary>Set after a capture: whether the file was written.</summary>
     public bool? CaptureSucceeded { get; private set; }
 
@@ -45,7 +48,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
         _notices = new NoticeStrip(_fonts);
         _renderer.TextureOverride = h => _video.ForMesh(h);
         _renderer.KeepSeparate = h => VideoTextures.IsScreen(engine.Video, h);
-        _renderer.DrawExtras = view => _labels.Draw(view, _cameraTransform!);
+        _renderer.DrawExtras = view => _labels.Draw(view, _cameraTransform!, _labelGrade);
     }
 
     public void Present(Engine engine)
@@ -64,10 +67,11 @@ public sealed class FramePresenter : IPresenter, IDisposable
         effects.Time = engine.Time.SinceStart;
         var camera = engine.Rendering.MainCamera;
         _cameraTransform = camera?.Transform;
-        // With no look on, the surfaces grade themselves and the full-screen pass has nothing left to do;
-        // at full resolution the 3D view then needs no off-screen picture either.
-        bool pass = effects.NeedsPass;
-        Vec3? grade = pass ? null : effects.Grade;
+        // Unless a look reads neighbouring pixels, the surfaces grade and finish themselves and the full-screen
+        // pass has nothing left to do; at full resolution the 3D view then needs no off-screen picture either.
+        bool pass = effects.NeedsPass || (!LooksInSurfaces && effects.AnyLook);
+        PostSettings? finish = pass ? null : effects;
+        _labelGrade = finish?.Grade;
         bool direct = !pass && sceneW == width && sceneH == height;
 
         if (!direct)
@@ -80,7 +84,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
             if (filter != _sceneFilter) Raylib.SetTextureFilter(_scene.Texture, filter);
             _sceneFilter = filter;
             Raylib.BeginTextureMode(_scene);
-            DrawView(engine, camera, sceneW, sceneH, quality, grade);
+            DrawView(engine, camera, sceneW, sceneH, quality, finish);
             Raylib.EndTextureMode();
         }
 
@@ -92,7 +96,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
             Raylib.BeginTextureMode(_final);
         }
         else Raylib.BeginDrawing();
-        if (direct) DrawView(engine, camera, width, height, quality, grade);
+        if (direct) DrawView(engine, camera, width, height, quality, finish);
         else
         {
             // The view covers the window and is opaque, so the window needs no clearing first, and blending
@@ -125,9 +129,9 @@ public sealed class FramePresenter : IPresenter, IDisposable
         }
     }
 
-    private void DrawView(Engine engine, Camera? camera, int width, int height, QualityLevel quality, Vec3? grade)
+    private void DrawView(Engine engine, Camera? camera, int width, int height, QualityLevel quality, PostSettings? finish)
     {
-        if (camera != null) _renderer.Render(engine, camera, width, height, quality, grade);
+        if (camera != null) _renderer.Render(engine, camera, width, height, quality, finish);
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 

@@ -30,9 +30,21 @@ public sealed class FrameLights
 /// here on the CPU and compiled in: how many lights reach the mesh, whether it carries baked
 /// light, per-vertex or per-pixel lighting, the fog's kind, unlit, and the colour grade when no
 /// full-screen pass is left to apply it: its brightness, and its contrast and gamma curve only when
-/// they are not left at one, since the curve costs every pixel a power.
+/// they are not left at one, since the curve costs every pixel a power; and, with the grade, the
+/// looks that need no neighbouring pixel, each only while it is on.
 /// </summary>
-public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade, bool Curve);
+public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade, bool Curve, SurfaceLooks Looks = SurfaceLooks.None);
+
+/// <summary>The looks a surface shader finishes its pixels with, in place of a full-screen pass.</summary>
+[Flags]
+public enum SurfaceLooks
+{
+    None = 0,
+    /// <summary>The tape's scanlines and snow.</summary>
+    Tape = 1,
+    Grain = 2,
+    Vignette = 4,
+}
 
 /// <summary>What every surface shader of a frame is given once: ambient, eye, fog and grade.</summary>
 public struct SurfaceFrame
@@ -40,6 +52,12 @@ public struct SurfaceFrame
     public Vec3 Ambient, ViewPosGl, FogColor, FogParams;
     /// <summary>Brightness, contrast, gamma, for variants that grade.</summary>
     public Vec3 Grade;
+    /// <summary>Scanlines, snow, grain and vignette amounts, for variants that finish their pixels with the looks.</summary>
+    public Vec4 Looks;
+    /// <summary>The size in pixels of the target drawn into, which the looks place themselves on.</summary>
+    public Vec2 ViewSize;
+    /// <summary>Seconds, for the moving parts of the looks.</summary>
+    public float Time;
     public long Number;
 
     /// <summary>The fog's kind as the shader numbers it: 0 clear air, 1 linear, 2 exponential, 3 squared exponential.</summary>
@@ -49,11 +67,11 @@ public struct SurfaceFrame
 /// <summary>
 /// One compiled surface shader: ambient plus its fixed number of point, spot and directional
 /// lights, baked light if the mesh has it, emission, distance fog and, where asked, the colour
-/// grade. The cheap variant lights per vertex; the others per pixel.
+/// grade and the looks. The cheap variant lights per vertex; the others per pixel.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _emissive, _uvScale, _ambient, _viewPos, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade;
+    private readonly int _emissive, _uvScale, _ambient, _viewPos, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _time;
     private readonly Vec4[] _pos;
     private readonly Vec3[] _color;
     private readonly Vec4[] _spot;
@@ -64,13 +82,16 @@ public sealed class LitShader : IDisposable
         Variant = variant;
         string defines = $"#version 330\n#define LIGHTS {variant.Lights}\n#define FOG_MODE {variant.FogMode}\n" +
             (variant.PerVertex ? "#define PER_VERTEX\n" : "") + (variant.Baked ? "#define BAKED\n" : "") +
-            (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "");
+            (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "") +
+            (variant.Looks.HasFlag(SurfaceLooks.Tape) ? "#define TAPE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Grain) ? "#define GRAIN\n" : "") +
+            (variant.Looks.HasFlag(SurfaceLooks.Vignette) ? "#define VIGNETTE\n" : "");
         Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + FragmentBody);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The surface shader {variant} did not compile; see the log above.");
         _emissive = Loc("emissive"); _uvScale = Loc("uvScale");
         _ambient = Loc("ambient"); _viewPos = Loc("viewPos");
         _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
         _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams"); _grade = Loc("grade");
+        _looks = Loc("looks"); _viewSize = Loc("viewSize"); _time = Loc("time");
         _pos = new Vec4[variant.Lights];
         _color = new Vec3[variant.Lights];
         _spot = new Vec4[variant.Lights];
@@ -91,6 +112,9 @@ public sealed class LitShader : IDisposable
         SetIfUsed(_fogColor, f.FogColor);
         SetIfUsed(_fogParams, f.FogParams);
         SetIfUsed(_grade, f.Grade);
+        if (_looks >= 0) Raylib.SetShaderValue(Shader, _looks, f.Looks, ShaderUniformDataType.Vec4);
+        if (_viewSize >= 0) Raylib.SetShaderValue(Shader, _viewSize, f.ViewSize, ShaderUniformDataType.Vec2);
+        if (_time >= 0) Raylib.SetShaderValue(Shader, _time, f.Time, ShaderUniformDataType.Float);
     }
 
     private void SetIfUsed(int location, Vec3 value)
@@ -218,6 +242,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 grade;   // brightness, contrast, gamma
+        uniform vec4 looks;   // scanlines, snow, grain, vignette
+        uniform vec2 viewSize;
+        uniform float time;
         out vec4 finalColor;
 
         // The share of a surface that still shows through the fog at offset v from the eye (same sums
@@ -234,15 +261,35 @@ public sealed class LitShader : IDisposable
         #endif
         }
 
-        // The same grade the full-screen pass gives, for frames that have no such pass.
-        vec3 graded(vec3 c)
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+
+        // For frames that have no full-screen pass: what that pass does to a pixel, with the same sums in
+        // the same order, starting from the colour as the pass would read it from a picture (clamped).
+        // Place on the screen is the window pixel; the pass's picture is the window's size.
+        vec3 finished(vec3 c)
         {
         #ifdef GRADE
+            c = clamp(c, 0.0, 1.0);
+        #ifdef TAPE
+            // Alternate lines darker, snow, and a brighter band of it rolling down the screen.
+            c *= 1.0 - looks.x * mod(floor(gl_FragCoord.y), 2.0);
+            c += looks.y * (hash(gl_FragCoord.xy + vec2(time * 61.0, time * 17.0)) - 0.5) * 1.5;
+            float band = fract(time * 0.07);
+            c += smoothstep(0.06, 0.0, abs(fract(1.0 - gl_FragCoord.y / viewSize.y) - band)) * looks.y * 0.6;
+        #endif
             c = clamp(c * grade.x, 0.0, 1.0);
         #ifdef CURVE
             c = clamp((c - 0.5) * grade.y + 0.5, 0.0, 1.0);
             c = pow(c, vec3(1.0 / grade.z));
         #endif
+        #ifdef GRAIN
+            c += (hash(gl_FragCoord.xy + vec2(time * 37.0, time * 11.0)) - 0.5) * looks.z;
+        #endif
+        #ifdef VIGNETTE
+            vec2 d = gl_FragCoord.xy / viewSize - 0.5;
+            c *= clamp(1.0 - looks.w * dot(d, d) * 2.2, 0.0, 1.0);
+        #endif
+            c = clamp(c, 0.0, 1.0);
         #endif
             return c;
         }
@@ -251,7 +298,7 @@ public sealed class LitShader : IDisposable
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
         #ifdef UNLIT
-            finalColor = vec4(graded(base.rgb), base.a);
+            finalColor = vec4(finished(base.rgb), base.a);
         #else
         #if defined(PER_VERTEX)
             vec3 light = fragLight;
@@ -268,7 +315,7 @@ public sealed class LitShader : IDisposable
         #if FOG_MODE != 0
             c = mix(fogColor, c, visibility(viewPos - fragPosition));
         #endif
-            finalColor = vec4(graded(c), base.a);
+            finalColor = vec4(finished(c), base.a);
         #endif
         }
         """;

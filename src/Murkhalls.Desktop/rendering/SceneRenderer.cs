@@ -102,6 +102,7 @@ public sealed class SceneRenderer : IDisposable
     private QualityLevel _quality = null!;
     private int _fogMode;
     private bool _grade, _curve;
+    private SurfaceLooks _looks;
 
     public SceneRenderer()
     {
@@ -126,9 +127,10 @@ public sealed class SceneRenderer : IDisposable
     public bool BakeStaticLights { get; set; } = true;
 
     /// <summary>Draws into the currently bound target, which is <paramref name="width"/>×<paramref name="height"/>.</summary>
-    /// <param name="grade">Brightness, contrast and gamma to apply to every surface, when no full-screen pass will.</param>
-    public void Render(Engine engine, Camera camera, int width, int height, QualityLevel quality, Vec3? grade = null)
+    /// <param name="finish">The grade and looks every surface finishes its pixels with, when no full-screen pass will.</param>
+    public void Render(Engine engine, Camera camera, int width, int height, QualityLevel quality, Effects.PostSettings? finish = null)
     {
+        Vec3? grade = finish?.Grade;
         Stats = default;
         _quality = quality;
         // Lighting per vertex is already cheap, and the bake's finer meshes would cost it more than they save.
@@ -155,6 +157,7 @@ public sealed class SceneRenderer : IDisposable
         _fogMode = SurfaceFrame.FogModeOf(fog);
         _grade = grade != null;
         _curve = grade is { } curve && Effects.PostSettings.HasCurve(curve);
+        _looks = finish is { } f ? LooksOf(f) : SurfaceLooks.None;
         _frame = new SurfaceFrame
         {
             Number = _frame.Number + 1,
@@ -162,7 +165,10 @@ public sealed class SceneRenderer : IDisposable
             ViewPosGl = view.EyeGl,
             FogColor = fog != null ? Rgb(fog.FogColor) : Vec3.Zero,
             FogParams = fog != null ? new Vec3(MathF.Max(fog.FogDensity, 0f), fog.FogStart, fog.FogEnd) : Vec3.Zero,
-            Grade = grade is { } gr ? gr with { Z = MathF.Max(gr.Z, 0.05f) } : Vec3.One,
+            Grade = grade ?? Vec3.One,
+            Looks = finish is { } l ? new Vec4(l.Scanlines, l.Snow, l.Grain, l.Vignette) : Vec4.Zero,
+            ViewSize = new Vec2(width, height),
+            Time = finish?.Time ?? 0f,
         };
 
         Gather(engine.Rendering.Meshes, engine.Rendering.Lights, view);
@@ -223,7 +229,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var m = item.Material;
             int n = m.Unlit ? 0 : LightsReaching(item, _objectLights);
-            var wanted = ShaderFor(new SurfaceVariant(n, item.Baked, !_quality.PerPixelLighting, _fogMode, m.Unlit, _grade, _curve));
+            var wanted = ShaderFor(new SurfaceVariant(n, item.Baked, !_quality.PerPixelLighting, _fogMode, m.Unlit, _grade, _curve, _looks));
             bool switched = !ReferenceEquals(wanted, shader);
             if (switched)
             {
@@ -290,6 +296,9 @@ public sealed class SceneRenderer : IDisposable
         if (!_shaders.TryGetValue(v, out var s)) _shaders[v] = s = new LitShader(v);
         return s;
     }
+
+    private static SurfaceLooks LooksOf(in Effects.PostSettings s) =>
+        (s.Scanlines > 0f || s.Snow > 0f ? SurfaceLooks.Tape : 0) | (s.Grain > 0f ? SurfaceLooks.Grain : 0) | (s.Vignette > 0f ? SurfaceLooks.Vignette : 0);
 
     /// <summary>A colour through the same grade the surfaces get (for the clear colour around them).</summary>
     public static Color Graded(Color c, Vec3 grade)

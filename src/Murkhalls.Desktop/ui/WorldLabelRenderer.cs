@@ -63,7 +63,8 @@ public sealed class WorldLabelRenderer : IDisposable
     }
 
     /// <summary>Inside the 3D pass, after the opaque meshes: the labels, tested against depth but not hiding one another's clear edges.</summary>
-    public void Draw(in View view, Transform camera)
+    /// <param name="grade">The grade the surfaces get when no full-screen pass will give it; the labels' ink takes it too.</param>
+    public void Draw(in View view, Transform camera, Vec3? grade = null)
     {
         if (_labels.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -76,7 +77,7 @@ public sealed class WorldLabelRenderer : IDisposable
             var (right, up) = Axes(label, camera);
             Vec3 center = label.Transform.Position + Offset(label.Alignment, right, up, width, height);
             if (!view.Frustum.IntersectsSphere(FrameConversion.ToGl(center), MathF.Max(width, height))) continue;
-            Quad(pic.Still, center, right * (width * 0.5f), up * (height * 0.5f), SceneRenderer.ToRl(label.Color));
+            Quad(pic.Still, center, right * (width * 0.5f), up * (height * 0.5f), SceneRenderer.ToRl(grade is { } g ? SceneRenderer.Graded(label.Color, g) : label.Color));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -3,19 +3,25 @@ namespace Murkhalls.Platform.Rendering;
 /// <summary>What one quality level lets the renderer spend.</summary>
 /// <param name="ResolutionScale">Fraction of the window's resolution the 3D view is drawn at.</param>
 /// <param name="MaxLights">Most point and spot lights lighting one frame; the nearest are kept.</param>
-/// <param name="ImageEffects">Full-screen image effects (brightness, VHS look, post effect) are applied.</param>
+/// <param name="ImageEffects">The tape look and the post effect are applied (the player's brightness always is).</param>
 /// <param name="PerPixelLighting">Lighting per pixel instead of per vertex.</param>
 /// <param name="SmoothTextures">Mipmapped, filtered texture sampling.</param>
-public sealed record QualityLevel(string Name, float ResolutionScale, int MaxLights, bool Fog, bool ImageEffects, bool PerPixelLighting, bool SmoothTextures);
+/// <param name="NeighbourLooks">
+/// The looks that read pixels around each one (the tape's colour bleed and tracking sway): they
+/// need the whole picture drawn first and a full-screen pass over it, which costs a software
+/// renderer about as much again as the scene. Without them every other look is worked out by the
+/// surfaces themselves.
+/// </param>
+public sealed record QualityLevel(string Name, float ResolutionScale, int MaxLights, bool Fog, bool ImageEffects, bool PerPixelLighting, bool SmoothTextures, bool NeighbourLooks);
 
 /// <summary>The three quality levels, 0 (cheapest) to 2 (best), that the device's quality index selects.</summary>
 public sealed class QualitySettings
 {
     private readonly QualityLevel[] _levels =
     {
-        new("Low", ResolutionScale: 0.5f, MaxLights: 2, Fog: true, ImageEffects: false, PerPixelLighting: false, SmoothTextures: false),
-        new("Medium", ResolutionScale: 0.8f, MaxLights: 4, Fog: true, ImageEffects: true, PerPixelLighting: true, SmoothTextures: false),
-        new("Ultra", ResolutionScale: 1f, MaxLights: 8, Fog: true, ImageEffects: true, PerPixelLighting: true, SmoothTextures: true),
+        new("Low", ResolutionScale: 0.5f, MaxLights: 2, Fog: true, ImageEffects: false, PerPixelLighting: false, SmoothTextures: false, NeighbourLooks: false),
+        new("Medium", ResolutionScale: 1f, MaxLights: 4, Fog: true, ImageEffects: true, PerPixelLighting: true, SmoothTextures: false, NeighbourLooks: false),
+        new("Ultra", ResolutionScale: 1f, MaxLights: 8, Fog: true, ImageEffects: true, PerPixelLighting: true, SmoothTextures: true, NeighbourLooks: true),
     };
 
     public int Count => _levels.Length;

@@ -56,6 +56,7 @@ public class HostOptionsTests
     [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,two,3,4")]
     [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,2,3,4,95")]
     [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,2,NaN,4")]
+    [InlineData("--looks needs surfaces or pass", "--looks", "both")]
     [InlineData("--culling needs on, off or check", "--culling", "maybe")]
     [InlineData("--culling check runs on its own", "--culling", "check", "--scene", "level-area2")]
     [InlineData("--frames needs a whole number", "--frames", "0")]

@@ -30,25 +30,10 @@ public class BakedLightingTests : IClassFixture<DisplayServer>
             // by more than a step or so (the rounding of the screen's own 8 bits can go either way).
             double mean = PngImage.MeanDifference(baked, dynamic);
             Assert.True(mean < 0.75, $"{scene}: mean difference {mean:0.00} of 255");
-            var (worst, x, y) = WorstBlock(baked, dynamic);
+            var (worst, x, y) = PngImage.WorstBlock(baked, dynamic, Block);
             Assert.True(worst < 1.5, $"{scene}: the {Block}-pixel patch at ({x}, {y}) differs by {worst:0.00} of 255 on average");
         }
     }
 
     private static int LightMapped(string log) => int.Parse(Regex.Match(log, @"\((\d+) with light maps\)").Groups[1].Value);
-
-    /// <summary>The patch whose mean brightness differs most between the two frames.</summary>
-    private static (double Difference, int X, int Y) WorstBlock(PngImage a, PngImage b)
-    {
-        (double, int, int) worst = (0, 0, 0);
-        for (int y = 0; y + Block <= a.Height; y += Block)
-            for (int x = 0; x + Block <= a.Width; x += Block)
-            {
-                var p = a.Mean(x, y, Block, Block);
-                var q = b.Mean(x, y, Block, Block);
-                double d = (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B)) / 3;
-                if (d > worst.Item1) worst = (d, x, y);
-            }
-        return worst;
-    }
 }

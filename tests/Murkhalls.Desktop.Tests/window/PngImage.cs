@@ -51,6 +51,21 @@ public sealed class PngImage
         return sum / (double)(a.Width * a.Height * 3);
     }
 
+    /// <summary>The square patch whose mean brightness differs most between two images of one size, and where it is.</summary>
+    public static (double Difference, int X, int Y) WorstBlock(PngImage a, PngImage b, int block)
+    {
+        (double, int, int) worst = (0, 0, 0);
+        for (int y = 0; y + block <= a.Height; y += block)
+            for (int x = 0; x + block <= a.Width; x += block)
+            {
+                var p = a.Mean(x, y, block, block);
+                var q = b.Mean(x, y, block, block);
+                double d = (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B)) / 3;
+                if (d > worst.Item1) worst = (d, x, y);
+            }
+        return worst;
+    }
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);
