@@ -7,7 +7,8 @@ namespace Murkhalls.Bench;
 /// <summary>
 /// The renderer's work on the processor, without the graphics card: choosing what to merge in a
 /// level of 2,000 static boxes, turning a 100,000-vertex mesh into upload pieces, and the
-/// per-frame culling and light choice over 2,000 objects and 32 lights.
+/// per-frame culling and light choice over 2,000 objects and 32 lights, and baking six lamps
+/// into the light map of a 12 m room's floor (the level's largest kind of piece).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 2, iterationCount: 5)]
@@ -19,6 +20,8 @@ public class RenderPrepBench
     private Camera _camera = null!;
     private readonly LightSelection _selection = new();
     private readonly FrameLights _lights = new(8);
+    private MeshRef _floor = null!;
+    private BakedLight[] _lamps = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -62,7 +65,19 @@ public class RenderPrepBench
         _big = new MeshRef();
         _big.Positions = pos;
         _big.Triangles = tri.ToArray();
+
+        _floor = new MeshRef
+        {
+            Positions = new[] { new Vec3(0, 0, 0), new Vec3(0, 0, 12), new Vec3(12, 0, 12), new Vec3(12, 0, 0) },
+            Normals = Enumerable.Repeat(Vec3.UnitY, 4).ToArray(),
+            Uvs = new Vec2[4],
+            Triangles = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        _lamps = Enumerable.Range(0, 6).Select(i => new BakedLight(LightKind.Point, new Vec3(2 + i % 3 * 4, 2.6f, 3 + i / 3 * 6), Vec3.UnitZ, Vec3.One, 8f, 45f)).ToArray();
     }
+
+    [Benchmark]
+    public int BakeRoomFloor() => LightMapBaker.Bake(_floor, _lamps).Map.Width;
 
     [Benchmark]
     public int PlanStaticMerging() => StaticBatchPlanner.Plan(_level.Rendering.Meshes, _ => 0).Count;

@@ -26,6 +26,7 @@ public static class LightBake
     public static bool Bakes(Light light) => light.IsStatic && light.Kind != LightKind.Spot;
 
     /// <summary>The light reaching a point with normal <paramref name="n"/>: the same sums the surface shader does per pixel, without the ambient.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vec3 LightAt(Vec3 p, Vec3 n, IReadOnlyList<BakedLight> lights)
     {
         Vec3 sum = Vec3.Zero;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkhalls.Desktop.Rendering;
 
 /// <summary>
@@ -34,6 +36,7 @@ public sealed class LightMap
     }
 
     /// <summary>Writes a light into a texel, rounding the scale up so the colour never overflows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Encode(Vec3 light, byte[] into, int at)
     {
         light = Vec3.Clamp(light, Vec3.Zero, new Vec3(Range));
@@ -167,6 +170,8 @@ public static class LightMapBaker
     }
 
     /// <summary>The light at every texel's centre, margin included, with the normal of the triangle under it (or the nearest one).</summary>
+    /// <remarks>Made while the level's first frame waits, before the runtime would get round to optimising it: so optimised at once.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Fill(Chart c, MeshRef mesh, Vec3[]? normals, BakedLight[] lights, byte[] texels, int mapWidth)
     {
         var t = mesh.Triangles;
@@ -184,6 +189,7 @@ public static class LightMapBaker
     private static bool Close(Vec3 a, Vec3 b) => Vec3.DistanceSquared(a, b) < 1e-6f;
 
     /// <summary>The vertex normals blended over the triangle that holds a point, or the one it lies nearest outside of.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vec3 NormalUnder(Vec2 f, Chart c, (Vec2 A, Vec2 B, Vec2 C)[] flats, Vec3[] normals, int[] t)
     {
         float best = float.NegativeInfinity;

@@ -121,33 +121,38 @@ public sealed class StaticBatches : IDisposable
         _built = true;
         Clear();
         var baked = _bake ? lights.Where(LightBake.Bakes).Select(l => (Light: BakedLight.Of(l), Region: lightRegionOf(l))).ToArray() : Array.Empty<(BakedLight, int)>();
-        foreach (var group in StaticBatchPlanner.Plan(holders, regionOf, keepSeparate, bakingLone: _bake))
+        var groups = StaticBatchPlanner.Plan(holders, regionOf, keepSeparate, bakingLone: _bake);
+        // Places are read here, on the scene's own thread; the pieces are independent after that, and
+        // their making (the light maps most of all) is a level's first frame, so they are made side by side.
+        var entries = groups.Select(g => g.Members.Select(m => new CombineEntry(m.Mesh!, m.Transform.LocalToWorld)).ToList()).ToArray();
+        var made = new Piece[groups.Count];
+        Parallel.For(0, groups.Count, i => made[i] = Make(groups[i], entries[i], baked));
+        for (int i = 0; i < groups.Count; i++)
         {
-            var entries = new List<CombineEntry>(group.Members.Count);
-            foreach (var m in group.Members) entries.Add(new CombineEntry(m.Mesh!, m.Transform.LocalToWorld));
-            var combined = MeshRef.Combine(entries);
-            bool bake = _bake && TakesBakedLight(group.Material);
-            var lightMap = default(Texture2D);
-            List<MeshChunkData> chunks;
-            if (bake)
-            {
-                var lit = LightMapBaker.Bake(combined, LightsFor(group.Region, baked));
-                chunks = MeshChunker.Build(lit.Mesh, lightUv: lit.LightUv);
-                lightMap = Upload(lit.Map);
-            }
-            else chunks = MeshChunker.Build(combined);
+            var (group, piece) = (groups[i], made[i]);
             _batches.Add(new StaticBatch
             {
                 Material = group.Material,
                 Region = group.Region,
-                LightMap = lightMap,
-                Gpu = new GpuMesh(0, GpuMeshCache.Upload(chunks)),
-                Sphere = BoundingSphere.Of(combined, Mat4.Identity),
-                Box = GlBox(combined.Bounds),
+                LightMap = piece.Map != null ? Upload(piece.Map) : default,
+                Gpu = new GpuMesh(0, GpuMeshCache.Upload(piece.Chunks)),
+                Sphere = BoundingSphere.Of(piece.Combined, Mat4.Identity),
+                Box = GlBox(piece.Combined.Bounds),
                 MemberCount = group.Members.Count,
             });
             foreach (var m in group.Members) _merged.Add(m);
         }
+    }
+
+    /// <summary>A merged piece ready for the graphics card: its meshes in world coordinates, upload-ready, and its light map if it is baked.</summary>
+    private sealed record Piece(MeshRef Combined, List<MeshChunkData> Chunks, LightMap? Map);
+
+    private Piece Make(StaticGroup group, List<CombineEntry> entries, (BakedLight Light, int Region)[] baked)
+    {
+        var combined = MeshRef.Combine(entries);
+        if (!(_bake && TakesBakedLight(group.Material))) return new Piece(combined, MeshChunker.Build(combined), null);
+        var lit = LightMapBaker.Bake(combined, LightsFor(group.Region, baked));
+        return new Piece(combined, MeshChunker.Build(lit.Mesh, lightUv: lit.LightUv), lit.Map);
     }
 
     /// <summary>
