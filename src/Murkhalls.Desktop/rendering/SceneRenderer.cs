@@ -133,8 +133,9 @@ public sealed class SceneRenderer : IDisposable
         Vec3? grade = finish?.Grade;
         Stats = default;
         _quality = quality;
-        // Lighting per vertex is already cheap, and the bake's finer meshes would cost it more than they save.
-        _statics.BakeLights = BakeStaticLights && quality.PerPixelLighting;
+        // Every level bakes, the cheapest too: light maps add no triangles, and lit per vertex alone, a floor
+        // whose corners no lamp reaches stays black however near the lamp hangs over its middle.
+        _statics.BakeLights = BakeStaticLights;
         _textures.Smooth = quality.SmoothTextures;
         var env = camera.SceneObject.Scene.Environment;
         Raylib.ClearBackground(ToRl(grade is { } g ? Graded(camera.ClearColor, g) : camera.ClearColor));

@@ -35,5 +35,20 @@ public class BakedLightingTests : IClassFixture<DisplayServer>
         }
     }
 
+    [WindowFact]
+    public void The_cheapest_quality_lights_the_floor_as_the_best_does()
+    {
+        var display = _display.Require();
+        var (low, _) = DesktopProcess.Screenshot(display, "level-area1", 8, null, "--quality", "0");
+        var (best, _) = DesktopProcess.Screenshot(display, "level-area1", 8, null, "--quality", "2");
+        // The lobby's floor fills the bottom of the view and its corners lie beyond the lamp's reach: lit
+        // only per vertex it was black. The two levels grade and texture it differently, but the same light
+        // must reach it.
+        var a = low.Mean(0, low.Height * 3 / 4, low.Width, low.Height / 4);
+        var b = best.Mean(0, best.Height * 3 / 4, best.Width, best.Height / 4);
+        double lowLevel = (a.R + a.G + a.B) / 3, bestLevel = (b.R + b.G + b.B) / 3;
+        Assert.True(lowLevel > 0.75 * bestLevel, $"the floor is {lowLevel:0.0} of 255 at the cheapest quality against {bestLevel:0.0} at the best");
+    }
+
     private static int LightMapped(string log) => int.Parse(Regex.Match(log, @"\((\d+) with light maps\)").Groups[1].Value);
 }
