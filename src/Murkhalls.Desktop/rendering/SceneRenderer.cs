@@ -175,7 +175,11 @@ public sealed class SceneRenderer : IDisposable
         Gather(engine.Rendering.Meshes, engine.Rendering.Lights, view);
         _opaque.Sort(_nearFirst);
         _transparent.Sort(_farFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawAll(_opaque);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawExtras?.Invoke(view);
         Rlgl.DisableDepthMask();
         DrawAll(_transparent);
