@@ -175,6 +175,7 @@ public sealed class SceneRenderer : IDisposable
         Gather(engine.Rendering.Meshes, engine.Rendering.Lights, view);
         _opaque.Sort(_nearFirst);
         _transparent.Sort(_farFirst);
+        // Blending would read back every pixel an opaque surface covers, for nothing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawAll(_opaque);
