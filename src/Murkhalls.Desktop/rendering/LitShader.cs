@@ -46,16 +46,18 @@ public enum SurfaceLooks
     Vignette = 4,
 }
 
-/// <summary>What every surface shader of a frame is given once: ambient, eye, fog and grade.</summary>
+/// <summary>What every surface shader of a frame is given once: ambient, fog, grade, the looks, and the view they are drawn into.</summary>
 public struct SurfaceFrame
 {
-    public Vec3 Ambient, ViewPosGl, FogColor, FogParams;
+    public Vec3 Ambient, FogColor, FogParams;
     /// <summary>Brightness, contrast, gamma, for variants that grade.</summary>
     public Vec3 Grade;
     /// <summary>Scanlines, snow, grain and vignette amounts, for variants that finish their pixels with the looks.</summary>
     public Vec4 Looks;
     /// <summary>The size in pixels of the target drawn into, which the looks place themselves on.</summary>
     public Vec2 ViewSize;
+    /// <summary>See <see cref="View.RaySlope"/>: with the size, what the fog finds each pixel's distance from.</summary>
+    public Vec2 RaySlope;
     /// <summary>Seconds, for the moving parts of the looks.</summary>
     public float Time;
     public long Number;
@@ -71,7 +73,7 @@ public struct SurfaceFrame
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _emissive, _uvScale, _ambient, _viewPos, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _time;
+    private readonly int _emissive, _uvScale, _ambient, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _raySlope, _time;
     private readonly Vec4[] _pos;
     private readonly Vec3[] _color;
     private readonly Vec4[] _spot;
@@ -88,10 +90,10 @@ public sealed class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + FragmentBody);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The surface shader {variant} did not compile; see the log above.");
         _emissive = Loc("emissive"); _uvScale = Loc("uvScale");
-        _ambient = Loc("ambient"); _viewPos = Loc("viewPos");
+        _ambient = Loc("ambient");
         _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
         _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams"); _grade = Loc("grade");
-        _looks = Loc("looks"); _viewSize = Loc("viewSize"); _time = Loc("time");
+        _looks = Loc("looks"); _viewSize = Loc("viewSize"); _raySlope = Loc("raySlope"); _time = Loc("time");
         _pos = new Vec4[variant.Lights];
         _color = new Vec3[variant.Lights];
         _spot = new Vec4[variant.Lights];
@@ -108,12 +110,12 @@ public sealed class LitShader : IDisposable
         if (_frame == f.Number) return;
         _frame = f.Number;
         SetIfUsed(_ambient, f.Ambient);
-        SetIfUsed(_viewPos, f.ViewPosGl);
         SetIfUsed(_fogColor, f.FogColor);
         SetIfUsed(_fogParams, f.FogParams);
         SetIfUsed(_grade, f.Grade);
         if (_looks >= 0) Raylib.SetShaderValue(Shader, _looks, f.Looks, ShaderUniformDataType.Vec4);
         if (_viewSize >= 0) Raylib.SetShaderValue(Shader, _viewSize, f.ViewSize, ShaderUniformDataType.Vec2);
+        if (_raySlope >= 0) Raylib.SetShaderValue(Shader, _raySlope, f.RaySlope, ShaderUniformDataType.Vec2);
         if (_time >= 0) Raylib.SetShaderValue(Shader, _time, f.Time, ShaderUniformDataType.Float);
     }
 
@@ -238,26 +240,35 @@ public sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 grade;   // brightness, contrast, gamma
         uniform vec4 looks;   // scanlines, snow, grain, vignette
         uniform vec2 viewSize;
+        uniform vec2 raySlope;
         uniform float time;
         out vec4 finalColor;
 
-        // The share of a surface that still shows through the fog at offset v from the eye (same sums
-        // as the engine's). The squared kind needs only the squared distance, so it takes no root.
-        float visibility(vec3 v)
+        // The squared distance from the eye to this pixel's point, from the pixel's depth and its place on
+        // the screen alone, so no position need be carried from the vertices to every pixel for the fog.
+        float eyeDistanceSq()
+        {
+            float z = 1.0 / gl_FragCoord.w;
+            vec2 lean = (gl_FragCoord.xy / viewSize * 2.0 - 1.0) * raySlope;
+            return z * z * (1.0 + dot(lean, lean));
+        }
+
+        // The share of a surface that still shows through the fog at squared distance dd from the eye
+        // (same sums as the engine's). The squared kind needs no root.
+        float visibility(float dd)
         {
         #if FOG_MODE == 1
-            float d = length(v);
+            float d = sqrt(dd);
             return fogParams.z <= fogParams.y ? (d < fogParams.y ? 1.0 : 0.0) : clamp((fogParams.z - d) / (fogParams.z - fogParams.y), 0.0, 1.0);
         #elif FOG_MODE == 2
-            return exp(-fogParams.x * length(v));
+            return exp(-fogParams.x * sqrt(dd));
         #else
-            return exp(-fogParams.x * fogParams.x * dot(v, v));
+            return exp(-fogParams.x * fogParams.x * dd);
         #endif
         }
 
@@ -313,7 +324,7 @@ public sealed class LitShader : IDisposable
         #endif
             vec3 c = base.rgb * light + emissive;
         #if FOG_MODE != 0
-            c = mix(fogColor, c, visibility(viewPos - fragPosition));
+            c = mix(fogColor, c, visibility(eyeDistanceSq()));
         #endif
             finalColor = vec4(finished(c), base.a);
         #endif

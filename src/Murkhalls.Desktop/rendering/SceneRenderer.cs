@@ -23,7 +23,9 @@ public readonly struct View
         Eye = t.Position;
         EyeGl = FrameConversion.ToGl(Eye);
         ViewMatrix = Raymath.MatrixLookAt(EyeGl, FrameConversion.ToGl(Eye + t.Forward), FrameConversion.ToGl(t.Up));
-        Projection = Raymath.MatrixPerspective(MathX.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect,
+        float fovY = MathX.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        RaySlope = new Vec2(MathF.Tan(fovY * 0.5f) * aspect, MathF.Tan(fovY * 0.5f));
+        Projection = Raymath.MatrixPerspective(fovY, aspect,
             MathF.Max(camera.Near, 1e-3f), MathF.Max(camera.Far, camera.Near + 1e-2f));
         Frustum = Frustum.FromViewProjection(Mat4.Transpose(ViewMatrix) * Mat4.Transpose(Projection));
     }
@@ -33,6 +35,8 @@ public readonly struct View
     public Mat4 ViewMatrix { get; }
     public Mat4 Projection { get; }
     public Frustum Frustum { get; }
+    /// <summary>How far a ray through the view's right and top edges leans from the view's axis, per unit of depth.</summary>
+    public Vec2 RaySlope { get; }
 
     /// <summary>Loads this view's matrices and depth testing for a 3D pass; <see cref="End"/> undoes it.</summary>
     public void Begin()
@@ -163,12 +167,12 @@ public sealed class SceneRenderer : IDisposable
         {
             Number = _frame.Number + 1,
             Ambient = Rgb(env.AmbientColor) * env.AmbientIntensity,
-            ViewPosGl = view.EyeGl,
             FogColor = fog != null ? Rgb(fog.FogColor) : Vec3.Zero,
             FogParams = fog != null ? new Vec3(MathF.Max(fog.FogDensity, 0f), fog.FogStart, fog.FogEnd) : Vec3.Zero,
             Grade = grade ?? Vec3.One,
             Looks = finish is { } l ? new Vec4(l.Scanlines, l.Snow, l.Grain, l.Vignette) : Vec4.Zero,
             ViewSize = new Vec2(width, height),
+            RaySlope = view.RaySlope,
             Time = finish?.Time ?? 0f,
         };
 
