@@ -18,7 +18,7 @@ public sealed class PostPass : IDisposable
     {
         var key = (s.TapeLook, s.Grain > 0f, s.Vignette > 0f, PostSettings.HasCurve(s.Grade));
         if (_variants.TryGetValue(key, out var v)) return v;
-        string code = "#version 330\n" + (key.Item1 ? "#define TAPE\n" : "") + (key.Item2 ? "#define GRAIN\n" : "") + (key.Item3 ? "#define VIGNETTE\n" : "") + (key.Item4 ? "#define CURVE\n" : "") + FragmentCode;
+        string code = "#version 330\n" + (key.Item1 ? "#define TAPE\n" : "") + (key.Item2 ? "#define GRAIN\n" : "") + (key.Item3 ? "#define VIGNETTE\n" : "") + (key.Item4 ? "#define CURVE\n" : "") + ShaderNoise.Code + FragmentCode;
         Shader shader;
         using (var fs = code.ToAnsiBuffer()) shader = Raylib.LoadShaderFromMemory(null, fs.AsPointer());
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The image effect shader did not compile; see the log above.");
@@ -72,8 +72,6 @@ public sealed class PostPass : IDisposable
         uniform vec2 film;    // grain, vignette
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
-
         const mat3 toYiq = mat3(0.299, 0.596, 0.211, 0.587, -0.274, -0.523, 0.114, -0.322, 0.312);
         const mat3 fromYiq = mat3(1.0, 1.0, 1.0, 0.956, -0.272, -1.106, 0.621, -0.647, 1.703);
 
@@ -87,7 +85,7 @@ public sealed class PostPass : IDisposable
             // Tracking: the picture sways a little, and a band rolling down the screen tears sideways.
             float band = fract(time * 0.07);
             float inBand = smoothstep(0.06, 0.0, abs(fract(1.0 - uv.y) - band));
-            float tear = (hash(vec2(row, floor(time * 24.0))) - 0.3) * 6.0;
+            float tear = (noise(vec2(0.0, row), floor(time * 24.0) + 1e6) - 0.3) * 6.0;
             uv.x += tape.z * (sin(time * 1.3 + uv.y * 9.0) + inBand * tear);
             // Chroma bleeds to the right: brightness stays sharp, colour smears over the bleed width,
             // six taps half a bleed apart. The first is the pixel itself and the third is where blue
@@ -103,7 +101,7 @@ public sealed class PostPass : IDisposable
             c.b = mix(c.b, left.b, 0.7 * bleed);
             // Alternate source lines darker, then snow.
             c *= 1.0 - tape.x * mod(row, 2.0);
-            c += tape.w * (hash(uv * sourceSize + vec2(time * 61.0, time * 17.0)) - 0.5) * 1.5;
+            c += tape.w * (noise(uv * sourceSize, time * 1000.0) - 0.5) * 1.5;
             c += inBand * tape.w * 0.6;
             return c;
         }
@@ -123,7 +121,7 @@ public sealed class PostPass : IDisposable
             c = pow(c, vec3(1.0 / grade.z));
         #endif
         #ifdef GRAIN
-            c += (hash(gl_FragCoord.xy + vec2(time * 37.0, time * 11.0)) - 0.5) * film.x;
+            c += (noise(gl_FragCoord.xy + vec2(0.0, 65536.0), time * 1000.0) - 0.5) * film.x;
         #endif
         #ifdef VIGNETTE
             vec2 d = fragTexCoord - 0.5;

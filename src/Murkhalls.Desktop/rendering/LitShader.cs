@@ -87,7 +87,7 @@ public sealed class LitShader : IDisposable
             (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "") +
             (variant.Looks.HasFlag(SurfaceLooks.Tape) ? "#define TAPE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Grain) ? "#define GRAIN\n" : "") +
             (variant.Looks.HasFlag(SurfaceLooks.Vignette) ? "#define VIGNETTE\n" : "");
-        Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + FragmentBody);
+        Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + Effects.ShaderNoise.Code + FragmentBody);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The surface shader {variant} did not compile; see the log above.");
         _emissive = Loc("emissive"); _uvScale = Loc("uvScale");
         _ambient = Loc("ambient");
@@ -272,7 +272,6 @@ public sealed class LitShader : IDisposable
         #endif
         }
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
 
         // For frames that have no full-screen pass: what that pass does to a pixel, with the same sums in
         // the same order, starting from the colour as the pass would read it from a picture (clamped).
@@ -284,7 +283,7 @@ public sealed class LitShader : IDisposable
         #ifdef TAPE
             // Alternate lines darker, snow, and a brighter band of it rolling down the screen.
             c *= 1.0 - looks.x * mod(floor(gl_FragCoord.y), 2.0);
-            c += looks.y * (hash(gl_FragCoord.xy + vec2(time * 61.0, time * 17.0)) - 0.5) * 1.5;
+            c += looks.y * (noise(gl_FragCoord.xy, time * 1000.0) - 0.5) * 1.5;
             float band = fract(time * 0.07);
             c += smoothstep(0.06, 0.0, abs(fract(1.0 - gl_FragCoord.y / viewSize.y) - band)) * looks.y * 0.6;
         #endif
@@ -294,7 +293,7 @@ public sealed class LitShader : IDisposable
             c = pow(c, vec3(1.0 / grade.z));
         #endif
         #ifdef GRAIN
-            c += (hash(gl_FragCoord.xy + vec2(time * 37.0, time * 11.0)) - 0.5) * looks.z;
+            c += (noise(gl_FragCoord.xy + vec2(0.0, 65536.0), time * 1000.0) - 0.5) * looks.z;
         #endif
         #ifdef VIGNETTE
             vec2 d = gl_FragCoord.xy / viewSize - 0.5;
