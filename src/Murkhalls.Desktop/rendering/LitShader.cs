@@ -73,7 +73,7 @@ public struct SurfaceFrame
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _emissive, _uvScale, _ambient, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _raySlope, _time;
+    private readonly int _emissive, _uvScale, _diffuse, _mvp, _model, _normalMatrix, _ambient, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _raySlope, _time;
     private readonly Vec4[] _pos;
     private readonly Vec3[] _color;
     private readonly Vec4[] _spot;
@@ -89,7 +89,10 @@ public sealed class LitShader : IDisposable
             (variant.Looks.HasFlag(SurfaceLooks.Vignette) ? "#define VIGNETTE\n" : "");
         Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + Effects.ShaderNoise.Code + FragmentBody);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The surface shader {variant} did not compile; see the log above.");
-        _emissive = Loc("emissive"); _uvScale = Loc("uvScale");
+        _emissive = Loc("emissive"); _uvScale = Loc("uvScale"); _diffuse = Loc("colDiffuse");
+        _mvp = Loc("mvp"); _model = Loc("matModel"); _normalMatrix = Loc("matNormal");
+        // The light map's slot, once: a sampler keeps its slot for the life of the shader.
+        if (Loc("texture1") is >= 0 and var mapSlot) Raylib.SetShaderValue(Shader, mapSlot, 1, ShaderUniformDataType.Int);
         _ambient = Loc("ambient");
         _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
         _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams"); _grade = Loc("grade");
@@ -103,6 +106,16 @@ public sealed class LitShader : IDisposable
     public Shader Shader { get; }
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>Where the surface sits in the world, and how its normals turn with it.</summary>
+    public void SetModel(in Mat4 model)
+    {
+        if (_model >= 0) Rlgl.SetUniformMatrix(_model, model);
+        if (_normalMatrix >= 0) Rlgl.SetUniformMatrix(_normalMatrix, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+    }
+
+    /// <summary>Model, view and projection in one, for the draw about to be made.</summary>
+    public void SetMvp(in Mat4 mvp) => Rlgl.SetUniformMatrix(_mvp, mvp);
 
     /// <summary>Gives the shader the frame's values, once a frame whatever the number of draws.</summary>
     public void UseInFrame(in SurfaceFrame f)
@@ -141,10 +154,11 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(Shader, _lightSpot, _spot, ShaderUniformDataType.Vec4, n);
     }
 
-    public void SetSurface(Vec3 emissive, Vec2 uvScale)
+    public void SetSurface(Vec3 emissive, Vec2 uvScale, Vec4 color)
     {
         if (_emissive >= 0) Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+        if (_diffuse >= 0) Raylib.SetShaderValue(Shader, _diffuse, color, ShaderUniformDataType.Vec4);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

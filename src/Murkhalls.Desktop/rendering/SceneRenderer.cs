@@ -4,7 +4,6 @@ using Camera = Murkhalls.Platform.Rendering.Camera;
 using Color = Murkhalls.Platform.Rendering.Color;
 using Material = Murkhalls.Platform.Rendering.Material;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Murkhalls.Desktop.Rendering;
 
@@ -96,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly Comparison<DrawItem> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Comparison<DrawItem> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
-    private RlMaterial _material;
+    private readonly PieceDrawer _drawer = new();
     private FrameLights _lights = new(0);
     private int[] _objectLights = Array.Empty<int>(), _lastObjectLights = Array.Empty<int>();
     private readonly PortalVisibility _portals = new();
@@ -110,7 +109,6 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _material = Raylib.LoadMaterialDefault();
         _regionOf = h => _portals.RegionOf(h.SceneObject);
         _lightShown = l => _portals.IsVisible(l.SceneObject);
         _lightRegionOf = l => _portals.RegionOf(l.SceneObject);
@@ -182,12 +180,12 @@ public sealed class SceneRenderer : IDisposable
         // Blending would read back every pixel an opaque surface covers, for nothing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawAll(_opaque);
+        DrawAll(_opaque, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawExtras?.Invoke(view);
         Rlgl.DisableDepthMask();
-        DrawAll(_transparent);
+        DrawAll(_transparent, view);
         Rlgl.EnableDepthMask();
 
         View.End();
@@ -229,12 +227,14 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawAll(List<DrawItem> items)
+    private void DrawAll(List<DrawItem> items, in View view)
     {
         Material? last = null;
         bool lastOverridden = false;
         int lastLightCount = -1;
         LitShader? shader = null;
+        uint picture = 0;
+        _drawer.Begin(view);
         foreach (var item in items)
         {
             var m = item.Material;
@@ -244,8 +244,8 @@ public sealed class SceneRenderer : IDisposable
             if (switched)
             {
                 shader = wanted;
+                _drawer.Use(shader);
                 shader.UseInFrame(_frame);
-                _material.Shader = shader.Shader;
             }
             if (n > 0 && (switched || n != lastLightCount || !_objectLights.AsSpan(0, n).SequenceEqual(_lastObjectLights.AsSpan(0, n))))
             {
@@ -255,24 +255,26 @@ public sealed class SceneRenderer : IDisposable
             }
             if (switched || !ReferenceEquals(m, last) || item.Texture != null || lastOverridden)
             {
-                shader!.SetSurface(Rgb(m.Emissive), item.Texture != null ? Vec2.One : UvScale(m));
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture ?? (m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture);
+                var c = ToRl(m.Color);
+                shader!.SetSurface(Rgb(m.Emissive), item.Texture != null ? Vec2.One : UvScale(m), new Vec4(c.R, c.G, c.B, c.A) / 255f);
+                picture = (item.Texture ?? (m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture)).Id;
                 last = m;
                 lastOverridden = item.Texture != null;
             }
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = item.LightMap;
+            // Bound for every item: making a texture on first use leaves its slot empty.
+            PieceDrawer.BindTextures(picture, item.LightMap.Id);
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             else if (item.Inverts) Rlgl.SetCullFace(0);
             foreach (var piece in item.Gpu.Pieces)
             {
-                Raylib.DrawMesh(piece, _material, item.ModelGl);
+                _drawer.Draw(piece, item.ModelGl);
                 Stats.DrawCalls++;
                 Stats.Triangles += piece.TriangleCount;
             }
             if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
             else if (item.Inverts) Rlgl.SetCullFace(1);
         }
+        _drawer.End();
     }
 
     /// <summary>
@@ -337,7 +339,5 @@ public sealed class SceneRenderer : IDisposable
         _textures.Dispose();
         foreach (var s in _shaders.Values) s.Dispose();
         _shaders.Clear();
-        // The default material's shader is one of ours (already unloaded); only its map array is left.
-        unsafe { Raylib.MemFree(_material.Maps); }
     }
 }
