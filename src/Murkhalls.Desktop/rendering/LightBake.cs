@@ -21,7 +21,7 @@ public static class LightBake
 {
     /// <summary>
     /// Whether a light's light goes into the static meshes: it must stand still, and not be a spot,
-    /// whose sharp cone edge would need the mesh cut far finer than any lamp does.
+    /// whose sharp cone edge would need light-map texels far finer than any lamp does.
     /// </summary>
     public static bool Bakes(Light light) => light.IsStatic && light.Kind != LightKind.Spot;
 

@@ -83,6 +83,7 @@ public sealed class LitShader : IDisposable
     {
         Variant = variant;
         string defines = $"#version 330\n#define LIGHTS {variant.Lights}\n#define FOG_MODE {variant.FogMode}\n" +
+            FormattableString.Invariant($"#define LIGHT_MAP_RANGE {LightMap.Range:0.0###}\n") +
             (variant.PerVertex ? "#define PER_VERTEX\n" : "") + (variant.Baked ? "#define BAKED\n" : "") +
             (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "") +
             (variant.Looks.HasFlag(SurfaceLooks.Tape) ? "#define TAPE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Grain) ? "#define GRAIN\n" : "") +
@@ -92,7 +93,7 @@ public sealed class LitShader : IDisposable
         _emissive = Loc("emissive"); _uvScale = Loc("uvScale"); _diffuse = Loc("colDiffuse");
         _mvp = Loc("mvp"); _model = Loc("matModel"); _normalMatrix = Loc("matNormal");
         // The light map's slot, once: a sampler keeps its slot for the life of the shader.
-        if (Loc("texture1") is >= 0 and var mapSlot) Raylib.SetShaderValue(Shader, mapSlot, 1, ShaderUniformDataType.Int);
+        SetIfUsed(Loc("texture1"), 1, ShaderUniformDataType.Int);
         _ambient = Loc("ambient");
         _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
         _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams"); _grade = Loc("grade");
@@ -122,19 +123,19 @@ public sealed class LitShader : IDisposable
     {
         if (_frame == f.Number) return;
         _frame = f.Number;
-        SetIfUsed(_ambient, f.Ambient);
-        SetIfUsed(_fogColor, f.FogColor);
-        SetIfUsed(_fogParams, f.FogParams);
-        SetIfUsed(_grade, f.Grade);
-        if (_looks >= 0) Raylib.SetShaderValue(Shader, _looks, f.Looks, ShaderUniformDataType.Vec4);
-        if (_viewSize >= 0) Raylib.SetShaderValue(Shader, _viewSize, f.ViewSize, ShaderUniformDataType.Vec2);
-        if (_raySlope >= 0) Raylib.SetShaderValue(Shader, _raySlope, f.RaySlope, ShaderUniformDataType.Vec2);
-        if (_time >= 0) Raylib.SetShaderValue(Shader, _time, f.Time, ShaderUniformDataType.Float);
+        SetIfUsed(_ambient, f.Ambient, ShaderUniformDataType.Vec3);
+        SetIfUsed(_fogColor, f.FogColor, ShaderUniformDataType.Vec3);
+        SetIfUsed(_fogParams, f.FogParams, ShaderUniformDataType.Vec3);
+        SetIfUsed(_grade, f.Grade, ShaderUniformDataType.Vec3);
+        SetIfUsed(_looks, f.Looks, ShaderUniformDataType.Vec4);
+        SetIfUsed(_viewSize, f.ViewSize, ShaderUniformDataType.Vec2);
+        SetIfUsed(_raySlope, f.RaySlope, ShaderUniformDataType.Vec2);
+        SetIfUsed(_time, f.Time, ShaderUniformDataType.Float);
     }
 
-    private void SetIfUsed(int location, Vec3 value)
+    private void SetIfUsed<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, type);
     }
 
     /// <summary>The lights that reach the next mesh, as indexes into the frame's lights; exactly as many as the variant has.</summary>
@@ -156,9 +157,9 @@ public sealed class LitShader : IDisposable
 
     public void SetSurface(Vec3 emissive, Vec2 uvScale, Vec4 color)
     {
-        if (_emissive >= 0) Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
-        if (_diffuse >= 0) Raylib.SetShaderValue(Shader, _diffuse, color, ShaderUniformDataType.Vec4);
+        SetIfUsed(_emissive, emissive, ShaderUniformDataType.Vec3);
+        SetIfUsed(_uvScale, uvScale, ShaderUniformDataType.Vec2);
+        SetIfUsed(_diffuse, color, ShaderUniformDataType.Vec4);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
@@ -248,7 +249,7 @@ public sealed class LitShader : IDisposable
         #endif
         #ifdef BAKED
         in vec2 fragLightUv;
-        // The light map: colour scaled by alpha times the map's range (LightMap.Range).
+        // The light map: colour scaled by alpha times the map's range.
         uniform sampler2D texture1;
         #endif
         uniform sampler2D texture0;
@@ -333,7 +334,7 @@ public sealed class LitShader : IDisposable
         #endif
         #ifdef BAKED
             vec4 map = texture(texture1, fragLightUv);
-            light += map.rgb * (map.a * 8.0);
+            light += map.rgb * (map.a * LIGHT_MAP_RANGE);
         #endif
             vec3 c = base.rgb * light + emissive;
         #if FOG_MODE != 0

@@ -13,8 +13,8 @@ public sealed record StaticGroup(Material Material, int Region, List<MeshHolder>
 /// still be culled against the view, and pieces behind different portals never mix, so a
 /// closed portal can still hide its side. See-through surfaces are drawn one by one (they
 /// need sorting), so are meshes that show something of their own (a video), and a lone mesh
-/// gains nothing, unless the lamps' light is baked: then a lone floor takes its light in its
-/// vertices instead of working out every lamp at every pixel.
+/// gains nothing, unless the lamps' light is baked: then a lone floor reads its light from a
+/// light map instead of working out every lamp at every pixel.
 /// </summary>
 public static class StaticBatchPlanner
 {
