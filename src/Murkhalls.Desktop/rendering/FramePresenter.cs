@@ -135,7 +135,11 @@ public sealed class FramePresenter : IPresenter, IDisposable
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
-    /// <summary>Reads a target back (stored upside down) and writes it as PNG.</summary>
+    /// <summary>
+    /// Reads a target back (stored upside down) and writes it as an opaque PNG. See-through
+    /// surfaces and the interface leave the target's alpha below one where they blend; the window
+    /// shows none of that, so the file carries colour alone and looks the same in any viewer.
+    /// </summary>
     public static bool WritePng(RenderTexture2D target, string path, DebugLog log)
     {
         try
@@ -150,6 +154,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
         }
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) log.Info($"Screenshot written to {path}.");

@@ -27,6 +27,14 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>The lowest alpha of any pixel: 255 for an opaque picture (and for one stored without alpha).</summary>
+    public int MinAlpha()
+    {
+        int min = 255;
+        for (int i = 3; i < _rgba.Length; i += 4) min = Math.Min(min, _rgba[i]);
+        return min;
+    }
+
     /// <summary>Mean colour over a rectangle.</summary>
     public (double R, double G, double B) Mean(int x0, int y0, int w, int h)
     {

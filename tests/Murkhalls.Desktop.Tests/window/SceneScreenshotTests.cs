@@ -42,6 +42,17 @@ public class SceneScreenshotTests : IClassFixture<DisplayServer>
     }
 
     [WindowFact]
+    public void Screenshots_are_opaque_even_where_the_interface_and_see_through_surfaces_blend()
+    {
+        var display = _display.Require();
+        foreach (var (scene, quality) in new[] { ("interface", "2"), ("level-area4", "0"), ("level-area4", "1") })
+        {
+            var (img, _) = DesktopProcess.Screenshot(display, scene, 30, null, "--quality", quality);
+            Assert.True(img.MinAlpha() == 255, $"{scene} at quality {quality}: a pixel has alpha {img.MinAlpha()}, so a viewer shows it washed out");
+        }
+    }
+
+    [WindowFact]
     public void Every_quality_level_draws_the_same_scene_at_window_size()
     {
         var display = _display.Require();
