@@ -7,9 +7,12 @@ namespace Murkhalls.Desktop.Diagnostics;
 
 /// <summary>
 /// The game's frame in each area of the level at each quality level, against a plain loop that
-/// draws the same meshes from the same camera with the library's default shader. The two take
-/// turns in short blocks, so a machine that gets busier during the run slows both alike and
-/// the ratio stays fair.
+/// draws the same meshes from the same camera with the library's default shader, sampling the
+/// nearest texel and writing opaque pixels without blending: nothing a game could leave out.
+/// The loop as it was before, with smooth sampling and blending on, is timed beside them for
+/// one release, so figures from before and after can be set side by side. All take turns in
+/// short blocks, so a machine that gets busier during the run slows each alike and the ratios
+/// stay fair.
 /// </summary>
 public static class LevelBenchRunner
 {
@@ -23,13 +26,15 @@ public static class LevelBenchRunner
         int frames = options.Frames ?? DefaultFrames;
         int[] qualities = options.Quality is { } only ? new[] { only } : new[] { 0, 1, 2 };
         Console.WriteLine($"Level benchmark: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped; p50 of {frames} frames each, " +
-                          $"game and plain loop taking turns in blocks of {BlockFrames}.");
+                          $"game, plain loop and smooth anchor taking turns in blocks of {BlockFrames}.");
         // One catalogue for every area, fully made before the first frame is timed, as a player's is
         // by the time a level is played: sounds still in the making would take cores from both loops.
         var content = new GameContent();
         content.StartMaking().Wait();
         var worst = new double[DeviceServices.QualityLevels];
+        var worstSmooth = new double[DeviceServices.QualityLevels];
         Array.Fill(worst, double.PositiveInfinity);
+        Array.Fill(worstSmooth, double.PositiveInfinity);
         for (int area = 1; area <= LevelParts.AreaCount; area++)
         {
             using var presenter = new FramePresenter();
@@ -40,36 +45,38 @@ public static class LevelBenchRunner
             engine.Services.Set(content);
             GameScenes.Register(engine.Scenes);
             engine.Scenes.LoadNow(GameScenes.AreaPreviewName(area));
-            using var plain = new PlainLoop(engine);
+            using var plain = new PlainLoop(engine, smooth: false);
+            using var smooth = new PlainLoop(engine, smooth: true);
             foreach (int q in qualities)
             {
                 engine.Device.PinQuality(q);
-                var (game, floor) = MeasurePair(() => engine.Step(1f / 60f), plain.Frame, frames);
-                double ratio = floor / game;
+                var times = MeasureInTurns(new Action[] { () => engine.Step(1f / 60f), plain.Frame, smooth.Frame }, frames);
+                double game = times[0], floor = times[1], oldFloor = times[2];
+                double ratio = floor / game, oldRatio = oldFloor / game;
                 worst[q] = Math.Min(worst[q], ratio);
+                worstSmooth[q] = Math.Min(worstSmooth[q], oldRatio);
                 var st = presenter.Renderer.Stats;
-                Console.WriteLine($"area {area} q{q} game {game:0.00} ms plain {floor:0.00} ms ratio {ratio:0.00}");
+                Console.WriteLine($"area {area} q{q} game {game:0.00} ms plain {floor:0.00} ms ratio {ratio:0.00} smooth-anchor {oldFloor:0.00} ms ratio {oldRatio:0.00}");
                 // What was drawn goes beside the figures, not into their lines, so the lines stay easy to read by script.
                 Console.Error.WriteLine($"area {area} q{q}: {st.DrawCalls} draws, {st.Triangles} triangles, {st.Lights} lights; plain loop {plain.DrawCalls} draws");
             }
         }
+        Console.WriteLine("level ratio min smooth-anchor " + string.Join(" ", qualities.Select(q => $"q{q} {worstSmooth[q]:0.00}")));
         Console.WriteLine("level ratio min " + string.Join(" ", qualities.Select(q => $"q{q} {worst[q]:0.00}")));
         return 0;
     }
 
-    /// <summary>The median frame time of each of two frame makers, measured in alternating blocks.</summary>
-    private static (double A, double B) MeasurePair(Action a, Action b, int frames)
+    /// <summary>The median frame time of each frame maker, measured in blocks that take turns.</summary>
+    private static double[] MeasureInTurns(Action[] makers, int frames)
     {
-        for (int i = 0; i < WarmupFrames; i++) { a(); b(); }
-        var ta = new List<double>(frames);
-        var tb = new List<double>(frames);
-        while (ta.Count < frames && !Raylib.WindowShouldClose())
+        for (int i = 0; i < WarmupFrames; i++) foreach (var make in makers) make();
+        var times = makers.Select(_ => new List<double>(frames)).ToArray();
+        while (times[0].Count < frames && !Raylib.WindowShouldClose())
         {
-            int block = Math.Min(BlockFrames, frames - ta.Count);
-            Time(a, block, ta);
-            Time(b, block, tb);
+            int block = Math.Min(BlockFrames, frames - times[0].Count);
+            for (int k = 0; k < makers.Length; k++) Time(makers[k], block, times[k]);
         }
-        return (Median(ta), Median(tb));
+        return times.Select(Median).ToArray();
     }
 
     private static void Time(Action frame, int count, List<double> into)
@@ -94,15 +101,23 @@ public static class LevelBenchRunner
     /// <summary>
     /// The floor: every mesh of the scene that the camera's view touches, one draw each with its
     /// material's colour and texture through the library's default shader, straight to the window.
+    /// Plain, it samples the nearest texel and draws without blending; smooth, it filters and
+    /// blends as the library does unasked.
     /// </summary>
     private sealed class PlainLoop : IDisposable
     {
         private readonly Engine _engine;
+        private readonly bool _smooth;
         private readonly GpuMeshCache _meshes = new();
         private readonly TextureCache _textures = new();
         private RlMaterial _material = Raylib.LoadMaterialDefault();
 
-        public PlainLoop(Engine engine) => _engine = engine;
+        public PlainLoop(Engine engine, bool smooth)
+        {
+            _engine = engine;
+            _smooth = smooth;
+            _textures.Smooth = smooth;
+        }
 
         public int DrawCalls { get; private set; }
 
@@ -115,6 +130,7 @@ public static class LevelBenchRunner
             {
                 var view = new View(camera, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1));
                 view.Begin();
+                if (!_smooth) Rlgl.DisableColorBlend();
                 var holders = _engine.Rendering.Meshes;
                 for (int i = 0; i < holders.Count; i++)
                 {
@@ -135,6 +151,7 @@ public static class LevelBenchRunner
                     }
                 }
                 View.End();
+                Rlgl.EnableColorBlend();
             }
             Raylib.EndDrawing();
             _meshes.EndFrame();
