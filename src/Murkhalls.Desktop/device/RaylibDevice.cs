@@ -104,7 +104,7 @@ public sealed class RaylibDevice : IDeviceBackend
         if (lockNow != _lockApplied)
         {
             if (lockNow) { Raylib.DisableCursor(); _input.DiscardNextMouseDelta(); }
-            else Raylib.EnableCursor();
+            else { Raylib.EnableCursor(); _input.DiscardNextMouseDelta(); }
             _lockApplied = lockNow;
             _hiddenApplied = lockNow;
         }

@@ -14,7 +14,7 @@ public sealed class RaylibInput : IInputBackend
     private readonly List<KeyboardKey> _pressed = new();
     private bool _discardDelta;
 
-    /// <summary>Locking the cursor makes the first reported movement jump; the device calls this so it is dropped.</summary>
+    /// <summary>Catching or freeing the cursor makes the first reported movement jump; the device calls this so it is dropped.</summary>
     public void DiscardNextMouseDelta() => _discardDelta = true;
 
     public void Poll(InputState s)

@@ -101,8 +101,10 @@ public sealed class InterfaceRenderer : IDisposable
     private static (Rect Rect, Color Tint) Look(in UiDrawItem item, UiImage img, Engine engine)
     {
         var button = img.SceneObject.GetComponent<UiButton>();
+        // A menu's controls light only where the focus is (the mouse moves the focus as it
+        // moves), so a pointer left resting on one never shows a second highlight.
         bool hovered = engine.UI.Focused is { } f && IsOrUnder(img.SceneObject, f)
-            || !engine.Device.CursorLocked && item.ScreenRect.Contains(engine.Input.PointerPosition);
+            || !engine.Device.CursorLocked && button?.GetComponent<Focusable>() == null && item.ScreenRect.Contains(engine.Input.PointerPosition);
         var (rect, tint) = ImageLook.For(item.ScreenRect, img.Color, button, hovered);
         if (img.PreserveAspect && img.Sprite != null) rect = FitAspect(rect, img.Sprite.Aspect);
         return (rect, tint);

@@ -14,6 +14,9 @@ internal sealed class FocusNavigator
     private readonly List<SceneObject> _recent = new();
     private const int Remembered = 8;
     private int _live;
+    /// <summary>Frames since the cursor was last caught; a freed cursor's jump back into view lands within these.</summary>
+    private int _framesFree = SettleFrames + 1;
+    private const int SettleFrames = 2;
 
     public FocusNavigator(UiSystem ui) { _ui = ui; }
 
@@ -22,6 +25,7 @@ internal sealed class FocusNavigator
     /// <summary>One frame of navigation; true when a command acted, so the same key does not also press a shortcut.</summary>
     public bool Step(Engine engine)
     {
+        _framesFree = engine.Device.CursorLocked ? 0 : Math.Min(_framesFree + 1, SettleFrames + 1);
         if (_live <= 0)
         {
             _ui.Focused = null;
@@ -79,12 +83,16 @@ internal sealed class FocusNavigator
         return false;
     }
 
-    /// <summary>The mouse takes the focus to what it moves over.</summary>
+    /// <summary>
+    /// The mouse takes the focus to what it moves over. A cursor that has just been freed is
+    /// put back on the screen by the system, not moved by the player: for its first frames it
+    /// takes nothing, so a menu that opens under it keeps its own focus.
+    /// </summary>
     private int Hover(Engine engine, int at)
     {
         var input = engine.Input;
         // A caught cursor sits still in the middle while the mouse turns the view: it points at nothing.
-        if (engine.Device.CursorLocked) return at;
+        if (engine.Device.CursorLocked || _framesFree <= SettleFrames) return at;
         if (input.PointerDelta == Vec2.Zero && !input.GetMouseButtonDown(MouseButton.Left)) return at;
         var p = input.PointerPosition;
         for (int i = _candidates.Count - 1; i >= 0; i--)

@@ -57,6 +57,15 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
     }
 
     [WindowFact]
+    public void Escape_Down_Down_Enter_in_the_level_asks_before_leaving_for_the_main_menu()
+    {
+        var (lines, _) = RunWith("level-area1", 100, "40 key ESCAPE\n50 key DOWN\n60 key DOWN\n70 key ENTER\n");
+        Assert.Contains(lines, l => l.StartsWith("label \"Leave for the main menu?\""));
+        Assert.Contains(lines, l => l.StartsWith("button \"Stay\"") && l.EndsWith(" focused"));
+        Assert.DoesNotContain(lines, l => l.StartsWith("button \"Play\""));
+    }
+
+    [WindowFact]
     public void F11_changes_the_window_mode_setting_itself_so_the_choice_is_kept()
     {
         var (_, run) = RunWith("MainMenu", 40, "30 key F11\n");

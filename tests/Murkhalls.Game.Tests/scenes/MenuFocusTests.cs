@@ -27,6 +27,10 @@ public class MenuFocusTests
         { Level, "Escape Down Enter", "Brightness", "Options panel" },
         { Level, "Escape Down Enter Escape", "Pause options", "Pause box" },
         { Level, "Escape Down Enter Escape Escape", "", "Player UI" },
+        { Level, "Escape Down Down Enter", "Leave no", "Leave box" }, // the main menu asks first, Stay first
+        { Level, "Escape Down Down Enter Enter", "Pause main menu", "Pause box" },
+        { Level, "Escape Down Down Enter Escape", "Pause main menu", "Pause box" },
+        { Level, "Escape Down Down Enter Right", "Leave yes", "Leave box" },
         { Level, "show Document,", "Document close", "Document" },
         { Level, "show Document, Escape", "", "Player UI" },
         { Level, "show Death screen, show Death screen controls, Down", "Restart game", "Death screen" },
@@ -73,6 +77,41 @@ public class MenuFocusTests
         Assert.Equal("Quit", engine.UI.Focused?.Name);
         Do(engine, input, "Up");
         Assert.Equal("Options", engine.UI.Focused?.Name);
+    }
+
+    [Fact]
+    public void Leaving_for_the_main_menu_says_what_the_run_keeps_and_goes_only_when_confirmed()
+    {
+        var (engine, input) = Open(Level);
+        foreach (var step in Split("Escape Down Down Enter")) Do(engine, input, step);
+        var kept = LevelFixture.Find(engine, "Leave kept").GetComponent<UiText>()!;
+        Assert.Equal(LeaveRunNotice.NothingKeptText, kept.Text);
+        Do(engine, input, "Escape");
+
+        engine.Settings.SetInt(GameManager.CheckPointKey, 2); // a door passed since
+        foreach (var step in Split("Enter Right Enter")) Do(engine, input, step);
+        Assert.Equal(LeaveRunNotice.KeptText, kept.Text);
+        LevelFixture.Run(engine, 0.5f);
+        Assert.Contains(engine.Scenes.Current.Name, new[] { "Loading", "MainMenu" });
+    }
+
+    [Fact]
+    public void A_pointer_left_resting_over_a_button_does_not_take_the_focus_when_the_pause_menu_frees_it()
+    {
+        var (engine, input) = Open(Level);
+        Assert.True(engine.Device.CursorLocked);
+        // The system puts the freed cursor back where it sat, over the pause menu's middle button.
+        input.Tap(Key.Escape);
+        engine.Step(LevelFixture.Frame);
+        var options = LevelFixture.Find(engine, "Pause options").GetComponent<UiButton>()!;
+        input.MovePointerTo(options.ScreenRect.Center);
+        LevelFixture.Run(engine, 0.2f);
+        Assert.False(engine.Device.CursorLocked);
+        Assert.Equal("Resume", engine.UI.Focused?.Name);
+
+        input.MovePointerBy(new Vec2(4f, 0f)); // the player moves it
+        engine.Step(LevelFixture.Frame);
+        Assert.Equal("Pause options", engine.UI.Focused?.Name);
     }
 
     [Fact]

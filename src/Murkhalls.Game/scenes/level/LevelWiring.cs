@@ -212,6 +212,7 @@ internal static class LevelWiring
         UiBuilder.Focusable(resume, optionsButton, menu);
         UiBuilder.BackBy(box, resume);
         var options = OptionsPanel.Build(ui, pause);
+        var (leave, stay, go) = LeaveQuestion(ui, pause);
 
         var nav = pause.AddComponent<MenuNavigationController>(m =>
         {
@@ -220,6 +221,7 @@ internal static class LevelWiring
             m.playerUI = c.Hud.Root;
             m.mainMenu = box;
             m.optionMenu = options.Panel;
+            m.quitMenu = leave;
         });
         // The game runs on under the pause panel; without this the player's view would take
         // back the cursor on the first click of a menu button and leave the pointer stuck.
@@ -228,8 +230,27 @@ internal static class LevelWiring
         resume.OnClick.Add(nav.HidePauseMenu).Add(() => look.SetCursorLock(!look.enableMobileInput));
         optionsButton.OnClick.Add(nav.ShowOptionMenu);
         options.Back.OnClick.Add(nav.HideOptionMenu);
-        menu.OnClick.Add(() => GameManager.instance.BackToMainMenu());
+        // A run is lost by leaving it, so the way to the main menu asks first, like Quit does.
+        menu.OnClick.Add(nav.ShowQuitMenu);
+        stay.OnClick.Add(nav.HideQuitMenu);
+        go.OnClick.Add(() => GameManager.instance.BackToMainMenu());
         Options(c, options, c.Scene.Create("Option settings"));
         pause.SetActive(false);
+    }
+
+    /// <summary>"Leave for the main menu?" with what the run keeps, Stay first so a stray Enter keeps playing.</summary>
+    private static (SceneObject Panel, UiButton Stay, UiButton Leave) LeaveQuestion(UiBuilder ui, SceneObject pause)
+    {
+        var panel = ui.Fill("Leave menu", pause);
+        var box = ui.Panel("Leave box", panel, new Vec2(1000f, 500f));
+        ui.Text("Leave question", box, "Leave for the main menu?", 56f, new Vec2(0.5f, 0.2f), Vec2.Zero, new Vec2(900f, 80f));
+        var kept = ui.Text("Leave kept", box, "", 34f, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860f, 110f));
+        var stay = ui.Button("Leave no", box, "Stay", new Vec2(0.5f, 0.78f), new Vec2(-200f, 0f), new Vec2(300f, 96f));
+        var leave = ui.Button("Leave yes", box, "Leave", new Vec2(0.5f, 0.78f), new Vec2(200f, 0f), new Vec2(300f, 96f));
+        UiBuilder.Focusable(stay, leave);
+        UiBuilder.BackBy(panel, stay);
+        panel.AddComponent<LeaveRunNotice>(n => n.keptText = kept);
+        panel.SetActive(false);
+        return (panel, stay, leave);
     }
 }
