@@ -135,11 +135,14 @@ public class DeviceControlsTests
         Press(PadButton.West);
         Assert.False(reader.ActiveInHierarchy);
 
-        // Start, down twice to the main menu button, south.
+        // Start, down twice to the main menu button, south; then right to Leave, south.
         Press(PadButton.Start);
         Assert.True(LevelFixture.Find(engine, "Pause").ActiveInHierarchy);
         Press(PadButton.DpadDown);
         Press(PadButton.DpadDown);
+        Press(PadButton.South);
+        Assert.True(LevelFixture.Find(engine, "Leave box").ActiveInHierarchy);
+        Press(PadButton.DpadRight);
         Press(PadButton.South);
         player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.MainMenu, 10f, "the main menu from the pause menu");
     }

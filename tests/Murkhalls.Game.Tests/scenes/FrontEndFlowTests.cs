@@ -65,6 +65,8 @@ public class FrontEndFlowTests
         input.Tap(Key.Escape);
         player.Run(0.05f);
         Assert.True(Button(engine, "Pause main menu").Press());
+        Assert.True(Shown(engine, "Leave box"), "leaving a run asks first");
+        Assert.True(Button(engine, "Leave yes").Press());
         player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.MainMenu, 10f, "the main menu");
     }
 }
