@@ -109,6 +109,8 @@ public sealed class GameHost : IDisposable
     {
         if (_options.Quality is { } quality) Engine.Device.PinQuality(quality);
         _presenter.Renderer.Culling = _options.Culling != CullingMode.Off;
+        // before the first scene: its interface measures its words with the window's font
+        _presenter.Prepare(Engine);
         string? scene = _options.Scene ?? (_options.LookFrom is { } asked ? PlayerStand.AreaSceneAt(asked.Feet) : null);
         if (scene != null) Engine.Scenes.LoadNow(scene);
         else Engine.Scenes.LoadNow(0);

@@ -37,10 +37,13 @@ public sealed class FramePresenter : IPresenter, IDisposable
     /// <summary>Writes the next presented frame to a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
-    private void EnsureParts(Engine engine)
+    /// <summary>Makes the fonts and the interface's drawing parts, and lends the engine the font to measure text with.</summary>
+    public void Prepare(Engine engine)
     {
         if (_fonts != null) return;
         _fonts = new FontCache(engine.Log);
+        var fonts = _fonts;
+        engine.UI.MeasureText = (text, size) => fonts.Measure(text, size).X;
         _painter = new RaylibPainter(_fonts);
         _video = new VideoTextures(_painter);
         _interface = new InterfaceRenderer(_fonts, _painter, _renderer.Textures, _video);
@@ -53,7 +56,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
 
     public void Present(Engine engine)
     {
-        EnsureParts(engine);
+        Prepare(engine);
         // Pictures first: no other target may be bound while they are drawn.
         _video!.Update(engine.Video);
         _labels!.Prepare(engine.UI);

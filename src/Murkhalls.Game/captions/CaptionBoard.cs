@@ -3,8 +3,9 @@ namespace Murkhalls.Game.Captions;
 public enum CaptionSize { Small, Medium, Large }
 
 /// <summary>
-/// The words at the foot of the screen that stand for what is heard: white on a dark band,
-/// newest at the bottom, each line for its own time. A line said again under the same key is
+/// The words at the foot of the screen that stand for what is heard: white on a see-through
+/// band at the bottom edge, as wide as its longest line and no wider, so the middle of the view
+/// (where the creature is met) stays clear. Newest at the bottom, each line for its own time. A line said again under the same key is
 /// renewed in place instead of stacking, so a creature's every step does not fill the screen.
 /// Switched off in the settings, nothing shows, yet lines still come and go so switching back
 /// on mid-sound shows what is playing.
@@ -12,7 +13,11 @@ public enum CaptionSize { Small, Medium, Large }
 public sealed class CaptionBoard : Component
 {
     public const int MaxLines = 3;
-    private const float BandWidth = 1500f, Padding = 18f, LineSpacing = 1.3f;
+    /// <summary>Widest the band grows, in reference pixels: a long line wraps inside it.</summary>
+    public const float MaxBandWidth = 1500f;
+    /// <summary>Room around the words, across and up and down, in reference pixels.</summary>
+    public const float SidePadding = 28f, Padding = 12f;
+    private const float LineSpacing = 1.3f;
 
     /// <summary>The dark band behind the lines; it grows with how many lines show.</summary>
     public UiRect band = null!;
@@ -24,8 +29,11 @@ public sealed class CaptionBoard : Component
     private bool _on = true;
     private CaptionSize _size = CaptionSize.Medium;
 
-    /// <summary>A value, not an object: a footstep said again after its line ran out must not allocate.</summary>
-    private readonly record struct Line(string Key, string Text, float Until);
+    /// <summary>
+    /// A value, not an object: a footstep said again after its line ran out must not allocate.
+    /// Its width is measured once, when its words change, at a font size of one.
+    /// </summary>
+    private readonly record struct Line(string Key, string Text, float Until, float Width);
 
     /// <summary>Font size of a line, in reference pixels of the 1920×1080 canvas.</summary>
     public static float FontSize(CaptionSize size) => size switch
@@ -46,15 +54,19 @@ public sealed class CaptionBoard : Component
         {
             var line = _live[i];
             if (line.Key != key) continue;
-            _live[i] = line with { Text = text, Until = MathF.Max(line.Until, until) };
+            float width = line.Text == text ? line.Width : WidthOf(text);
+            _live[i] = line with { Text = text, Until = MathF.Max(line.Until, until), Width = width };
             return;
         }
-        _live.Add(new Line(key, text, until));
+        _live.Add(new Line(key, text, until, WidthOf(text)));
         if (_live.Count > MaxLines) _live.RemoveAt(0);
     }
 
     /// <summary>Takes the line under <paramref name="key"/> down at once.</summary>
     public void Forget(string key) => _live.RemoveAll(l => l.Key == key);
+
+    private float WidthOf(string text) => Engine.UI.MeasureText(text, MeasuredSize) / MeasuredSize;
+    private const float MeasuredSize = 44f;
 
     protected override void OnStart()
     {
@@ -87,7 +99,10 @@ public sealed class CaptionBoard : Component
         if (shown == 0) return;
         float font = FontSize(_size);
         float step = font * LineSpacing;
-        band.Size = new Vec2(BandWidth, shown * step + 2f * Padding);
+        float widest = 0f;
+        for (int i = _live.Count - shown; i < _live.Count; i++) widest = MathF.Max(widest, _live[i].Width * font);
+        float inner = MathF.Min(widest, MaxBandWidth - 2f * SidePadding);
+        band.Size = new Vec2(inner + 2f * SidePadding, shown * step + 2f * Padding);
         for (int i = 0; i < lines.Length; i++)
         {
             var label = lines[i];
@@ -97,7 +112,7 @@ public sealed class CaptionBoard : Component
             label.Text = _live[_live.Count - shown + i].Text;
             label.FontSize = font;
             var rect = label.GetComponent<UiRect>()!;
-            rect.Size = new Vec2(BandWidth - 2f * Padding, step);
+            rect.Size = new Vec2(inner, step);
             rect.Position = new Vec2(0f, Padding + i * step);
         }
     }

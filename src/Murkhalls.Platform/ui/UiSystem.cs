@@ -59,6 +59,16 @@ public sealed class UiSystem : EngineSystem
     private OnScreenControls StoredOnScreenControls() =>
         _engine.Settings.TryGetInt(OnScreenControlsKey, out int n) && Enum.IsDefined((OnScreenControls)n) ? (OnScreenControls)n : OnScreenControls.Auto;
 
+    /// <summary>
+    /// Width of one line of <c>text</c> at a font size (both in reference pixels), for elements
+    /// sized to their words. The window's host measures with the font it draws; headless, an
+    /// average glyph of a little over half the size stands in.
+    /// </summary>
+    public Func<string, float, float> MeasureText { get; set; } = (text, size) => text.Length * size * HeadlessGlyphWidth;
+
+    /// <summary>Average advance of the interface's sans-serif face, as a share of its size.</summary>
+    public const float HeadlessGlyphWidth = 0.55f;
+
     /// <summary>Whether the player asked a menu command this frame; the keyboard and pad by <see cref="MenuKeys"/> unless replaced.</summary>
     public Func<MenuCommand, bool> MenuCommands { get; set; }
 

@@ -32,6 +32,38 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
     }
 
     [WindowFact]
+    public void The_caption_band_sits_on_the_bottom_edge_no_wider_than_its_words()
+    {
+        // Across the hall from the walking creature: its breathing and its steps are both captioned.
+        var dir = Directory.CreateTempSubdirectory("murkhalls-band-").FullName;
+        string report = Path.Combine(dir, "ui.txt"), shot = Path.Combine(dir, "shot.png");
+        var run = DesktopProcess.Run(new[] { "--scene", "creature-walk-side", "--frames", "40", "--ui-report", report, "--screenshot", shot },
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
+        Assert.True(run.ExitCode == 0, run.Output);
+        var lines = File.ReadAllLines(report);
+        Assert.True(lines.Count(l => l.StartsWith("caption ")) == 2, string.Join("\n", lines));
+        var band = Box(Assert.Single(lines, l => l.StartsWith("panel \"Caption band\"")));
+
+        Assert.True(720 - (band.Y + band.H) is >= 0 and <= 30, $"the band's lower edge is at {band.Y + band.H} of 720");
+        Assert.True(band.W <= 0.6 * 1280, $"two short captions take {band.W} of 1280 pixels");
+
+        // The words' white reaches to within a margin of the band's sides.
+        var img = PngImage.Load(shot);
+        int left = int.MaxValue, right = int.MinValue;
+        for (int y = band.Y; y < band.Y + band.H; y++)
+            for (int x = band.X; x < band.X + band.W; x++)
+                if (img[x, y] is { R: > 200, G: > 200, B: > 200 }) (left, right) = (Math.Min(left, x), Math.Max(right, x));
+        Assert.True(right > left, "no words drawn on the band");
+        Assert.True(left - band.X <= 30 && band.X + band.W - right <= 30, $"words span {left}..{right} on a band {band.X}..{band.X + band.W}");
+    }
+
+    private static (int X, int Y, int W, int H) Box(string line)
+    {
+        var n = line[(line.LastIndexOf('"') + 1)..].Trim().Split(' ').Take(4).Select(int.Parse).ToArray();
+        return (n[0], n[1], n[2], n[3]);
+    }
+
+    [WindowFact]
     public void The_touch_controls_show_in_the_level_only_once_a_finger_touches_the_screen_and_the_pad_pauses()
     {
         // Keys, then the pad's Start: no finger, so no touch control, and the pad paused the level.
