@@ -128,6 +128,7 @@ public sealed class Engine
 
         // 6. present, and hand the sound device what it has room for
         Presenter?.Present(this);
+        Scenes.NoteShown();
         if (_audioSink != null) Audio.Pump(_audioSink);
 
         // 7. end of frame

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Murkhalls.Platform.Scenes;
 
 /// <summary>Builds the objects of one scene; a staged builder yields its progress (0..1) between frames.</summary>
@@ -18,6 +20,9 @@ public sealed class SceneLoader
     private Entry? _pendingPlain;
     private int _pendingPlainIndex;
     private SceneLoad? _async;
+    // When each load was asked for (wall-clock timestamps), so its first shown frame can say how long it took.
+    private long _plainAskedAt, _asyncAskedAt, _shownAskedAt;
+    private Scene? _awaitingFirstShow;
 
     internal SceneLoader(Engine engine)
     {
@@ -62,13 +67,14 @@ public sealed class SceneLoader
         DropAsync();
         _pendingPlain = _buildList[index];
         _pendingPlainIndex = index;
+        _plainAskedAt = Stopwatch.GetTimestamp();
     }
 
     public void Load(string name)
     {
         int i = IndexOf(name);
         if (i >= 0) { Load(i); return; }
-        if (i == -2) { DropAsync(); _pendingPlain = _extras[name]; _pendingPlainIndex = -1; return; }
+        if (i == -2) { DropAsync(); _pendingPlain = _extras[name]; _pendingPlainIndex = -1; _plainAskedAt = Stopwatch.GetTimestamp(); return; }
         throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
     }
 
@@ -80,6 +86,7 @@ public sealed class SceneLoader
         DropAsync();
         var e = _buildList[index];
         _async = new SceneLoad(new Scene(_engine, e.Name, index), e.Build);
+        _asyncAskedAt = Stopwatch.GetTimestamp();
         return _async;
     }
 
@@ -100,7 +107,7 @@ public sealed class SceneLoader
         DropAsync();
         _pendingPlain = null;
         var e = _buildList[index];
-        BuildAndSwap(e.Name, index, e.Build);
+        BuildAndSwap(e.Name, index, e.Build, Stopwatch.GetTimestamp());
     }
 
     public void LoadNow(string name)
@@ -127,7 +134,7 @@ public sealed class SceneLoader
             var e = _pendingPlain;
             int index = _pendingPlainIndex;
             _pendingPlain = null;
-            BuildAndSwap(e.Name, index, e.Build);
+            BuildAndSwap(e.Name, index, e.Build, _plainAskedAt);
             return;
         }
         if (_async != null)
@@ -144,7 +151,7 @@ public sealed class SceneLoader
             }
             if (more) return;
             _async = null;
-            Swap(load.Scene);
+            Swap(load.Scene, _asyncAskedAt);
             load.Complete();
         }
     }
@@ -155,7 +162,7 @@ public sealed class SceneLoader
     /// </summary>
     public int? FallbackIndex { get; set; }
 
-    private void BuildAndSwap(string name, int index, StagedSceneBuilder build)
+    private void BuildAndSwap(string name, int index, StagedSceneBuilder build, long askedAt)
     {
         var scene = new Scene(_engine, name, index);
         try
@@ -168,7 +175,7 @@ public sealed class SceneLoader
             FailedToBuild(name, index, ex);
             return;
         }
-        Swap(scene);
+        Swap(scene, askedAt);
     }
 
     /// <summary>
@@ -183,16 +190,31 @@ public sealed class SceneLoader
         _engine.Notices.Show(fallBack
             ? $"\"{name}\" could not be opened, so you are back at the menu. The log says why."
             : $"\"{name}\" could not be opened. The log says why.");
-        if (fallBack) BuildAndSwap(_buildList[FallbackIndex!.Value].Name, FallbackIndex.Value, _buildList[FallbackIndex.Value].Build);
+        if (fallBack) BuildAndSwap(_buildList[FallbackIndex!.Value].Name, FallbackIndex.Value, _buildList[FallbackIndex.Value].Build, Stopwatch.GetTimestamp());
     }
 
-    private void Swap(Scene next)
+    private void Swap(Scene next, long askedAt)
     {
         var old = Current;
         Current = next;
         old.Unload();
         _engine.Time.SinceSceneStart = 0f;
+        _awaitingFirstShow = next;
+        _shownAskedAt = askedAt;
         next.Run();
+    }
+
+    /// <summary>
+    /// Called once a frame has been presented: the first frame of a newly loaded scene says how
+    /// long the player waited for it, from the moment the load was asked for, building, baking and
+    /// the first draw included, so a slow load is one line of the log to find.
+    /// </summary>
+    internal void NoteShown()
+    {
+        if (_awaitingFirstShow is not { } shown) return;
+        _awaitingFirstShow = null;
+        if (shown != Current) return;
+        _engine.Log.Info($"Scene \"{shown.Name}\" shown after {Stopwatch.GetElapsedTime(_shownAskedAt).TotalMilliseconds:0} ms of loading.");
     }
 
     private void CheckIndex(int index)

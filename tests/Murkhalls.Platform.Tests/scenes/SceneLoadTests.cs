@@ -34,6 +34,32 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void Each_load_says_once_how_long_it_took_when_its_first_frame_is_shown()
+    {
+        var h = new Harness();
+        h.Engine.Scenes.Add("menu", s => h.Add(s.Create("m"), "m"));
+        h.Engine.Scenes.Add("big", s => Staged(s, h, "n", 3));
+        h.Engine.Scenes.Add("dropped", s => Staged(s, h, "d", 3));
+        List<string> Shown() => h.Log.Lines.Select(l => l.Line).Where(l => l.Contains(" shown after ")).ToList();
+
+        h.Engine.Scenes.LoadNow(0);
+        Assert.Empty(Shown()); // built, but no frame of it presented yet
+        h.Step();
+        Assert.Matches("^Scene \"menu\" shown after [0-9]+ ms of loading\\.$", Assert.Single(Shown()));
+
+        h.Engine.Scenes.LoadAsync(2);
+        h.Step();
+        h.Engine.Scenes.LoadAsync(1); // supersedes the first: only the scene that replaces the menu is reported
+        h.Step(6);
+        Assert.Equal(2, Shown().Count);
+        Assert.StartsWith("Scene \"big\" shown after ", Shown()[1]);
+
+        h.Engine.Scenes.Load("menu");
+        h.Step(3);
+        Assert.Equal(new[] { "menu", "big", "menu" }, Shown().Select(l => l.Split('"')[1]));
+    }
+
+    [Fact]
     public void An_async_load_builds_over_frames_while_the_old_scene_runs_and_reaches_1_only_when_swapped()
     {
         var h = new Harness();
