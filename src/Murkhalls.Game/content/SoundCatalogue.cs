@@ -133,14 +133,22 @@ public sealed class SoundCatalogue
     /// <param name="frontEnd">As for <see cref="LoopMakers"/>; the families are all the level's.</param>
     private IEnumerable<Func<SoundClip>> OneShotMakers(bool? frontEnd = null) =>
         (frontEnd == true ? Enumerable.Empty<Func<SoundClip>>()
-            : Families.SelectMany(f => Enumerable.Range(0, f.Count).Select(v => (Func<SoundClip>)(() => (SoundClip)f.Make.Invoke(this, new object[] { v })!))))
+            : Families.SelectMany(f => Enumerable.Range(0, f.Count).Select(v => Variant(f.Make, v))))
         .Concat(Sounds.Where(p => !IsLoop(p) && Picked(p, frontEnd)).Select(MakerOf));
 
     private static bool IsLoop(PropertyInfo sound) => sound.IsDefined(typeof(LoopAttribute));
 
     private static bool Picked(PropertyInfo sound, bool? frontEnd) => frontEnd == null || sound.IsDefined(typeof(FrontEndAttribute)) == frontEnd;
 
-    private Func<SoundClip> MakerOf(PropertyInfo sound) => () => (SoundClip)sound.GetValue(this)!;
+    // Typed delegates, not reflection calls: the runtime would generate a method for each maker
+    // called twice, and clearing a generated method away stops the game under Wine.
+    private Func<SoundClip> MakerOf(PropertyInfo sound) => sound.GetMethod!.CreateDelegate<Func<SoundClip>>(this);
+
+    private Func<SoundClip> Variant(MethodInfo make, int v)
+    {
+        var family = make.CreateDelegate<Func<int, SoundClip>>(this);
+        return () => family(v);
+    }
 
     /// <summary>Every variant of a family, in order.</summary>
     private static SoundClip[] Variants(Func<int, SoundClip> make)

@@ -101,14 +101,13 @@ public static class AuthoringGallery
     private static List<Transform> BuildShapes(Scene scene, Terrain terrain)
     {
         var shapes = new List<Transform>();
-        var addComponent = typeof(SceneObject).GetMethod(nameof(SceneObject.AddComponent), Type.EmptyTypes)!;
         int count = Generators.Count;
         for (int i = 0; i < count; i++)
         {
             Type type = Generators[i];
             float x = (i - (count - 1) * 0.5f) * Spacing;
             var shape = scene.Create(DisplayName(type));
-            var generator = (IMeshGenerator)addComponent.MakeGenericMethod(type).Invoke(shape, null)!;
+            var generator = (IMeshGenerator)shape.AddComponent(type);
             generator.Generate();
             var holder = shape.GetComponent<MeshHolder>()!;
             holder.Material = new Material { Name = DisplayName(type), Color = RowColour(i, count) };

@@ -81,12 +81,9 @@ internal sealed class ClipBinding
                     if (m.Name != e.Operation || m.IsGenericMethodDefinition) continue;
                     var ps = m.GetParameters();
                     if (ps.Length == 0 && e.Argument == null)
-                        return () => Call(component, m, null);
+                        return Guarded(component, m.Name, m.CreateDelegate<Action>(component));
                     if (ps.Length == 1 && Accepts(ps[0].ParameterType, e.Argument))
-                    {
-                        var args = new[] { e.Argument };
-                        return () => Call(component, m, args);
-                    }
+                        return Guarded(component, m.Name, ArgumentCall.For(ps[0].ParameterType).Bind(component, m, e.Argument));
                 }
             }
         }
@@ -98,14 +95,35 @@ internal sealed class ClipBinding
     private static bool Accepts(Type parameter, object? argument) =>
         argument == null ? !parameter.IsValueType || Nullable.GetUnderlyingType(parameter) != null : parameter.IsInstanceOfType(argument);
 
-    private static void Call(Component target, MethodInfo m, object?[]? args)
+    private static Action Guarded(Component target, string name, Action call) => () =>
     {
         if (target.destroyed) return;
-        try { m.Invoke(target, args); }
-        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        try { call(); }
+        catch (Exception ex) when (!target.Engine.RethrowHookExceptions)
         {
-            if (target.Engine.RethrowHookExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
-            target.Engine.Log.Error($"Animation event \"{m.Name}\" of {target} failed: {ex.InnerException}");
+            target.Engine.Log.Error($"Animation event \"{name}\" of {target} failed: {ex}");
+        }
+    };
+
+    /// <summary>
+    /// Binds an operation taking one argument as a typed delegate. Calling it through reflection
+    /// would have the runtime generate a method for each operation called twice, and a generated
+    /// method's clean-up is what stops the game under some Windows compatibility layers.
+    /// </summary>
+    private abstract class ArgumentCall
+    {
+        public static ArgumentCall For(Type parameter) => (ArgumentCall)Activator.CreateInstance(typeof(Typed<>).MakeGenericType(parameter))!;
+
+        public abstract Action Bind(Component target, MethodInfo m, object? argument);
+
+        private sealed class Typed<T> : ArgumentCall
+        {
+            public override Action Bind(Component target, MethodInfo m, object? argument)
+            {
+                var call = m.CreateDelegate<Action<T>>(target);
+                var value = (T)argument!;
+                return () => call(value);
+            }
         }
     }
 }

@@ -68,6 +68,16 @@ public sealed class SceneObject
         return c;
     }
 
+    /// <summary>Adds a component of a type found at run time (a gallery of every generator, say).</summary>
+    public Component AddComponent(Type type)
+    {
+        if (!type.IsSubclassOf(typeof(Component)) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
+            throw new ArgumentException($"{type.Name} is not a component that can be made without arguments.", nameof(type));
+        var c = (Component)Activator.CreateInstance(type)!;
+        Attach(c);
+        return c;
+    }
+
     internal void Attach(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");

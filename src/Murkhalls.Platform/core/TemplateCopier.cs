@@ -90,7 +90,9 @@ internal static class TemplateCopier
 
     private static IList CopyList(IList source, Dictionary<object, object> map)
     {
-        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        // The list's own parameterless constructor: one with a capacity is a reflection call, which
+        // the runtime turns into a generated method once it is made twice.
+        var copy = (IList)Activator.CreateInstance(source.GetType())!;
         foreach (var e in source) copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
         return copy;
     }
