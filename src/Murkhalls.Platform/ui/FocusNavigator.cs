@@ -58,23 +58,22 @@ internal sealed class FocusNavigator
         if (ask(MenuCommand.Previous)) { _ui.Focused = _candidates[(at + n - 1) % n].Item.SceneObject; return true; }
         if (ask(MenuCommand.Confirm)) { item.Confirm(); return true; }
         if (ask(MenuCommand.Back)) return GoBack(item.SceneObject);
-        foreach (var (command, dir) in Moves)
+        // Up and Down (and Tab, which is Down) step through the panel in reading order, round
+        // and round: a column that no control lies straight below or above is still reached.
+        if (ask(MenuCommand.Down) || ask(MenuCommand.Next)) { _ui.Focused = _candidates[(at + 1) % n].Item.SceneObject; return true; }
+        if (ask(MenuCommand.Up)) { _ui.Focused = _candidates[(at + n - 1) % n].Item.SceneObject; return true; }
+        foreach (var (command, dir) in Sideways)
         {
             if (!ask(command)) continue;
-            if (dir.X != 0 && item.CanAdjust) { item.Adjust((int)dir.X); return true; }
+            if (item.CanAdjust) { item.Adjust((int)dir.X); return true; }
             int to = Nearest(at, dir);
             if (to >= 0) _ui.Focused = _candidates[to].Item.SceneObject;
             return true;
         }
-        if (ask(MenuCommand.Next)) { _ui.Focused = _candidates[(at + 1) % n].Item.SceneObject; return true; }
         return false;
     }
 
-    private static readonly (MenuCommand, Vec2)[] Moves =
-    [
-        (MenuCommand.Up, new Vec2(0, -1)), (MenuCommand.Down, new Vec2(0, 1)),
-        (MenuCommand.Left, new Vec2(-1, 0)), (MenuCommand.Right, new Vec2(1, 0)),
-    ];
+    private static readonly (MenuCommand, Vec2)[] Sideways = [(MenuCommand.Left, new Vec2(-1, 0)), (MenuCommand.Right, new Vec2(1, 0))];
 
     private static bool GoBack(SceneObject from)
     {

@@ -22,7 +22,8 @@ public class MenuFocusTests
         { Menu, "Down Enter Tab", "Field of view", "Options panel" },
         { Menu, "Down Enter Tab Tab Up", "Field of view", "Options panel" },
         { Menu, "Down Enter Down Down Down", "Film grain", "Options panel" },
-        { Menu, "Down Enter Up", "Brightness", "Options panel" },
+        { Menu, "Down Enter Up", "Options back", "Options panel" }, // round the ring
+        { Menu, "Down Enter Up Down", "Brightness", "Options panel" },
         { Level, "Escape", "Resume", "Pause box" },
         { Level, "Escape Down Enter", "Brightness", "Options panel" },
         { Level, "Escape Down Enter Escape", "Pause options", "Pause box" },
