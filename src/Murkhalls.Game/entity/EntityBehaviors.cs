@@ -16,6 +16,8 @@ public sealed class EntityBehaviors : Component
     public const float ChaseAmbienceVolume = 0.2f;
     public const float CalmAmbienceVolume = 0.7f;
     public const float DeathUiDelay = 1f;
+    /// <summary>Calm: how hard a caught player is pushed away (metres a second), and how long the creature leaves them be after.</summary>
+    public const float ShoveSpeed = 7f, CalmRestSeconds = 6f;
 
     internal NavAgent agent = null!;
     internal float walkSpeed;
@@ -66,8 +68,16 @@ public sealed class EntityBehaviors : Component
     internal SceneObject enetityChaseMusic = null!;
     internal SoundSource atmoSrc = null!;
 
+    /// <summary>The run's difficulty, read from the settings as the level starts and followed if the options change it.</summary>
+    internal Difficulty difficulty = Difficulty.Normal;
+    /// <summary>Calm: the game time until which a shoved player is left alone.</summary>
+    private float _restUntil;
+    private IDisposable? _difficultyWatch;
+
     protected override void OnStart()
     {
+        difficulty = GameSettings.Difficulty.Get(Settings);
+        _difficultyWatch = GameSettings.Difficulty.Watch(Settings, d => difficulty = d);
         PatrolSounds();
         walkSpeed = agent.Speed;
         runSpeed = agent.Speed * 2f;
@@ -77,6 +87,8 @@ public sealed class EntityBehaviors : Component
         currentWaypointIndex = 0;
         lastWaypointIndex = 0;
     }
+
+    protected override void OnDestroy() => _difficultyWatch?.Dispose();
 
     protected override void OnFrame()
     {
@@ -105,7 +117,7 @@ public sealed class EntityBehaviors : Component
 
     private void Chase()
     {
-        if (DistanceToPlayer() <= chaseDistance)
+        if (DistanceToPlayer() <= chaseDistance && Time.SinceStart >= _restUntil)
         {
             entityAnimator.Play(runAnimationClip.Name);
             agent.Speed = runSpeed;
@@ -120,6 +132,11 @@ public sealed class EntityBehaviors : Component
             killSrc.SetActive(false);
             if (DistanceToPlayer() <= killDistance)
             {
+                if (difficulty == Difficulty.Calm)
+                {
+                    Shove();
+                    return;
+                }
                 Kill();
                 KillSounds();
             }
@@ -136,6 +153,20 @@ public sealed class EntityBehaviors : Component
         isChasingPlayer = false;
         Idle();
         PatrolSounds();
+    }
+
+    /// <summary>
+    /// Calm's catch: the player is pushed back with a jolt of the view and the chase ends as an
+    /// escape does, the creature leaving them be for a while so that it does not catch them again
+    /// where they stand.
+    /// </summary>
+    private void Shove()
+    {
+        var away = (player.Position - Transform.Position) with { Y = 0f };
+        away = away.LengthSquared() > 1e-6f ? Vec3.Normalize(away) : player.Forward * -1f;
+        playerController.Shove(away * ShoveSpeed);
+        _restUntil = Time.SinceStart + CalmRestSeconds;
+        Escaped();
     }
 
     private void Idle()

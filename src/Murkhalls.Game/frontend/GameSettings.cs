@@ -39,4 +39,6 @@ public static class GameSettings
     public static readonly ChoiceSetting<CaptionSize> CaptionSize = new("captionSize", Murkhalls.Game.Captions.CaptionSize.Medium);
     /// <summary>The opening tape has been watched to its end once: from then on it may be skipped, and a restart leaves it out.</summary>
     public static readonly BoolSetting OpeningSeen = new("openingSeen", false);
+    /// <summary>How the creature treats the player; a Continue keeps the run's.</summary>
+    public static readonly ChoiceSetting<Difficulty> Difficulty = new("difficulty", Entity.Difficulty.Normal);
 }

@@ -47,6 +47,10 @@ public sealed class FirstPersonController : Component
     public float m_NextStep;
     public bool m_Jumping;
     public SoundSource m_AudioSource = null!;
+    /// <summary>A push from outside (the creature's, on the calm difficulty) and the jolt of the view with it.</summary>
+    public ShoveJolt m_Shove = new();
+    /// <summary>The part of the camera's place that is jolt (or crouch), taken off before the bob works from it.</summary>
+    private Vec3 _cameraExtra;
 
     public FloatingJoystick floatingJoystick = null!;
     public ClickFixedButton sprintFixedButton = null!;
@@ -119,6 +123,9 @@ public sealed class FirstPersonController : Component
         desiredMove = AlongGround(desiredMove);
         m_MoveDir.X = desiredMove.X * speed;
         m_MoveDir.Z = desiredMove.Z * speed;
+        Vec3 pushed = m_Shove.Step(dt);
+        m_MoveDir.X += pushed.X;
+        m_MoveDir.Z += pushed.Z;
 
         canSprint = sprintTimeImg.FillAmount >= 0f;
         if (isWalking && isSprinting) DecreaseTheSprintHealth();
@@ -203,6 +210,9 @@ public sealed class FirstPersonController : Component
             StartSequence(!m_IsWalking ? m_FovKick.KickUp(Time) : m_FovKick.KickDown(Time));
         }
     }
+
+    /// <summary>Pushes the player along <paramref name="velocity"/> (dying away) and jolts the view.</summary>
+    public void Shove(Vec3 velocity) => m_Shove.Start(velocity);
 
     private void RotateView() => m_MouseLook.LookRotation(Transform, m_Camera.Transform);
 
@@ -306,10 +316,12 @@ public sealed class FirstPersonController : Component
     private void UpdateCameraPosition(float speed)
     {
         if (!m_UseHeadBob) return;
+        m_Camera.Transform.LocalPosition -= _cameraExtra;
+        _cameraExtra = m_Shove.Jolt;
         // The player may want the camera still: only the camera stops, the steps keep their pace.
         if (!GameSettings.HeadBob.Get(Settings))
         {
-            m_Camera.Transform.LocalPosition = m_OriginalCameraPosition;
+            m_Camera.Transform.LocalPosition = m_OriginalCameraPosition + _cameraExtra;
             return;
         }
         var mover = m_CharacterController;
@@ -326,7 +338,7 @@ public sealed class FirstPersonController : Component
             newCameraPosition = m_Camera.Transform.LocalPosition;
             newCameraPosition.Y = m_OriginalCameraPosition.Y - m_JumpBob.Offset;
         }
-        m_Camera.Transform.LocalPosition = newCameraPosition;
+        m_Camera.Transform.LocalPosition = newCameraPosition + _cameraExtra;
     }
 
     private void PlayJumpSound()

@@ -130,7 +130,18 @@ public sealed class GameManager : Component
         LoadThroughLoadingScene(LevelScene);
     }
 
-    /// <summary>Leaves the run; the restart choice made earlier still holds for the next Play.</summary>
+    /// <summary>
+    /// The main menu's choice for the next load of the level: Continue resumes at the stored
+    /// checkpoint (with or without a network: it is the player's own run), Play starts afresh.
+    /// </summary>
+    public static void NextRunFromCheckPoint(bool fromCheckPoint)
+    {
+        isRestartCheckPoint = fromCheckPoint;
+        isComingBack = false;
+        isOfflineRestart = false;
+    }
+
+    /// <summary>Leaves the run; the main menu then offers to continue it or start another.</summary>
     public void BackToMainMenu()
     {
         isComingBack = false;

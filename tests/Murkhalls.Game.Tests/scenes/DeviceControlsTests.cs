@@ -109,6 +109,8 @@ public class DeviceControlsTests
         }
         player.Run(1.5f);
         Press(PadButton.South);
+        Assert.Equal("Difficulty Normal", engine.UI.Focused?.Name);
+        Press(PadButton.South);
         player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.Level, 10f, "the level after the pad's south button");
         player.RunUntil(() => player.Body.ActiveInHierarchy && player.Controller.Enabled, 60f, "the player after the opening video");
         player.Run(1.5f);

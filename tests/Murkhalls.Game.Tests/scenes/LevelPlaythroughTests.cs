@@ -10,8 +10,11 @@ public class LevelPlaythroughTests
 {
     private static Vec3 In(int area, float x, float y, float z) => GameLevel.Areas[area - 1].Origin + new Vec3(x, y, z);
 
-    [Fact]
-    public void A_player_finishes_all_five_areas_through_every_lock_and_ends_at_the_main_menu()
+    public static TheoryData<Difficulty> Difficulties => new() { Difficulty.Calm, Difficulty.Normal };
+
+    [Theory]
+    [MemberData(nameof(Difficulties))]
+    public void A_player_finishes_all_five_areas_through_every_lock_and_ends_at_the_main_menu(Difficulty difficulty)
     {
         var engine = LevelFixture.Open(GameScenes.Names[GameScenes.Intro], out var input);
         var player = new ScriptedPlayer(engine, input);
@@ -20,7 +23,9 @@ public class LevelPlaythroughTests
         player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.MainMenu, 12f, "the main menu after the intro");
         player.Run(1.5f);
         Assert.True(LevelFixture.Find(engine, "Play").GetComponent<UiButton>()!.Press());
+        Assert.True(LevelFixture.Find(engine, "Difficulty " + difficulty).GetComponent<UiButton>()!.Press());
         player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.Level, 10f, "the level after Play");
+        Assert.Equal(difficulty, GameSettings.Difficulty.Get(engine.Settings));
         Assert.Equal(0, engine.Settings.GetInt(GameManager.CheckPointKey));
         player.RunUntil(() => player.Body.ActiveInHierarchy, (float)videos.Opening.Length + 1f, "the player after the opening video");
         player.Run(1.5f);

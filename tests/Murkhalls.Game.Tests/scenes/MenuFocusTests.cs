@@ -13,6 +13,8 @@ public class MenuFocusTests
     {
         // scene, steps, focused at the end, the panel in view at the end
         { Menu, "", "Play", "Main menu" },
+        { Menu, "Enter", "Difficulty Normal", "Difficulty menu" },
+        { Menu, "Enter Escape", "Play", "Main menu" },
         { Menu, "Down Enter", "Brightness", "Options panel" },
         { Menu, "Down Enter Escape", "Options", "Main menu" }, // back on the button that led away
         { Menu, "DpadDown South East", "Options", "Main menu" },

@@ -1,8 +1,9 @@
 namespace Murkhalls.Game.Scenes.Frontend;
 
 /// <summary>
-/// Scene 2: the main menu over a looping background film: Play, Options and Quit (with a
-/// confirmation). Play and Quit fade the sound out and show a burst of television noise first.
+/// Scene 2: the main menu over a looping background film: Continue (while a run can be
+/// resumed), Play (a difficulty first, and a question before a stored run is given up), Options
+/// and Quit (with a confirmation). Leaving fades the sound out behind a burst of television noise.
 /// </summary>
 public static class MainMenuScene
 {
@@ -24,12 +25,15 @@ public static class MainMenuScene
         var main = ui.Fill("Main menu", canvas);
         ui.Text("Menu title", main, "MURKHALLS", 140f, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(1600f, 180f)).Color = new Color(0.8f, 0.12f, 0.09f);
         var size = new Vec2(520f, 100f);
+        var resume = ui.Button("Continue", main, "Continue", new Vec2(0.5f, 0.5f), new Vec2(0f, -130f), size);
         var play = ui.Button("Play", main, "Play", new Vec2(0.5f, 0.5f), Vec2.Zero, size);
         var options = ui.Button("Options", main, "Options", new Vec2(0.5f, 0.5f), new Vec2(0f, 130f), size);
         var quit = ui.Button("Quit", main, "Quit", new Vec2(0.5f, 0.5f), new Vec2(0f, 260f), size);
 
-        UiBuilder.Focusable(play, options, quit);
+        UiBuilder.Focusable(resume, play, options, quit);
         var optionsPanel = OptionsPanel.Build(ui, canvas);
+        var giveUp = GiveUpPanel(ui, canvas, out var keepRun, out var newRun);
+        var difficulty = DifficultyPanel.Build(ui, canvas, "How hard?", withBack: true);
 
         var quitMenu = ui.Fill("Quit menu", canvas);
         var box = ui.Panel("Quit box", quitMenu, new Vec2(900f, 420f));
@@ -64,13 +68,38 @@ public static class MainMenuScene
             m.levelAtmosphereSrc = Loop("Menu ambience", content.Sounds.MenuAmbience, MixerGroup.Effects);
             m.musicAudioSrc = Loop("Menu music", content.Sounds.MenuMusic, MixerGroup.Music);
         });
-        play.OnClick.Add(nav.Play);
+        var runs = nav.SceneObject.AddComponent<RunChoice>(r =>
+        {
+            (r.nav, r.mainMenu, r.continueButton) = (nav, main, resume.SceneObject);
+            (r.giveUpMenu, r.difficultyMenu) = (giveUp, difficulty.Panel);
+        });
+        resume.OnClick.Add(runs.Continue);
+        play.OnClick.Add(runs.Play);
+        keepRun.OnClick.Add(runs.BackToMainMenu);
+        newRun.OnClick.Add(runs.GiveUpStoredRun);
+        foreach (var d in Enum.GetValues<Difficulty>()) difficulty.Choices[(int)d].OnClick.Add(() => runs.Choose(d));
+        difficulty.Back!.OnClick.Add(runs.BackToMainMenu);
         options.OnClick.Add(nav.ShowOptionMenu);
         quit.OnClick.Add(nav.ShowQuitMenu);
         yes.OnClick.Add(nav.QuitGame);
         no.OnClick.Add(nav.HideQuitMenu);
         optionsPanel.Back.OnClick.Add(nav.HideOptionMenu);
         optionsPanel.Attach(scene.Create("Option settings"), brightness, tape, grain);
+    }
+
+    /// <summary>Asked before Play gives up a run that could be continued; keeping it is the answer a stray Enter gives.</summary>
+    private static SceneObject GiveUpPanel(UiBuilder ui, SceneObject canvas, out UiButton keep, out UiButton giveUp)
+    {
+        var panel = ui.Fill("New run menu", canvas);
+        var box = ui.Panel("New run box", panel, new Vec2(1100f, 460f));
+        ui.Text("New run question", box, "Start a new run?", 60f, new Vec2(0.5f, 0.24f), Vec2.Zero, new Vec2(1000f, 80f));
+        ui.Text("New run warning", box, "The run you can continue from its last door will be lost.", 34f, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(1000f, 50f));
+        keep = ui.Button("New run no", box, "Keep it", new Vec2(0.5f, 0.76f), new Vec2(-230f, 0f), new Vec2(360f, 96f));
+        giveUp = ui.Button("New run yes", box, "New run", new Vec2(0.5f, 0.76f), new Vec2(230f, 0f), new Vec2(360f, 96f));
+        UiBuilder.Focusable(keep, giveUp);
+        UiBuilder.BackBy(panel, keep);
+        panel.SetActive(false);
+        return panel;
     }
 
     /// <summary>A full-screen video; <paramref name="looping"/> ones start as they are shown.</summary>

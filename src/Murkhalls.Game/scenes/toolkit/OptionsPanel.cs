@@ -59,6 +59,7 @@ public sealed class OptionsPanel
             _ => "With touch",
         });
         p.Rebind = right.Button("Keys and buttons", "Change...");
+        right.Choice("Difficulty", GameSettings.Difficulty, Difficulties.Name);
         p.Controls = right;
 
         p.Back = ui.Button("Options back", box, "Back", new Vec2(0.5f, 1f), new Vec2(0f, -62f), new Vec2(300f, 76f));
