@@ -23,7 +23,6 @@ public sealed class FramePresenter : IPresenter, IDisposable
     private InterfaceRenderer? _interface;
     private WorldLabelRenderer? _labels;
     private RenderTexture2D _scene, _final;
-    private TextureFilter _sceneFilter = TextureFilter.Bilinear;
     private string? _capturePath;
     private Transform? _cameraTransform;
     private Vec3? _labelGrade;
@@ -81,11 +80,10 @@ public sealed class FramePresenter : IPresenter, IDisposable
         {
             // The looks read the view at a handful of points around each pixel. Filtering each read costs a
             // software renderer four times a plain one, and the looks smear and sway the picture anyway, so
-            // they read the nearest pixel; a plain upscale keeps its smoothing.
-            var filter = pass ? TextureFilter.Point : TextureFilter.Bilinear;
-            EnsureTarget(ref _scene, sceneW, sceneH, filter);
-            if (filter != _sceneFilter) Raylib.SetTextureFilter(_scene.Texture, filter);
-            _sceneFilter = filter;
+            // they read the nearest pixel. A plain upscale is a framebuffer copy, which reads no texture at all:
+            // measured, drawing the view at half size and stretching it through a textured quad cost more than
+            // drawing it at full size; copied, it costs less.
+            EnsureTarget(ref _scene, sceneW, sceneH, TextureFilter.Point);
             Raylib.BeginTextureMode(_scene);
             DrawView(engine, camera, sceneW, sceneH, quality, finish);
             Raylib.EndTextureMode();
@@ -107,11 +105,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             if (pass) _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
-            else
-            {
-                var t = _scene.Texture;
-                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0f, Raylib_cs.Color.White);
-            }
+            else FramebufferBlit.Stretch(_scene, capturing ? _final.Id : 0, width, height);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
