@@ -22,7 +22,27 @@ public sealed class MaterialCatalogue
     public Material Metal => Get("metal", () => Textured("metal", _textures.Metal, 1f));
     public Material Tiles => Get("tiles", () => Textured("tiles", _textures.Tiles, 1.2f));
     public Material Wallpaper => Get("wallpaper", () => Textured("wallpaper", _textures.Wallpaper, 1.5f));
-    public Material Carpet => Get("carpet", () => Textured("carpet", _textures.Carpet, 1.5f));
+    /// <summary>The reception's carpet, its red gone brown with wear.</summary>
+    public Material Carpet => Get("carpet", () => Textured("carpet", _textures.Carpet, 1.5f, new Color(0.62f, 0.55f, 0.52f)));
+
+    /// <summary>Each area's walls: one texture repeat 2 m across and one room high, so trim and grime sit at their heights.</summary>
+    public Material ReceptionWall => Wall("reception wall", _textures.ReceptionWall);
+    public Material OfficeWall => Wall("office wall", _textures.OfficeWall);
+    public Material StorageWall => Wall("storage wall", _textures.StorageWall);
+    public Material HallsWall => Wall("halls wall", _textures.HallsWall);
+    public Material BasementWall => Wall("basement wall", _textures.BasementWall);
+    /// <summary>Office linoleum: 50 cm squares, four to a 2 m repeat.</summary>
+    public Material Linoleum => Get("linoleum", () => Textured("linoleum", _textures.Linoleum, 2f));
+    /// <summary>The halls' linoleum, the greens of the tiles on their walls.</summary>
+    public Material HallsFloor => Get("halls floor", () => Textured("halls floor", _textures.Linoleum, 2f, new Color(0.8f, 0.95f, 0.82f)));
+    public Material WetConcrete => Get("wet concrete", () => Textured("wet concrete", _textures.WetConcrete, 2.5f));
+    /// <summary>Suspended ceiling panels of 60 cm, four to a repeat.</summary>
+    public Material CeilingPanels => Get("ceiling panels", () => Textured("ceiling panels", _textures.CeilingPanels, 2.4f));
+    /// <summary>The halls' panels, greyer and dimmer.</summary>
+    public Material HallsCeiling => Get("halls ceiling", () => Textured("halls ceiling", _textures.CeilingPanels, 2.4f, new Color(0.7f, 0.75f, 0.68f)));
+    public Material ConcreteCeiling => Get("concrete ceiling", () => Textured("concrete ceiling", _textures.ConcreteCeiling, 3f));
+    /// <summary>Door casings and other painted trim: the wood, darker.</summary>
+    public Material Trim => Get("trim", () => Textured("trim", _textures.WoodenDoor, 0.5f, new Color(0.6f, 0.55f, 0.5f)));
 
     /// <summary>A green exit sign that glows in the dark.</summary>
     public Material ExitSign => Get("exit sign", () => new Material { Name = "exit sign", Color = new Color(0.2f, 0.9f, 0.35f), Emissive = new Color(0.1f, 0.8f, 0.25f), Unlit = true });
@@ -56,11 +76,15 @@ public sealed class MaterialCatalogue
     public IReadOnlyList<Material> All => new[]
     {
         PlasterWall, Ceiling, ConcreteFloor, WoodenDoor, Wood, Metal, Tiles, Wallpaper, Carpet,
+        ReceptionWall, OfficeWall, StorageWall, HallsWall, BasementWall, Linoleum, HallsFloor, WetConcrete, CeilingPanels, HallsCeiling, ConcreteCeiling, Trim,
         ExitSign, ExitSignLocked, LampGlow, Screen, EntitySkin, EntityCloth, EntityEyes, EntityMouth, Paper, Plastic,
     };
 
     private static Material Textured(string name, TextureRef texture, float metres, Color? tint = null, float? scaleV = null) =>
         new() { Name = name, Texture = texture, Color = tint ?? Color.White, TextureScale = new Vec2(metres, scaleV ?? metres) };
+
+    private Material Wall(string name, TextureRef texture) =>
+        Get(name, () => Textured(name, texture, AreaSurfaces.WallTileWidth, scaleV: AreaSurfaces.WallTileHeight));
 
     private Material Get(string key, Func<Material> make) => _made.Get(key, make);
 }

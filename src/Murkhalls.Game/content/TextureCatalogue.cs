@@ -18,6 +18,15 @@ public sealed class TextureCatalogue
     public TextureRef Tiles => Get("tiles", s => SurfaceTextures.Tiles(s, TileSize));
     public TextureRef Wallpaper => Get("wallpaper", s => SurfaceTextures.Wallpaper(s, TileSize));
     public TextureRef Carpet => Get("carpet", s => SurfaceTextures.Carpet(s, TileSize / 2));
+    public TextureRef ReceptionWall => Get("reception wall", AreaSurfaces.ReceptionWall);
+    public TextureRef OfficeWall => Get("office wall", AreaSurfaces.OfficeWall);
+    public TextureRef StorageWall => Get("storage wall", AreaSurfaces.StorageWall);
+    public TextureRef HallsWall => Get("halls wall", AreaSurfaces.HallsWall);
+    public TextureRef BasementWall => Get("basement wall", AreaSurfaces.BasementWall);
+    public TextureRef Linoleum => Get("linoleum", s => AreaSurfaces.Linoleum(s, TileSize));
+    public TextureRef WetConcrete => Get("wet concrete", s => AreaSurfaces.WetConcrete(s, TileSize));
+    public TextureRef CeilingPanels => Get("ceiling panels", s => AreaSurfaces.CeilingPanels(s, TileSize));
+    public TextureRef ConcreteCeiling => Get("concrete ceiling", s => AreaSurfaces.ConcreteCeiling(s, TileSize));
     public TextureRef CreatureSkin => Get("creature skin", s => CreatureTextures.Skin(s, TileSize));
     public TextureRef CreatureCloth => Get("creature cloth", s => CreatureTextures.Cloth(s, TileSize));
 
@@ -28,10 +37,15 @@ public sealed class TextureCatalogue
     internal IEnumerable<Func<TextureRef>> Makers => new Func<TextureRef>[]
     {
         () => PlasterWall, () => ConcreteFloor, () => WoodenDoor, () => Metal, () => Tiles, () => Wallpaper, () => Carpet,
+        () => ReceptionWall, () => OfficeWall, () => StorageWall, () => HallsWall, () => BasementWall,
+        () => Linoleum, () => WetConcrete, () => CeilingPanels, () => ConcreteCeiling,
         () => CreatureSkin, () => CreatureCloth,
     };
 
     internal int MadeCount => _made.Count;
+
+    /// <summary>Walls laid one repeat to a room's height, skirting at the foot: their top and bottom rows never meet.</summary>
+    public static readonly IReadOnlySet<string> RoomHigh = new HashSet<string> { "reception wall", "office wall", "storage wall", "halls wall", "basement wall" };
 
     // A tile is finished once made and never painted again: kept as the bytes it is uploaded with, a quarter of its floats.
     private TextureRef Get(string key, Func<int, TextureRef> make) => _made.Get(key, s => make(s).Pack(), _seed);

@@ -26,7 +26,8 @@ public class VisualContentTests
         seamX /= t.Height;
         seamY /= t.Width;
         Assert.True(seamX <= inside * 2f + 0.005f, $"{name}: seam across {seamX}, inside {inside}");
-        Assert.True(seamY <= inside * 2f + 0.005f, $"{name}: seam down {seamY}, inside {inside}");
+        // a wall one room high meets the ceiling at its top and the floor at its foot, never itself
+        if (!TextureCatalogue.RoomHigh.Contains(name)) Assert.True(seamY <= inside * 2f + 0.005f, $"{name}: seam down {seamY}, inside {inside}");
     }
 
     [Theory]

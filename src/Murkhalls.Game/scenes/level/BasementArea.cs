@@ -10,14 +10,21 @@ internal static class BasementArea
 
     public static void Build(LevelBuilder level, LevelParts parts, SceneObject exits)
     {
-        var ember = new Color(1f, 0.45f, 0.3f);
-        level.Room("Landing", -1.5f, 1.5f, 0f, 4f).Shares(Side.North).Light(ember, 7f, 0.8f).Lamp(0f, 2f).Build();
+        // Dark rooms, each lamp its own colour: a cold tube on the landing, a red emergency lamp
+        // down the stairs, and in the cellar a sick green tube, a red lamp and a weak blue one,
+        // with black between them.
+        var tube = new Color(0.62f, 0.75f, 0.7f);
+        var emergency = new Color(1f, 0.16f, 0.1f);
+        level.Room("Landing", -1.5f, 1.5f, 0f, 4f).Shares(Side.North).Light(tube, 8f, 1.1f).Lamp(0f, 2f).Build();
         // The shaft has no floor of its own: the steps are its floor, from the landing down to the cellar.
         level.Room("Stair shaft", -1.5f, 1.5f, 4f, 10f).FloorAt(CellarFloor).Height(5.4f).NoFloor().Shares(Side.South)
-            .Openings(Side.North, new Opening(0f, 3.4f, 3.2f)).Light(ember, 9f, 1f).Lamp(0f, 7f).Build();
+            .Openings(Side.North, new Opening(0f, 3.4f, 3.2f)).Light(emergency, 6f, 0.6f).Lamp(0f, 7f).Build();
         level.Stairs("Cellar stairs", new Vec3(0f, CellarFloor, 10f), Side.South, run: 6f, rise: -CellarFloor, width: 3f);
-        level.Room("Cellar", -6f, 6f, 10.2f, 22f).FloorAt(CellarFloor).Openings(Side.South, new Opening(0f, 3f, 3f)).Openings(Side.North, new Opening(0f))
-            .Light(ember, 10f, 1.1f).Lamp(0f, 12f).Lamp(-3f, 16f).Lamp(3f, 20f).Build();
+        var cellar = level.Room("Cellar", -6f, 6f, 10.2f, 22f).FloorAt(CellarFloor).Openings(Side.South, new Opening(0f, 3f, 3f)).Openings(Side.North, new Opening(0f))
+            .Light(new Color(0.55f, 0.9f, 0.5f), 10f, 1.3f).Lamp(0f, 12f).Build();
+        float top = CellarFloor + LevelBuilder.RoomHeight;
+        level.Lamp("Cellar lamp red", -3f, 16f, top, emergency, 9f, 1.2f, cellar);
+        level.Lamp("Cellar lamp blue", 3f, 20f, top, new Color(0.35f, 0.5f, 1f), 9f, 1.2f, cellar);
 
         var look = level.Look;
         for (int i = 0; i < 3; i++)

@@ -53,8 +53,8 @@ public static class GameLevel
         return new AreaPlan(name, origin, origin + spawn, 0f, origin + exitDoor, points);
     }
 
-    /// <summary>Builds the five areas (only the first active) and returns what the wiring needs.</summary>
-    public static LevelParts BuildAreas(Scene scene, Palette look)
+    /// <summary>Builds the five areas (only the first active), each in its own surfaces, and returns what the wiring needs.</summary>
+    public static LevelParts BuildAreas(Scene scene, MaterialCatalogue materials)
     {
         var parts = new LevelParts();
         var exits = scene.Create("Exit doors");
@@ -62,7 +62,7 @@ public static class GameLevel
         {
             var plan = Areas[i];
             var root = scene.Create($"Area {i + 1} - {plan.Name}");
-            var level = new LevelBuilder(scene, root, plan.Origin, look);
+            var level = new LevelBuilder(scene, root, plan.Origin, AreaLooks.For(i, materials));
             parts.Areas[i] = root;
             parts.Spawns[i] = level.Point($"Spawn {i + 1}", plan.Spawn - plan.Origin, plan.SpawnYaw, exits).Transform;
             switch (i)

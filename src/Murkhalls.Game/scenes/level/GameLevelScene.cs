@@ -32,7 +32,7 @@ public static class GameLevelScene
         yield return 0.6f;
         // The ads come first: a checkpoint restore, run as the game manager is created, may already show one.
         var rewarded = LevelWiring.Ads(scene);
-        var parts = GameLevel.BuildAreas(scene, Palette.From(content.Materials));
+        var parts = GameLevel.BuildAreas(scene, content.Materials);
         int start = preview ?? 0;
         for (int i = 0; i < LevelParts.AreaCount; i++) parts.Areas[i].SetActive(i == start);
         var rig = PlayerRig.Build(scene, parts.Spawns[start]);

@@ -47,6 +47,18 @@ public sealed class LevelBuilder
         return o;
     }
 
+    /// <summary>
+    /// A thin static box that only dresses a surface (a door casing, a rail): no collider and no
+    /// mark for the walkable map, so it never narrows a way through.
+    /// </summary>
+    public SceneObject Trim(string name, Vec3 centre, Vec3 size, Material material, SceneObject? parent = null)
+    {
+        var o = Scene.Create(name, parent ?? Parent);
+        o.Transform.Position = Origin + centre;
+        BoxMesh(o, size, material, isStatic: true);
+        return o;
+    }
+
     /// <summary>A box mesh of the given size on the object, centred on it; no collider.</summary>
     public static MeshHolder BoxMesh(SceneObject o, Vec3 size, Material material, bool isStatic)
     {

@@ -4,11 +4,13 @@ namespace Murkhalls.Game.Scenes.Toolkit;
 /// The surfaces a level is built from, by what they are rather than how they look, so a room
 /// description says "wall" and "floor" and one place decides the look of the whole building.
 /// </summary>
-public sealed class Palette
+public sealed record Palette
 {
     public Material Wall { get; init; } = Plain("wall", 0.46f, 0.45f, 0.40f);
     public Material Floor { get; init; } = Plain("floor", 0.30f, 0.28f, 0.26f);
     public Material Ceiling { get; init; } = Plain("ceiling", 0.36f, 0.36f, 0.34f);
+    /// <summary>Door casings and skirting pieces: painted or stained wood.</summary>
+    public Material Trim { get; init; } = Plain("trim", 0.25f, 0.17f, 0.11f);
     public Material Wood { get; init; } = Plain("wood", 0.40f, 0.27f, 0.16f);
     public Material Metal { get; init; } = Plain("metal", 0.42f, 0.44f, 0.47f);
     public Material Door { get; init; } = Plain("door", 0.33f, 0.22f, 0.14f);
@@ -29,6 +31,7 @@ public sealed class Palette
         Wall = m.PlasterWall,
         Floor = m.ConcreteFloor,
         Ceiling = m.Ceiling,
+        Trim = m.Trim,
         Wood = m.Wood,
         Metal = m.Metal,
         Door = m.WoodenDoor,

@@ -123,6 +123,30 @@ public sealed class RoomBuilder
         var foot = alongX ? new Vec3(o.At, _floorY, across) : new Vec3(across, _floorY, o.At);
         var mark = _level.Point($"{_name} {side} doorway", foot, alongX ? 0f : 90f, room);
         _level.Doorways.Add(mark.AddComponent<DoorwayMark>(d => { d.Width = o.Width; d.Height = o.Height; }));
+        Casing(room, side, o, across);
+    }
+
+    /// <summary>Width and depth of a door casing's boards, in metres.</summary>
+    private const float CasingWidth = 0.09f, CasingDepth = 0.03f;
+
+    /// <summary>
+    /// A casing round a doorway on both faces of its wall: two jambs and a head, laid on the wall
+    /// beside and over the gap, never in it, so the way through keeps its width.
+    /// </summary>
+    private void Casing(SceneObject room, Side side, Opening o, float across)
+    {
+        float face = LevelBuilder.WallThickness * 0.5f + CasingDepth * 0.5f;
+        float top = _floorY + o.Height;
+        bool alongX = side.RunsAlongX();
+        Vec3 At(float along, float up, float off) => alongX ? new Vec3(along, up, across + off) : new Vec3(across + off, up, along);
+        Vec3 Size(float along, float up) => alongX ? new Vec3(along, up, CasingDepth) : new Vec3(CasingDepth, up, along);
+        foreach (float off in new[] { -face, face })
+        {
+            float jambHeight = o.Height + CasingWidth;
+            foreach (float edge in new[] { o.At - (o.Width + CasingWidth) * 0.5f, o.At + (o.Width + CasingWidth) * 0.5f })
+                _level.Trim($"{_name} {side} casing", At(edge, _floorY + jambHeight * 0.5f, off), Size(CasingWidth, jambHeight), _level.Look.Trim, room);
+            _level.Trim($"{_name} {side} casing head", At(o.At, top + CasingWidth * 0.5f, off), Size(o.Width + 2f * CasingWidth, CasingWidth), _level.Look.Trim, room);
+        }
     }
 
     private void Piece(SceneObject room, Side side, ref int index, float from, float to, float across, float bottom, float top)
