@@ -93,6 +93,11 @@ public sealed class AudioMixer : EngineSystem
     /// <summary>Holds the master under full scale by turning the level down smoothly instead of clipping; on unless a measurement needs the raw sum.</summary>
     public bool LimiterOn { get; set; } = true;
 
+    /// <summary>What the master limiter has done since <see cref="ResetLimiterWork"/> (or since the mixer was made).</summary>
+    public LimiterWork LimiterWork => _limiter.Work;
+
+    public void ResetLimiterWork() => _limiter.ResetWork();
+
     // --- groups and parameters ------------------------------------------------------------
 
     /// <summary>Makes <paramref name="name"/> set the level of <paramref name="group"/>.</summary>

@@ -5,14 +5,23 @@ namespace Murkhalls.Platform.Audio;
 /// hears the presence range as ears do, and a cut of the deep lows), in 400 ms blocks every
 /// 100 ms, gated at −70 LUFS and then at 10 LU under the ungated level, so pauses do not pull
 /// the figure down. Feed it blocks of interleaved samples; read the figures at any time.
+/// <para>
+/// Beside the integrated figure it keeps the momentary (400 ms) and short-term (3 s) loudness
+/// every 100 ms, and the true peak: the highest level the waveform reaches between samples, found
+/// at four times the rate, which is what a converter or a later resampling will really output.
+/// </para>
 /// </summary>
 public sealed class LoudnessMeter
 {
-    private const double BlockSeconds = 0.4, HopSeconds = 0.1, AbsoluteGate = -70.0, RelativeGate = -10.0;
+    private const double BlockSeconds = 0.4, ShortTermSeconds = 3.0, HopSeconds = 0.1, AbsoluteGate = -70.0, RelativeGate = -10.0;
     private readonly KWeighting _left, _right;
+    private readonly PeakBetweenSamples _truePeakLeft = new(), _truePeakRight = new();
+    private readonly List<double> _shortTerm = new();
+    private readonly int _hopsPerShortTerm;
     private readonly int _hop, _hopsPerBlock;
     private readonly List<double> _hopPower = new();
     private readonly List<double> _blocks = new();
+    private readonly List<double> _momentary = new();
     private double _hopSum;
     private int _hopFill;
 
@@ -24,11 +33,24 @@ public sealed class LoudnessMeter
         _right = new KWeighting(sampleRate);
         _hop = (int)Math.Round(HopSeconds * sampleRate);
         _hopsPerBlock = (int)Math.Round(BlockSeconds / HopSeconds);
+        _hopsPerShortTerm = (int)Math.Round(ShortTermSeconds / HopSeconds);
     }
 
     public int SampleRate { get; }
     /// <summary>The largest sample seen, as a linear level.</summary>
     public float Peak { get; private set; }
+    /// <summary>The highest level between the samples (four times oversampled), as a linear level.</summary>
+    public float TruePeak => MathF.Max(_truePeakLeft.Peak, _truePeakRight.Peak);
+    /// <summary>The true peak in dBTP; −∞ for silence.</summary>
+    public double TruePeakDecibels => TruePeak > 0f ? 20.0 * Math.Log10(TruePeak) : double.NegativeInfinity;
+    /// <summary>Momentary loudness (LUFS) of each 400 ms window, one every 100 ms from the first full window on.</summary>
+    public IReadOnlyList<double> Momentary => _momentary;
+    /// <summary>Short-term loudness (LUFS) of each 3 s window, one every 100 ms from the first full window on.</summary>
+    public IReadOnlyList<double> ShortTerm => _shortTerm;
+    /// <summary>The loudest momentary window so far; −∞ before the first.</summary>
+    public double MaxMomentary => _momentary.Count == 0 ? double.NegativeInfinity : _momentary.Max();
+    /// <summary>The loudest short-term window so far; −∞ before the first.</summary>
+    public double MaxShortTerm => _shortTerm.Count == 0 ? double.NegativeInfinity : _shortTerm.Max();
     /// <summary>Seconds measured so far.</summary>
     public double Seconds { get; private set; }
 
@@ -38,6 +60,8 @@ public sealed class LoudnessMeter
         {
             float l = interleavedStereo[i], r = interleavedStereo[i + 1];
             Peak = MathF.Max(Peak, MathF.Max(MathF.Abs(l), MathF.Abs(r)));
+            _truePeakLeft.Add(l);
+            _truePeakRight.Add(r);
             double kl = _left.Process(l), kr = _right.Process(r);
             _hopSum += kl * kl + kr * kr;
             if (++_hopFill < _hop) continue;
@@ -49,6 +73,13 @@ public sealed class LoudnessMeter
                 double sum = 0;
                 for (int k = _hopPower.Count - _hopsPerBlock; k < _hopPower.Count; k++) sum += _hopPower[k];
                 _blocks.Add(sum / _hopsPerBlock);
+                _momentary.Add(ToLoudness(sum / _hopsPerBlock));
+            }
+            if (_hopPower.Count >= _hopsPerShortTerm)
+            {
+                double sum = 0;
+                for (int k = _hopPower.Count - _hopsPerShortTerm; k < _hopPower.Count; k++) sum += _hopPower[k];
+                _shortTerm.Add(ToLoudness(sum / _hopsPerShortTerm));
             }
         }
         Seconds += interleavedStereo.Length / 2 / (double)SampleRate;
@@ -97,6 +128,58 @@ public sealed class LoudnessMeter
         }
 
         public double Process(double x) => _lowCut.Process(_shelf.Process(x));
+    }
+
+    /// <summary>
+    /// One side's peak between samples: each sample is followed by three more worked out by a
+    /// windowed-sinc interpolator, so a crest that falls between two samples is still seen.
+    /// </summary>
+    private sealed class PeakBetweenSamples
+    {
+        private const int Factor = 4, TapsPerPhase = 12;
+        private static readonly float[][] Phases = MakePhases();
+        private readonly float[] _history = new float[TapsPerPhase];
+        private int _at;
+
+        public float Peak { get; private set; }
+
+        public void Add(float x)
+        {
+            _history[_at] = x;
+            _at = (_at + 1) % TapsPerPhase;
+            foreach (var taps in Phases)
+            {
+                float y = 0f;
+                // newest sample meets the last tap of the phase
+                for (int k = 0; k < TapsPerPhase; k++) y += taps[k] * _history[(_at + k) % TapsPerPhase];
+                Peak = MathF.Max(Peak, MathF.Abs(y));
+            }
+        }
+
+        /// <summary>A sinc cut at the original Nyquist under a Blackman window, split into its four phases, each summing to 1.</summary>
+        private static float[][] MakePhases()
+        {
+            int n = Factor * TapsPerPhase;
+            // centred on a tap of the first phase, which so passes the samples themselves
+            double centre = n / 2;
+            var phases = new float[Factor][];
+            for (int p = 0; p < Factor; p++)
+            {
+                var taps = new double[TapsPerPhase];
+                for (int k = 0; k < TapsPerPhase; k++)
+                {
+                    int i = k * Factor + p;
+                    double x = (i - centre) / Factor;
+                    double sinc = Math.Abs(x) < 1e-12 ? 1.0 : Math.Sin(Math.PI * x) / (Math.PI * x);
+                    double u = (i - centre) / n;
+                    double window = 0.42 + 0.5 * Math.Cos(2 * Math.PI * u) + 0.08 * Math.Cos(4 * Math.PI * u);
+                    taps[k] = sinc * window;
+                }
+                double sum = taps.Sum();
+                phases[p] = taps.Select(t => (float)(t / sum)).ToArray();
+            }
+            return phases;
+        }
     }
 
     private sealed class Stage(double b0, double b1, double b2, double a1, double a2)

@@ -15,6 +15,19 @@ internal sealed class SoftLimiter
     private int _rate, _length, _at;
     private float _gain = 1f, _hold = 1f;
     private int _holdLeft;
+    /// <summary>A gain this far under 1 (0.1 dB) counts as the limiter at work.</summary>
+    private const float Working = 0.98855f;
+    private long _frames, _workedFrames;
+    private float _lowestGain = 1f;
+
+    /// <summary>What the limiter has done since the last <see cref="ResetWork"/>.</summary>
+    public LimiterWork Work => new(_frames, _workedFrames, _lowestGain, _rate);
+
+    public void ResetWork()
+    {
+        _frames = _workedFrames = 0;
+        _lowestGain = 1f;
+    }
 
     public void Process(Span<float> interleavedStereo, int sampleRate)
     {
@@ -30,6 +43,9 @@ internal sealed class SoftLimiter
             if (wanted <= _hold) { _hold = wanted; _holdLeft = _length; }
             else if (--_holdLeft <= 0) _hold = wanted;
             _gain += (_hold - _gain) * (_hold < _gain ? attack : release);
+            _frames++;
+            if (_gain < Working) _workedFrames++;
+            _lowestGain = MathF.Min(_lowestGain, _gain);
 
             int slot = 2 * _at;
             float outLeft = _delay[slot], outRight = _delay[slot + 1];
@@ -57,4 +73,20 @@ internal sealed class SoftLimiter
         float room = Top - Ceiling;
         return MathF.Sign(x) * (Ceiling + room * MathF.Tanh((a - Ceiling) / room));
     }
+}
+
+/// <summary>
+/// The master limiter's work over a stretch of the mix: how much of it was turned down (by more
+/// than 0.1 dB) and by how much at the deepest. A mix that holds its own levels gives the limiter
+/// little to do; a limiter busy for long stretches squashes the mix it was meant only to guard.
+/// </summary>
+public readonly record struct LimiterWork(long Frames, long WorkedFrames, float LowestGain, int SampleRate)
+{
+    /// <summary>Share of the frames the limiter turned down, 0..1.</summary>
+    public double Share => Frames == 0 ? 0 : WorkedFrames / (double)Frames;
+    /// <summary>The deepest cut in dB, 0 or more.</summary>
+    public double DeepestCutDecibels => LowestGain >= 1f ? 0 : -20.0 * Math.Log10(Math.Max(LowestGain, 1e-6f));
+    public double WorkedSeconds => SampleRate == 0 ? 0 : WorkedFrames / (double)SampleRate;
+
+    public override string ToString() => $"limiter at work {Share * 100:0.0}% ({WorkedSeconds:0.00} s), deepest cut {DeepestCutDecibels:0.0} dB";
 }

@@ -64,4 +64,38 @@ public class LoudnessMeterTests
         Assert.InRange(stepped.Integrated, -23.0, -21.0);
         Assert.True(double.IsNegativeInfinity(new LoudnessMeter(48_000).Integrated));
     }
+
+    [Theory]
+    // case, Hz, phase in half turns, sample peak (0 when it falls anywhere), true peak: all at 0.5
+    [InlineData("quarter rate sampled at 45°: the crest always falls between samples", 12_000f, 0.25f, 0.354)]
+    [InlineData("1 kHz: the crest on a sample", 1000f, 0f, 0.5)]
+    [InlineData("11 kHz", 11_000f, 0.1f, 0)]
+    public void The_true_peak_finds_a_crest_that_falls_between_samples(string tone, float hz, float halfTurns, double samplePeak)
+    {
+        var s = new float[2 * 48_000];
+        for (int f = 0; f < s.Length / 2; f++)
+            s[2 * f] = s[2 * f + 1] = (float)(0.5 * Math.Sin(2 * Math.PI * hz * f / 48_000.0 + halfTurns * Math.PI));
+        var meter = new LoudnessMeter(48_000);
+        meter.Add(s);
+        if (samplePeak > 0) Assert.True(Math.Abs(meter.Peak - samplePeak) < 0.002, $"{tone}: sample peak {meter.Peak}");
+        Assert.True(Math.Abs(meter.TruePeak - 0.5) < 0.006, $"{tone}: true peak {meter.TruePeak}, expected 0.5");
+        Assert.InRange(meter.TruePeakDecibels, -6.1, -5.9);
+    }
+
+    [Fact]
+    public void Momentary_and_short_term_follow_a_step_in_level_with_their_own_window_lengths()
+    {
+        var meter = new LoudnessMeter(48_000);
+        meter.Add(Tone(1000f, 0.1f, 5f, 48_000));
+        meter.Add(Tone(1000f, 0.01f, 5f, 48_000));
+        // windows every 100 ms: the first full 400 ms window ends at 0.4 s, the first 3 s one at 3 s
+        Assert.Equal(97, meter.Momentary.Count);
+        Assert.Equal(71, meter.ShortTerm.Count);
+        Assert.InRange(meter.Momentary[10], -20.2, -19.8);
+        Assert.InRange(meter.Momentary[^1], -40.2, -39.8);
+        // 3 s after the step the short-term window has only just left the loud part behind
+        Assert.InRange(meter.ShortTerm[^1], -40.2, -39.8);
+        Assert.True(meter.ShortTerm[^31] > -30, $"the short-term window still holds the loud part 2.9 s after the step: {meter.ShortTerm[^31]:0.0}");
+        Assert.InRange(meter.MaxMomentary, -20.2, -19.8);
+    }
 }
