@@ -10,4 +10,6 @@ public static class ExitCodes
     public const int NoDisplay = 3;
     /// <summary>The connection to the display broke while the game ran.</summary>
     public const int DisplayLost = 4;
+    /// <summary>The graphics driver offers no OpenGL 3.3, which the game draws with.</summary>
+    public const int NoOpenGl = 5;
 }

@@ -14,6 +14,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (!HostOptions.TryParse(args, out var options, out var error))
             return Reject(error);
         if (options.Help)
@@ -32,11 +33,6 @@ public static class Program
             return Reject($"No scene named \"{options.Scene}\". Scenes: {string.Join(", ", names)}.", usage: false);
         if (GameHost.LookFromProblem(options) is { } lookFrom)
             return Reject(lookFrom, usage: false);
-        if (DisplayCheck.Missing(UserEnvironment.CurrentSystem, Environment.GetEnvironmentVariable, DisplayCheck.XDisplayReachable))
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return ExitCodes.NoDisplay;
-        }
 
         StartupProfile.Begin(options, UserFolders.ForCurrentUser());
         var sinks = FileLogSink.ForDesktop();
@@ -48,6 +44,8 @@ public static class Program
             if (e.IsTerminating) Farewell(sinks, ExitCodes.Failed);
         };
         Say(sinks, LogLevel.Info, $"Murkhalls {Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}.");
+        if (DisplayCheck.Missing(UserEnvironment.CurrentSystem, Environment.GetEnvironmentVariable, DisplayCheck.XDisplayReachable))
+            return CannotOpen(sinks, WindowFailure.NoDisplay, null);
         int code = ExitCodes.Failed;
         try
         {
@@ -61,6 +59,20 @@ public static class Program
         {
             Farewell(sinks, code);
         }
+        return code;
+    }
+
+    /// <summary>
+    /// Says why no window could open, on standard error, in the log and, where neither is seen, in
+    /// a message box; closes the log and returns the exit code for it.
+    /// </summary>
+    private static int CannotOpen(IReadOnlyList<ILogSink> sinks, WindowFailure failure, string? reason)
+    {
+        var message = DisplayCheck.Message(failure, reason);
+        Say(sinks, LogLevel.Error, message);
+        WindowsConsole.ShowWhenUnseen("Murkhalls cannot start", message);
+        int code = failure == WindowFailure.NoOpenGl ? ExitCodes.NoOpenGl : ExitCodes.NoDisplay;
+        Farewell(sinks, code);
         return code;
     }
 
@@ -94,13 +106,13 @@ public static class Program
         // sounds are being made meanwhile, rather than after.
         var content = options.Bench || options.BenchLevel || options.Culling == CullingMode.Check ? null : GameHost.StartMaking(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Past a failure to open the window the library would crash: the run ends inside its report of it.
+        WindowOpening.Watch(line => Say(sinks, LogLevel.Warning, "Graphics: " + line),
+            (failure, reason) => Environment.Exit(CannotOpen(sinks, failure, reason)));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Murkhalls");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return ExitCodes.NoDisplay;
-        }
+        DisplayCheck.ReleaseProbe();
+        if (!Raylib.IsWindowReady()) return CannotOpen(sinks, WindowFailure.NoDisplay, null);
         GameHost? running = null;
         XConnectionWatch.Install(() =>
         {

@@ -4,17 +4,23 @@ namespace Murkhalls.Desktop.Tests.Window;
 public class StartupTests
 {
     [Theory]
-    [InlineData(null)]
-    [InlineData(":4077")]
-    public void Without_a_display_it_says_one_is_needed_and_exits_non_zero(string? display)
+    // DISPLAY, WAYLAND_DISPLAY: none named; an X display nobody answers on; and a Wayland name
+    // beside it, which the game's own check trusts and the window layer then fails on.
+    [InlineData(null, null)]
+    [InlineData(":4077", null)]
+    [InlineData(":4077", "wayland-murkhalls-none")]
+    public void Without_a_display_it_says_one_is_needed_and_exits_with_its_code(string? display, string? wayland)
     {
         var run = DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "1" },
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
-        Assert.NotEqual(0, run.ExitCode);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.True(run.ExitCode == ExitCodes.NoDisplay, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.Contains("needs a graphical display", run.StdErr);
         Assert.Contains("xvfb-run -a", run.StdErr);
         Assert.DoesNotContain("Exception", run.Output);
         Assert.DoesNotContain("   at ", run.Output);
+        var log = File.ReadAllText(run.LogFile);
+        Assert.Contains("needs a graphical display", log);
+        Assert.Contains($"closed with exit code {ExitCodes.NoDisplay}.", log);
     }
 
     [Fact]
