@@ -47,6 +47,23 @@ public class LevelCursorTests
     }
 
     [Fact]
+    public void The_mouse_turns_the_view_in_the_frame_it_moves_and_the_view_stops_when_it_stops()
+    {
+        var engine = Playing(out var input);
+        var body = LevelFixture.Find(engine, "Player").Transform;
+        float s = GameSettings.Sensitivity.Get(engine.Settings);
+        float before = body.EulerAngles.Y;
+        input.MovePointerBy(new Vec2(50f, 0f));
+        engine.Step(LevelFixture.Frame);
+        float turned = MathX.DeltaAngle(before, body.EulerAngles.Y);
+        Assert.Equal(50f * s, turned, 2);
+
+        float after = body.EulerAngles.Y;
+        LevelFixture.Run(engine, 1f); // no drift: nothing eases on after the move
+        Assert.Equal(after, body.EulerAngles.Y, 3);
+    }
+
+    [Fact]
     public void A_player_taken_out_of_control_frees_the_cursor_for_the_screen_shown_meanwhile()
     {
         var engine = Playing(out _);
