@@ -36,6 +36,14 @@ public sealed class EntityBehaviors : Component
     internal float chaseDistance;
     internal float escapeDistance;
     internal float killDistance;
+    /// <summary>
+    /// Seconds a chase must have run, its sound and music playing, before it may kill; 0 kills
+    /// at once. A creature met at a corner can be on the player within a second, before anyone
+    /// could run: this keeps every death a chase that was heard coming.
+    /// </summary>
+    internal float leastChaseTime;
+    /// <summary>Seconds the chase under way has run.</summary>
+    internal float chaseTime;
 
     internal AnimatorRef entityAnimator = null!;
     internal AnimClipRef idleAnimationClip = null!;
@@ -117,6 +125,7 @@ public sealed class EntityBehaviors : Component
 
     private void Chase()
     {
+        chaseTime = isChasingPlayer ? chaseTime + Time.FrameTime : 0f;
         if (DistanceToPlayer() <= chaseDistance && Time.SinceStart >= _restUntil)
         {
             entityAnimator.Play(runAnimationClip.Name);
@@ -137,8 +146,13 @@ public sealed class EntityBehaviors : Component
                     Shove();
                     return;
                 }
-                Kill();
-                KillSounds();
+                if (chaseTime >= leastChaseTime)
+                {
+                    Kill();
+                    KillSounds();
+                }
+                // Within reach before the chase may kill, it stands there rather than walk into the player.
+                else agent.SetDestination(Transform.Position);
             }
         }
         if (isChasingPlayer && DistanceToPlayer() >= escapeDistance) Escaped();

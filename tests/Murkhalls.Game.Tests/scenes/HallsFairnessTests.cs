@@ -104,6 +104,66 @@ public class HallsFairnessTests
         Assert.True(chases > 0, "no walk through the halls met the creature");
     }
 
+    /// <summary>Ways a player may walk the halls: the way through, round the creature's ring both ways, and straight at the creature.</summary>
+    private static readonly (string Name, Vec3[] Points)[] HallRoutes =
+    {
+        ("the way through", Halls.Route.ToArray()),
+        ("round the ring west first", new[] { In(-7.5f, 1.5f), In(-7.5f, 17.5f), In(7.5f, 17.5f), In(7.5f, 1.5f) }),
+        ("round the ring east first", new[] { In(6.5f, 3f), In(7.5f, 17.5f), In(-7.5f, 17.5f), In(-7.5f, 1.5f) }),
+        ("straight at the creature", Array.Empty<Vec3>()),
+    };
+
+    public static TheoryData<int> Seeds() => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
+
+    /// <summary>
+    /// A player who walks (never sprints) each way through the halls: any kill comes after at
+    /// least two seconds of a chase whose sound and music were playing, and at the cut to the
+    /// death screen the view looks the creature in the face.
+    /// </summary>
+    [Theory, MemberData(nameof(Seeds))]
+    public void Every_kill_follows_two_seconds_of_a_chase_heard_coming_and_is_seen(int seed)
+    {
+        int kills = 0;
+        foreach (var (name, points) in HallRoutes)
+        {
+            var run = new Run(seed);
+            var chaseSound = LevelFixture.Find(run.Engine, "Entity chase sound");
+            var chaseMusic = LevelFixture.Find(run.Engine, "Chase music");
+            var deathScreen = LevelFixture.Find(run.Engine, "Death screen");
+            var camera = LevelFixture.Find(run.Engine, "Main Camera").Transform;
+            var head = run.Entity.agentHead;
+            run.Input.Hold(Key.W);
+            float heardChase = 0f, facing = 180f;
+            int next = 0;
+            bool killed = false;
+            for (float t = 0f; t < 60f && !deathScreen.ActiveInHierarchy; t += Frame)
+            {
+                if (!run.Entity.isKillPayer)
+                {
+                    while (next < points.Length && Vec2.Distance(new Vec2(run.Feet.X, run.Feet.Z), new Vec2(points[next].X, points[next].Z)) < 0.4f) next++;
+                    run.Face(points.Length == 0 ? run.Entity.Transform.Position : points[Math.Min(next, points.Length - 1)]);
+                    if (next >= points.Length && points.Length > 0) run.Input.Release(Key.W);
+                }
+                run.Step();
+                if (run.Entity.isKillPayer && !killed)
+                {
+                    killed = true;
+                    Assert.True(heardChase >= EntityWiring.LeastChaseSeconds - Frame,
+                        $"seed {seed}, {name}: killed after {heardChase:F2} s of a heard chase, at {run.Feet}");
+                }
+                if (!killed) heardChase = run.Entity.isChasingPlayer && chaseSound.ActiveInHierarchy && chaseMusic.ActiveInHierarchy ? heardChase + Frame : 0f;
+                if (killed) facing = Angle(camera.Forward, head.Position - camera.Position);
+            }
+            if (!killed) continue;
+            kills++;
+            Assert.True(deathScreen.ActiveInHierarchy, $"seed {seed}, {name}: no death screen after the kill");
+            Assert.True(facing < 12f, $"seed {seed}, {name}: the view was {facing:F0}° off the creature's head as the death screen came");
+        }
+        Assert.True(kills > 0, $"seed {seed}: no walk was caught, so nothing was tried");
+    }
+
+    private static float Angle(Vec3 a, Vec3 b) => MathF.Acos(Math.Clamp(Vec3.Dot(Vec3.Normalize(a), Vec3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+
     /// <summary>
     /// The creature comes along the north hall toward its west corner; the player stands ahead of it,
     /// just beyond the chase distance, and when the chase starts runs from it round the corner and

@@ -17,6 +17,11 @@ internal static class EntityWiring
     /// </summary>
     public const float ChaseDistance = 4.5f, EscapeDistance = 9f, KillDistance = 1.1f;
     /// <summary>
+    /// A chase kills only after this long: its run from the chase distance takes about a second,
+    /// too short to hear it coming, turn and run, at a corner or a doorway as much as in a hall.
+    /// </summary>
+    public const float LeastChaseSeconds = 2f;
+    /// <summary>
     /// How far off the creature's patrol sound counts as heard. A player walking straight at the
     /// creature walking straight at them closes from here to the chase distance in just over three
     /// seconds; from anywhere else it takes longer.
@@ -69,6 +74,7 @@ internal static class EntityWiring
         // moment the halls open, before the creature has even seen the player.
         chase.SetActive(false);
         kill.SetActive(false);
+        KillLight(c.Scene, kill);
         var chaseMusic = Loop("Chase music", sounds.ChaseMusic, spatial: false, parent: area);
         chaseMusic.GetComponent<SoundSource>()!.Group = MixerGroup.Music;
         chaseMusic.SetActive(false);
@@ -92,6 +98,7 @@ internal static class EntityWiring
             e.chaseDistance = ChaseDistance;
             e.escapeDistance = EscapeDistance;
             e.killDistance = KillDistance;
+            e.leastChaseTime = LeastChaseSeconds;
             e.entityAnimator = animator;
             (e.idleAnimationClip, e.walkAnimationClip, e.runAnimationClip, e.killAnimationClip) = (clips[0], clips[1], clips[2], clips[3]);
             e.playerUI = c.Hud.Root;
@@ -119,5 +126,16 @@ internal static class EntityWiring
             (g.walkState, g.runState) = (CreatureClips.WalkName, CreatureClips.RunName);
         });
         return behaviour;
+    }
+
+    /// <summary>
+    /// A light held before the creature's face, switched on with the kill's scream, so the last
+    /// thing the turned view shows is the creature and not a dark shape in a dark hall.
+    /// </summary>
+    private static void KillLight(Scene scene, SceneObject killSound)
+    {
+        var light = scene.Create("Entity kill light", killSound);
+        light.Transform.LocalPosition = new Vec3(0f, 1.9f, 0.9f);
+        light.AddComponent<Light>(l => { l.Color = new Color(1f, 0.86f, 0.7f); l.Range = 4f; l.Intensity = 2.2f; });
     }
 }
