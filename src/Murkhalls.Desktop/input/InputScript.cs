@@ -27,7 +27,7 @@ public sealed class InputScript
         FRAME key NAME | FRAME hold NAME N | FRAME pad BUTTON | FRAME padhold BUTTON N |
         FRAME stick L|R X Y N | FRAME mouse X Y | FRAME look DX DY | FRAME click [left|right] |
         FRAME touch ID down|move|up X Y   (NAME as raylib's key names without KEY_, e.g. ENTER, LEFT_SHIFT;
-        BUTTON one of SOUTH EAST WEST NORTH DPAD_UP DPAD_DOWN DPAD_LEFT DPAD_RIGHT START SELECT LB RB LT RT;
+        BUTTON one of SOUTH EAST WEST NORTH DPAD_UP DPAD_DOWN DPAD_LEFT DPAD_RIGHT START SELECT LB RB LT RT LS RS;
         stick values -1..1 as a pad reports them, Y -1 pushed up; mouse and touch in window pixels)
         """;
 
@@ -104,7 +104,7 @@ public sealed class InputScript
             case "pad" or "padhold":
                 {
                     if ((verb == "pad" ? Count(1, "one button name") : Count(2, "a button name and a number of frames")) is { } c) return c;
-                    if (!TryPad(args[0], out var pad)) return $"\"{args[0]}\" is not a pad button (SOUTH, EAST, WEST, NORTH, DPAD_UP, DPAD_DOWN, DPAD_LEFT, DPAD_RIGHT, START, SELECT, LB, RB, LT, RT)";
+                    if (!TryPad(args[0], out var pad)) return $"\"{args[0]}\" is not a pad button (SOUTH, EAST, WEST, NORTH, DPAD_UP, DPAD_DOWN, DPAD_LEFT, DPAD_RIGHT, START, SELECT, LB, RB, LT, RT, LS, RS)";
                     int n = 1;
                     if (verb == "padhold" && !TryFrames(args[1], out n)) return $"\"{args[1]}\" is not a number of frames (1 or more)";
                     ev = new ScriptEvent(line, frame, ScriptVerb.Pad, n, Pad: pad);
@@ -196,6 +196,8 @@ public sealed class InputScript
             "RB" => PadButton.RB,
             "LT" => PadButton.LT,
             "RT" => PadButton.RT,
+            "LS" => PadButton.LeftStick,
+            "RS" => PadButton.RightStick,
             _ => PadButton.Count,
         };
         return pad != PadButton.Count;

@@ -49,6 +49,7 @@ public sealed class RaylibInput : IInputBackend
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
         GamepadButton.MiddleRight, GamepadButton.MiddleLeft,
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
+        GamepadButton.LeftThumb, GamepadButton.RightThumb,
     ];
 
     private static void PollGamepad(InputState s)

@@ -49,6 +49,7 @@ public sealed class FirstPersonController : Component
     public SoundSource m_AudioSource = null!;
     /// <summary>A push from outside (the creature's, on the calm difficulty) and the jolt of the view with it.</summary>
     public ShoveJolt m_Shove = new();
+    public Crouch m_Crouch = new();
     /// <summary>The part of the camera's place that is jolt (or crouch), taken off before the bob works from it.</summary>
     private Vec3 _cameraExtra;
 
@@ -88,6 +89,7 @@ public sealed class FirstPersonController : Component
         m_Jumping = false;
         m_AudioSource = GetComponent<SoundSource>()!;
         m_MouseLook.Init(Transform, m_Camera.Transform);
+        m_Crouch.Setup(m_CharacterController);
         currentPlayerSpeed = m_WalkSpeed;
         if (m_MouseLook.enableMobileInput)
         {
@@ -100,7 +102,10 @@ public sealed class FirstPersonController : Component
     protected override void OnFrame()
     {
         RotateView();
-        if (!m_Jump) m_Jump = Input.GetButtonDown(InputReader.Jump);
+        if (Input.GetActionDown(GameAction.Crouch)) ToggleCrouch();
+        // A jump from the knees is getting up, where there is room.
+        if (m_Crouch.IsCrouched && Input.GetButtonDown(InputReader.Jump)) ToggleCrouch();
+        else if (!m_Jump) m_Jump = Input.GetButtonDown(InputReader.Jump);
 
         bool grounded = m_CharacterController.IsGrounded;
         if (!m_PreviouslyGrounded && grounded)
@@ -199,7 +204,7 @@ public sealed class FirstPersonController : Component
         bool wasWalking = m_IsWalking;
         // The sprint action stands for the left Shift, so a rebound sprint key kicks the view as Shift did.
         m_IsWalking = !Input.GetAction(GameAction.Sprint);
-        speed = currentPlayerSpeed;
+        speed = m_Crouch.IsCrouched ? currentPlayerSpeed * m_Crouch.speedShare : currentPlayerSpeed;
 
         m_Input = new Vec2(horizontal, vertical);
         if (m_Input.LengthSquared() > 1f) m_Input = Vec2.Normalize(m_Input);
@@ -209,6 +214,14 @@ public sealed class FirstPersonController : Component
             StopAllSequences();
             StartSequence(!m_IsWalking ? m_FovKick.KickUp(Time) : m_FovKick.KickDown(Time));
         }
+    }
+
+    /// <summary>Down on the knees, or up where there is room; going down ends a sprint.</summary>
+    public void ToggleCrouch()
+    {
+        if (!m_Crouch.Toggle(m_CharacterController) || !m_Crouch.IsCrouched) return;
+        isSprinting = false;
+        currentPlayerSpeed = m_WalkSpeed;
     }
 
     /// <summary>Pushes the player along <paramref name="velocity"/> (dying away) and jolts the view.</summary>
@@ -222,6 +235,8 @@ public sealed class FirstPersonController : Component
     public void Sprint()
     {
         if (!canSprint || !sprintFixedButton.isClick) return;
+        // Sprinting from the knees needs standing first, and room to stand.
+        if (m_Crouch.IsCrouched && !m_Crouch.TryStand(m_CharacterController)) return;
         if (isSprinting)
         {
             currentPlayerSpeed = m_WalkSpeed;
@@ -308,20 +323,28 @@ public sealed class FirstPersonController : Component
         int n = Random.Range(1, m_FootstepSounds.Length);
         m_AudioSource.Clip = m_FootstepSounds[n];
         // no two steps alike: a touch of level and pitch, as a real stride varies
-        m_AudioSource.PlayOneShot(m_AudioSource.Clip, Random.Range(0.8f, 1f), Random.Range(0.92f, 1.08f));
+        float level = Random.Range(0.8f, 1f) * (m_Crouch.IsCrouched ? m_Crouch.stepLevel : 1f);
+        m_AudioSource.PlayOneShot(m_AudioSource.Clip, level, Random.Range(0.92f, 1.08f));
         m_FootstepSounds[n] = m_FootstepSounds[0];
         m_FootstepSounds[0] = m_AudioSource.Clip;
     }
 
+    /// <summary>The head bob and jump bob, with the crouch's drop and a shove's jolt laid over them.</summary>
     private void UpdateCameraPosition(float speed)
     {
-        if (!m_UseHeadBob) return;
-        m_Camera.Transform.LocalPosition -= _cameraExtra;
-        _cameraExtra = m_Shove.Jolt;
+        var camera = m_Camera.Transform;
+        camera.LocalPosition -= _cameraExtra;
+        _cameraExtra = m_Shove.Jolt - new Vec3(0f, m_Crouch.EyeDrop(Time.FixedStep), 0f);
+        if (m_UseHeadBob) BobCamera(speed);
+        camera.LocalPosition += _cameraExtra;
+    }
+
+    private void BobCamera(float speed)
+    {
         // The player may want the camera still: only the camera stops, the steps keep their pace.
         if (!GameSettings.HeadBob.Get(Settings))
         {
-            m_Camera.Transform.LocalPosition = m_OriginalCameraPosition + _cameraExtra;
+            m_Camera.Transform.LocalPosition = m_OriginalCameraPosition;
             return;
         }
         var mover = m_CharacterController;
@@ -338,7 +361,7 @@ public sealed class FirstPersonController : Component
             newCameraPosition = m_Camera.Transform.LocalPosition;
             newCameraPosition.Y = m_OriginalCameraPosition.Y - m_JumpBob.Offset;
         }
-        m_Camera.Transform.LocalPosition = newCameraPosition + _cameraExtra;
+        m_Camera.Transform.LocalPosition = newCameraPosition;
     }
 
     private void PlayJumpSound()

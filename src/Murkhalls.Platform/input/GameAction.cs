@@ -10,7 +10,7 @@ public enum GameAction
     MoveForward, MoveBack, MoveLeft, MoveRight,
     /// <summary>Turning the view: the mouse or the right stick, not rebound.</summary>
     Look,
-    Interact, Sprint, Zoom, Jump, Pause,
+    Interact, Sprint, Zoom, Jump, Pause, Crouch,
     MenuUp, MenuDown, MenuLeft, MenuRight, MenuConfirm, MenuBack,
 }
 
@@ -51,6 +51,7 @@ public static class GameActions
         GameAction.Zoom => new(Key.Z, Key.None, PadButton.LT),
         GameAction.Jump => new(Key.Space, Key.None, PadButton.South),
         GameAction.Pause => new(Key.Escape, Key.None, PadButton.Start),
+        GameAction.Crouch => new(Key.C, Key.LeftControl, PadButton.RightStick),
         GameAction.MenuUp => new(Key.Up, Key.None, PadButton.DpadUp),
         GameAction.MenuDown => new(Key.Down, Key.Tab, PadButton.DpadDown),
         GameAction.MenuLeft => new(Key.Left, Key.None, PadButton.DpadLeft),

@@ -47,6 +47,8 @@ public static class InputNames
         PadButton.DpadRight => "D-pad right",
         PadButton.Start => "Start",
         PadButton.Select => "Select",
+        PadButton.LeftStick => "LS",
+        PadButton.RightStick => "RS",
         _ => b.ToString(),
     };
 }

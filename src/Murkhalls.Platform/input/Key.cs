@@ -23,7 +23,7 @@ public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 /// Gamepad buttons by position: the four face buttons by compass point, the d-pad, the two
 /// middle buttons, bumpers and triggers. Stored by number in bindings, as keys are.
 /// </summary>
-public enum PadButton { None = -1, South, East, West, North, DpadUp, DpadDown, DpadLeft, DpadRight, Start, Select, LB, RB, LT, RT, Count }
+public enum PadButton { None = -1, South, East, West, North, DpadUp, DpadDown, DpadLeft, DpadRight, Start, Select, LB, RB, LT, RT, LeftStick, RightStick, Count }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

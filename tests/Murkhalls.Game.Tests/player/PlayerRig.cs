@@ -28,7 +28,7 @@ internal sealed class PlayerRig
     public UiButton SprintButton = null!;
 
     /// <summary>The desktop key that presses the on-screen sprint button.</summary>
-    public const Key SprintKey = Key.LeftControl;
+    public const Key SprintKey = Key.RightControl;
 
     public PlayerRig(Action<FirstPersonController>? tune = null, Action<Scene>? furnish = null, Vec3? start = null, int seed = 7)
     {

@@ -22,17 +22,28 @@ public class DoorwayPassageTests
     /// <summary>Starts flush against the wall this far beside the doorway's edge (signed), stepping back off it to line up.</summary>
     private static readonly float[] OffTheWall = { 0.6f, -0.6f };
 
-    public static TheoryData<int> AreaNumbers => new() { 1, 2, 3, 4, 5 };
+    public static TheoryData<int, bool> AreasStandingAndCrouched => new()
+    {
+        { 1, false }, { 2, false }, { 3, false }, { 4, false }, { 5, false },
+        { 1, true }, { 2, true }, { 3, true }, { 4, true }, { 5, true },
+    };
 
     [Theory]
-    [MemberData(nameof(AreaNumbers))]
-    public void Every_doorway_lets_the_player_through_both_ways_as_fast_as_open_floor(int area)
+    [MemberData(nameof(AreasStandingAndCrouched))]
+    public void Every_doorway_lets_the_player_through_both_ways_as_fast_as_open_floor(int area, bool crouched)
     {
         var engine = LevelFixture.Open(GameScenes.AreaPreviewName(area), out var input);
         engine.Scenes.Find("Entity")?.SetActive(false);
         var body = LevelFixture.Find(engine, "Player");
         var controller = body.GetComponent<FirstPersonController>()!;
         var mover = body.GetComponent<CharacterMover>()!;
+        if (crouched)
+        {
+            input.Tap(Key.C);
+            LevelFixture.Run(engine, 0.1f);
+            Assert.True(controller.m_Crouch.IsCrouched);
+        }
+        float pace = controller.m_WalkSpeed * (crouched ? controller.m_Crouch.speedShare : 1f);
         var doorways = engine.Scenes.Current.Objects
             .Select(o => o.GetComponent<DoorwayMark>())
             .Where(d => d != null && d.SceneObject.ActiveInHierarchy && !d.LeadsOut)
@@ -54,8 +65,8 @@ public class DoorwayPassageTests
                     var walk = planned;
                     if (!Clear(engine, ref walk, mover)) continue;
                     OpenDoorFrom(engine, body, doorway, walk);
-                    float took = Walk(engine, input, body, walk);
-                    float open = walk.Length / controller.m_WalkSpeed;
+                    float open = walk.Length / pace;
+                    float took = Walk(engine, input, body, walk, 3f * open + 1f);
                     walked++;
                     if (!(took <= open * Slack))
                         faults.Add($"{doorway.SceneObject.Name} {(way > 0 ? "forth" : "back")}, {walk.What}: " +
@@ -149,13 +160,12 @@ public class DoorwayPassageTests
     private static Vec3 Hinge(DoorManager d) => d.Transform.Position with { Y = 0f };
 
     /// <summary>Stands at the start facing across the doorway and walks by the stick; the time to the far side, or infinity when stuck.</summary>
-    private static float Walk(Engine engine, ScriptedInput input, SceneObject body, WalkPlan walk)
+    private static float Walk(Engine engine, ScriptedInput input, SceneObject body, WalkPlan walk, float limit)
     {
         PlayerStand.TryStand(engine.Scenes, walk.Start + Vec3.UnitY * 0.05f - (walk.IntoTheWallFirst ? walk.Across * 0.2f : Vec3.Zero), Yaw(walk.Across), 0f);
         input.SetSticks(walk.IntoTheWallFirst ? Vec2.UnitY : Vec2.Zero, Vec2.Zero);
         LevelFixture.Run(engine, 0.2f);
         var right = Vec3.Cross(Vec3.UnitY, walk.Across);
-        float limit = 3f * walk.Length / 3.2f + 1f;
         int leg = 0;
         float t = 0f;
         for (; t < limit && leg < walk.Points.Length; t += LevelFixture.Frame)

@@ -2,7 +2,7 @@ namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>
 /// Minutes of aimless play in each area through the keys and the mouse: walking every way,
-/// sprinting, jumping, turning, working whatever the crosshair falls on (doors swing open and
+/// sprinting, crouching and getting up, jumping, turning, working whatever the crosshair falls on (doors swing open and
 /// shut on the player). Whatever happens, the player stays inside the rooms and on their floors.
 /// </summary>
 [Collection(GameStatics.Name)]
@@ -46,6 +46,7 @@ public class LevelFuzzTests
                 turn = dice.NextDouble() < 0.5 ? (float)(dice.NextDouble() * 2 - 1) * 12f : 0f;
                 input.Hold(held);
                 if (dice.NextDouble() < 0.2) input.Tap(Key.LeftShift);
+                if (dice.NextDouble() < 0.2) input.Tap(Key.C);
             }
             if (towards != null) turn = TurnTowards(body, towards.Transform.Position);
             input.MovePointerBy(new Vec2(turn, 0f));

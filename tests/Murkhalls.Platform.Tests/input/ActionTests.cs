@@ -185,7 +185,7 @@ public class ActionTests
         { "ints", "bind.Jump.key1", "-2", true },
         { "ints", "bind.Jump.key1", "100000", true },
         { "ints", "bind.Jump.pad", "-2", true },
-        { "ints", "bind.Jump.pad", "14", true },
+        { "ints", "bind.Jump.pad", "16", true },
         { "ints", "bind.Jump.pad", "-1", false },
         { "ints", "bind.Jump.key2", "17", false },
     };
