@@ -96,6 +96,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly Comparison<DrawItem> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Comparison<DrawItem> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly PieceDrawer _drawer = new();
+    private readonly SurfaceWarmup _warmup = new();
+    private readonly HashSet<SurfaceLook> _warmed = new();
+    private int _warmCount;
+    private double _warmMilliseconds;
     private FrameLights _lights = new(0);
     private int[] _objectLights = Array.Empty<int>(), _lastObjectLights = Array.Empty<int>();
     private readonly PortalVisibility _portals = new();
@@ -140,6 +144,13 @@ public sealed class SceneRenderer : IDisposable
         _statics.BakeLights = BakeStaticLights;
         _textures.Smooth = quality.SmoothTextures;
         var env = camera.SceneObject.Scene.Environment;
+        var fog = env.FogEnabled && quality.Fog ? env : null;
+        _fogMode = SurfaceFrame.FogModeOf(fog);
+        _grade = grade != null;
+        _curve = grade is { } curve && Effects.PostSettings.HasCurve(curve);
+        _looks = finish is { } f ? LooksOf(f) : SurfaceLooks.None;
+        // Before the clear, so the warm-up's few pixels are never seen.
+        if (engine.Time.SinceSceneStart >= WarmAfterSeconds) WarmOne(engine.Rendering.Meshes.Count > 0 ? env : null, engine.Rendering.NextEnvironment, engine.Log);
         Raylib.ClearBackground(ToRl(grade is { } g ? Graded(camera.ClearColor, g) : camera.ClearColor));
         var view = new View(camera, width / (float)Math.Max(height, 1));
 
@@ -156,11 +167,6 @@ public sealed class SceneRenderer : IDisposable
         _portals.BeginFrame(view.Eye);
         _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, _lights, _lightShown);
         Stats.Lights = _lights.Count;
-        var fog = env.FogEnabled && quality.Fog ? env : null;
-        _fogMode = SurfaceFrame.FogModeOf(fog);
-        _grade = grade != null;
-        _curve = grade is { } curve && Effects.PostSettings.HasCurve(curve);
-        _looks = finish is { } f ? LooksOf(f) : SurfaceLooks.None;
         _frame = new SurfaceFrame
         {
             Number = _frame.Number + 1,
@@ -302,7 +308,41 @@ public sealed class SceneRenderer : IDisposable
 
     private static float Sq(float x) => x * x;
 
-    /// <summary>Variants are compiled the first time a draw needs them; a level needs a dozen or so.</summary>
+    /// <summary>
+    /// Makes one more surface shader ready, if one is left, that this scene's surfaces (when it has
+    /// any) or those of the scene the player is likely to open next may need at this quality; see
+    /// <see cref="SurfaceWarmup"/>.
+    /// </summary>
+    private void WarmOne(SceneEnvironment? here, SceneEnvironment? next, DebugLog log)
+    {
+        if (!WarmOneFor(here, log)) WarmOneFor(next, log);
+    }
+
+    private bool WarmOneFor(SceneEnvironment? env, DebugLog log)
+    {
+        if (env == null) return false;
+        var look = new SurfaceLook(Math.Max(_quality.MaxLights, 1), !_quality.PerPixelLighting,
+            SurfaceFrame.FogModeOf(env.FogEnabled && _quality.Fog ? env : null), _grade, _curve, _looks);
+        if (_warmed.Contains(look)) return false;
+        foreach (var v in SurfaceWarmup.Likely(look))
+        {
+            if (_shaders.ContainsKey(v)) continue;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            _warmup.Draw(ShaderFor(v), _textures);
+            _warmCount++;
+            _warmMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            return true;
+        }
+        _warmed.Add(look);
+        log.Info($"Surface shaders ready ahead for {look}: {_warmCount} made, one a frame, in {_warmMilliseconds:0} ms of frames in all.");
+        (_warmCount, _warmMilliseconds) = (0, 0);
+        return false;
+    }
+
+    /// <summary>How long a scene is on screen before the warm-up starts: its first frames are the ones a player waits for.</summary>
+    private const float WarmAfterSeconds = 0.25f;
+
+    /// <summary>Variants are compiled the first time a draw needs them, unless the warm-up made them first.</summary>
     private LitShader ShaderFor(SurfaceVariant v)
     {
         if (!_shaders.TryGetValue(v, out var s)) _shaders[v] = s = new LitShader(v);
@@ -335,6 +375,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _statics.Dispose();
+        _warmup.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         foreach (var s in _shaders.Values) s.Dispose();

@@ -164,7 +164,7 @@ public sealed class StaticBatches : IDisposable
         lights.Where(l => l.Region == 0 || l.Region == region).Select(l => l.Light).ToArray();
 
     /// <summary>Filtered, never repeated, and with no smaller copies: light changes slowly, and far off it is a few pixels anyway.</summary>
-    private static unsafe Texture2D Upload(LightMap map)
+    public static unsafe Texture2D Upload(LightMap map)
     {
         Texture2D texture;
         fixed (byte* p = map.Texels)

@@ -15,6 +15,12 @@ public sealed class RenderRegistry : EngineSystem
     public IReadOnlyList<ImageEffect> Effects => _effects;
     public IReadOnlyList<OcclusionPortal> Portals => _portals;
 
+    /// <summary>
+    /// How the scene the player is likely to open next is lit and fogged, set by the scene that
+    /// leads there, so a host can make ready what drawing it will take while this one is shown.
+    /// </summary>
+    public SceneEnvironment? NextEnvironment { get; set; }
+
     /// <summary>The table the renderer reads for the device's quality index.</summary>
     public QualitySettings Quality { get; } = new();
 

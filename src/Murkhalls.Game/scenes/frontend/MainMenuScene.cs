@@ -10,6 +10,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         var content = GameContent.For(scene.Engine);
+        GameLevelScene.AnnounceTo(scene.Engine);
         var cam = scene.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c => c.ClearColor = Color.Black);

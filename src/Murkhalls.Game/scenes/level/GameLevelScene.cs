@@ -12,15 +12,30 @@ public static class GameLevelScene
         foreach (var _ in Build(scene, area)) { }
     }
 
-    private static IEnumerable<float> Build(Scene scene, int? preview)
+    /// <summary>
+    /// Tells the host how the level is lit and fogged, from a scene that leads to it, so that what
+    /// drawing the level takes can be made ready while that scene is on screen.
+    /// </summary>
+    public static void AnnounceTo(Engine engine)
     {
-        var env = scene.Environment;
+        var next = new SceneEnvironment();
+        Light(next);
+        engine.Rendering.NextEnvironment = next;
+    }
+
+    private static void Light(SceneEnvironment env)
+    {
         env.AmbientColor = new Color(0.32f, 0.33f, 0.38f);
         env.AmbientIntensity = 0.18f;
         env.FogEnabled = true;
         env.FogMode = FogMode.ExponentialSquared;
         env.FogColor = new Color(0.02f, 0.02f, 0.025f);
         env.FogDensity = 0.055f;
+    }
+
+    private static IEnumerable<float> Build(Scene scene, int? preview)
+    {
+        Light(scene.Environment);
 
         var content = GameContent.For(scene.Engine);
         // Making the surfaces and sounds is most of the work of a first load: the intro has set the

@@ -1,0 +1,98 @@
+using Raylib_cs;
+using Color = Murkhalls.Platform.Rendering.Color;
+
+namespace Murkhalls.Desktop.Rendering;
+
+/// <summary>What a scene's surfaces are drawn with at one quality, but for how many lights reach each and whether it is baked.</summary>
+public readonly record struct SurfaceLook(int MaxLights, bool PerVertex, int FogMode, bool Grade, bool Curve, SurfaceLooks Looks);
+
+/// <summary>
+/// Makes surface shaders ready before a frame asks for them. A software renderer turns each shader
+/// into machine code at the first draw that uses it, for that draw's kind of target, textures and
+/// blending: on a first launch, with no shader cache yet, a level's first frame spent most of a
+/// quarter of a second there, and every later frame that met a new number of lights stalled again.
+/// Here each variant a look may ask for is compiled and drawn once, as a real surface would be,
+/// one a frame while a scene is already on screen, so the stall is spread out and never lands on
+/// a frame the player waits for.
+/// </summary>
+public sealed class SurfaceWarmup : IDisposable
+{
+    private Mesh _plain, _lightMapped;
+    private Texture2D _lightMap;
+    private readonly TextureRef _picture = new TextureRef(8, 8, "warm-up").Fill((_, _) => Color.White);
+
+    /// <summary>
+    /// Every variant a surface of this look may need, likeliest first: baked walls and unlit signs,
+    /// then each count of the lights that move or are left unbaked, on surfaces that carry no light
+    /// of their own and on baked ones.
+    /// </summary>
+    public static IEnumerable<SurfaceVariant> Likely(SurfaceLook look)
+    {
+        SurfaceVariant Lit(int lights, bool baked) => new(lights, baked, look.PerVertex, look.FogMode, false, look.Grade, look.Curve, look.Looks);
+        yield return Lit(0, baked: true);
+        yield return new SurfaceVariant(0, false, look.PerVertex, look.FogMode, true, look.Grade, look.Curve, look.Looks);
+        for (int n = 0; n <= look.MaxLights; n++) yield return Lit(n, baked: false);
+        for (int n = 1; n <= look.MaxLights; n++) yield return Lit(n, baked: true);
+    }
+
+    /// <summary>
+    /// Draws one triangle with <paramref name="shader"/> into the bound target, opaque and depth
+    /// tested as the scene's opaque surfaces are, with textures of the kinds they read. The caller
+    /// clears the target after, so nothing of it is seen.
+    /// </summary>
+    public void Draw(LitShader shader, TextureCache textures)
+    {
+        EnsureMade();
+        var v = shader.Variant;
+        var mesh = v.Baked ? _lightMapped : _plain;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableShader(shader.Shader.Id);
+        shader.SetModel(Mat4.Identity);
+        shader.SetMvp(Mat4.Identity);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        // A sampled picture is part of what the machine code is made for: surfaces come with a
+        // repeated, mipmapped one, or with none (the library's plain white one).
+        foreach (uint picture in new[] { textures.Get(_picture).Id, Rlgl.GetTextureIdDefault() })
+        {
+            PieceDrawer.BindTextures(picture, v.Baked ? _lightMap.Id : 0);
+            unsafe { Rlgl.DrawVertexArrayElements(0, 3, null); }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void EnsureMade()
+    {
+        if (_plain.VaoId != 0) return;
+        _plain = GpuMeshCache.Upload(Corner(lightUvs: null));
+        _lightMapped = GpuMeshCache.Upload(Corner(lightUvs: new float[] { 0.2f, 0.2f, 0.8f, 0.2f, 0.2f, 0.8f }));
+        // A light map of an odd size, as baked ones nearly always are.
+        _lightMap = StaticBatches.Upload(new LightMap(3, 3, Enumerable.Repeat((byte)128, 3 * 3 * 4).ToArray()));
+    }
+
+    /// <summary>A triangle over a few pixels in the target's corner, given straight in clip space.</summary>
+    private static MeshChunkData Corner(float[]? lightUvs) => new()
+    {
+        Positions = new[] { -1f, -1f, 0f, -0.98f, -1f, 0f, -1f, -0.98f, 0f },
+        Normals = new[] { 0f, 0f, 1f, 0f, 0f, 1f, 0f, 0f, 1f },
+        Uvs = new[] { 0f, 0f, 1f, 0f, 0f, 1f },
+        Indices = new ushort[] { 0, 1, 2 },
+        LightUvs = lightUvs,
+    };
+
+    public void Dispose()
+    {
+        if (_plain.VaoId != 0) Raylib.UnloadMesh(_plain);
+        if (_lightMapped.VaoId != 0) Raylib.UnloadMesh(_lightMapped);
+        if (_lightMap.Id != 0) Raylib.UnloadTexture(_lightMap);
+        _plain = _lightMapped = default;
+        _lightMap = default;
+    }
+}
