@@ -8,18 +8,19 @@ namespace Murkhalls.Platform.Settings;
 /// the end of the frame (and at quit), written to a fresh temporary file and renamed over the
 /// old one, so a crash mid-write leaves the previous file whole. A file that cannot be wholly
 /// read is copied aside and its readable values written back at once, so there is always a
-/// settings.json and the next start reads it cleanly. Hand edits may carry comments and
-/// trailing commas.
+/// settings.json and the next start reads it cleanly (see <see cref="SettingsReader"/>).
+/// Two copies of the game may run at once: each save reads the file afresh and writes back
+/// only the keys this copy changed, under a lock, so neither undoes the other's changes.
 /// </summary>
 public sealed class SettingsStore
 {
-    /// <summary>No settings file is anywhere near this big; anything larger is not one.</summary>
-    private const int MaxFileBytes = 1 << 20;
+    /// <summary>No settings file is anywhere near this big: a larger one is read only this far.</summary>
+    private const int MaxFileBytes = 16 << 20;
     private const string ReadNotice = "Saved settings could not be read; the game starts with its defaults.";
     private const string PartReadNotice = "Some saved settings could not be read and are back to their defaults.";
     private const string WriteNotice = "Settings cannot be saved; changes last only until the game closes.";
 
-    private static readonly JsonDocumentOptions HandEdits = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private const int TempTagDigits = 16;
 
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
@@ -34,6 +35,8 @@ public sealed class SettingsStore
     private bool _keepAsidePending;
     private bool _warnedUnwritable;
     private readonly HashSet<string> _refused = new();
+    /// <summary>Keys set or deleted since the last write: what a save puts over the file as it is now.</summary>
+    private readonly HashSet<string> _changedKeys = new(StringComparer.Ordinal);
 
     private SettingsStore(string? path, DebugLog log)
     {
@@ -142,6 +145,7 @@ public sealed class SettingsStore
     {
         _dirty = true;
         _unsaved = true;
+        _changedKeys.Add(key);
         _refused.Remove(key);
         Changed?.Invoke(key);
     }
@@ -156,19 +160,28 @@ public sealed class SettingsStore
     /// Writes the file now; false (with a log line and a notice) when it cannot be written.
     /// After a failure the next change or quit tries again, not every frame.
     /// </summary>
-    public bool Save()
+    public bool Save() => Save(mergeWithFile: true);
+
+    /// <param name="mergeWithFile">
+    /// Whether the keys this copy did not change are taken from the file as it is now (another
+    /// copy of the game may have changed them), or all from memory (the file was just read whole).
+    /// </param>
+    private bool Save(bool mergeWithFile)
     {
         _dirty = false;
-        if (_path == null) { _unsaved = false; return true; }
+        if (_path == null) { _unsaved = false; _changedKeys.Clear(); return true; }
         string? tmp = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            using var turn = SaveLock.Take(_path);
             if (_keepAsidePending) MoveAside();
-            tmp = WriteFreshTemp(Serialize());
+            var (ints, floats) = mergeWithFile ? MergedWithFile() : (_ints, _floats);
+            tmp = WriteFreshTemp(Serialize(ints, floats));
             File.Move(tmp, _path, overwrite: true);
             tmp = null;
             _unsaved = false;
+            _changedKeys.Clear();
             _warnedUnwritable = false;
             return true;
         }
@@ -192,7 +205,7 @@ public sealed class SettingsStore
     /// </summary>
     private string WriteFreshTemp(byte[] content)
     {
-        var tmp = $"{_path}.{Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8))}.tmp";
+        var tmp = $"{_path}.{Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(TempTagDigits / 2))}.tmp";
         using var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         try
         {
@@ -214,18 +227,56 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private byte[] Serialize()
+    /// <summary>
+    /// The file as another copy of the game may have left it, with this copy's changed keys put
+    /// over it; all of memory when there is no file to merge with. A file gone bad meanwhile is
+    /// kept aside first, as at start.
+    /// </summary>
+    private (Dictionary<string, int> Ints, Dictionary<string, float> Floats) MergedWithFile()
+    {
+        // No length: nothing there, or a pipe or device, which the rename replaces unopened.
+        var info = new FileInfo(_path!);
+        if (!info.Exists || info.Length == 0) return (_ints, _floats);
+        SettingsFileContent now;
+        try
+        {
+            var bytes = ReadRegularFile(_path!, out var notRegular);
+            if (notRegular != null) { MoveAside(); return (_ints, _floats); }
+            now = SettingsReader.Read(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside();
+            return (_ints, _floats);
+        }
+        if (now.Problems.Count > 0)
+        {
+            _log.Warning($"Settings: {_path} {string.Join("; ", now.Problems)} since it was read; it is kept aside as {Path.GetFileName(_path)}.bad-* before this save.");
+            CopyAside();
+        }
+        foreach (var key in _changedKeys)
+        {
+            now.Ints.Remove(key);
+            now.Floats.Remove(key);
+            if (_ints.TryGetValue(key, out var i)) now.Ints[key] = i;
+            else if (_floats.TryGetValue(key, out var f)) now.Floats[key] = f;
+        }
+        return (now.Ints, now.Floats);
+    }
+
+    private static byte[] Serialize(Dictionary<string, int> intValues, Dictionary<string, float> floatValues)
     {
         var ints = new JsonObject();
-        foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal)) ints[kv.Key] = kv.Value;
+        foreach (var kv in intValues.OrderBy(k => k.Key, StringComparer.Ordinal)) ints[kv.Key] = kv.Value;
         var floats = new JsonObject();
-        foreach (var kv in _floats.OrderBy(k => k.Key, StringComparer.Ordinal)) floats[kv.Key] = kv.Value;
+        foreach (var kv in floatValues.OrderBy(k => k.Key, StringComparer.Ordinal)) floats[kv.Key] = kv.Value;
         var root = new JsonObject { ["ints"] = ints, ["floats"] = floats };
         return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
     }
 
     private void Load(string path)
     {
+        RemoveUnfinishedTemps(path);
         var info = new FileInfo(path);
         if (!info.Exists)
         {
@@ -253,18 +304,59 @@ public sealed class SettingsStore
             Trouble(ReadNotice);
             return;
         }
-        var (problem, readSome) = Parse(bytes);
-        if (problem != null) Repair(path, problem, copyAside: true, readSome);
+        var content = SettingsReader.Read(bytes);
+        if (info.Length > MaxFileBytes) content.Problems.Insert(0, $"is larger than {MaxFileBytes >> 20} MB (only its start was read)");
+        foreach (var kv in content.Ints) _ints[kv.Key] = kv.Value;
+        foreach (var kv in content.Floats) _floats[kv.Key] = kv.Value;
+        if (content.Problems.Count > 0) Repair(path, string.Join("; ", content.Problems), copyAside: true, readSome: content.ValueCount > 0);
     }
 
+    /// <summary>The file's bytes, at most <see cref="MaxFileBytes"/> of them; <paramref name="notRegular"/> says why there are none.</summary>
     private static byte[] ReadRegularFile(string path, out string? notRegular)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        notRegular = !fs.CanSeek ? "is not a regular file" : fs.Length > MaxFileBytes ? "is far too large to be a settings file" : null;
+        notRegular = !fs.CanSeek ? "is not a regular file" : null;
         if (notRegular != null) return [];
-        var bytes = new byte[fs.Length];
+        var bytes = new byte[Math.Min(fs.Length, MaxFileBytes)];
         fs.ReadExactly(bytes);
         return bytes;
+    }
+
+    /// <summary>
+    /// A temporary file is renamed into place within milliseconds of being made, under the save
+    /// lock; one still there while the lock is free was left by a copy killed mid-write.
+    /// </summary>
+    private void RemoveUnfinishedTemps(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        if (!Directory.Exists(folder)) return;
+        // Held means another copy is saving: its temporary file is no leftover.
+        using var turn = SaveLock.Take(path, wait: false);
+        if (turn == null) return;
+        int removed = 0;
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*.tmp"))
+            {
+                if (!IsOurTempName(path, temp)) continue;
+                File.Delete(temp);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Settings: could not remove an unfinished temporary file beside {path} ({e.Message}).");
+        }
+        if (removed > 0) _log.Info($"Settings: removed {removed} unfinished temporary file{(removed == 1 ? "" : "s")} left by an earlier run.");
+    }
+
+    /// <summary>The names <see cref="WriteFreshTemp"/> makes: the settings file's, 16 hexadecimal digits, ".tmp".</summary>
+    private static bool IsOurTempName(string path, string candidate)
+    {
+        var prefix = Path.GetFileName(path) + ".";
+        var name = Path.GetFileName(candidate);
+        if (name.Length != prefix.Length + TempTagDigits + 4 || !name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        return !name.AsSpan(prefix.Length, TempTagDigits).ContainsAnyExcept("0123456789ABCDEF");
     }
 
     /// <summary>
@@ -289,45 +381,7 @@ public sealed class SettingsStore
             _unsaved = true;
             return;
         }
-        Save();
-    }
-
-    /// <summary>Reads what can be read; returns why the file is not wholly usable (or null) and whether any value came from it.</summary>
-    private (string? Problem, bool ReadSome) Parse(byte[] bytes)
-    {
-        var ints = new Dictionary<string, int>();
-        var floats = new Dictionary<string, float>();
-        string? problem;
-        try { problem = ParseInto(bytes, ints, floats); }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
-        {
-            // Malformed text, invalid UTF-8, a key given twice: nothing from this file is trusted.
-            return ("is not valid JSON (truncated or corrupt)", false);
-        }
-        foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-        foreach (var kv in floats) _floats[kv.Key] = kv.Value;
-        return (problem, ints.Count + floats.Count > 0);
-    }
-
-    private static string? ParseInto(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, float> floats)
-    {
-        // A text editor may have saved it with a byte order mark.
-        ReadOnlySpan<byte> text = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes;
-        if (JsonNode.Parse(text, documentOptions: HandEdits) is not JsonObject obj) return "does not hold a settings object";
-        string? problem = null;
-        foreach (var (name, node) in obj)
-        {
-            bool isInt = name == "ints";
-            if (!isInt && name != "floats") continue;
-            if (node is not JsonObject entries) { problem ??= $"has a \"{name}\" entry that is not an object"; continue; }
-            foreach (var (key, value) in entries)
-            {
-                if (value is JsonValue v && isInt && v.TryGetValue<int>(out var i)) ints.Add(key, i);
-                else if (value is JsonValue f && !isInt && f.TryGetValue<double>(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) floats.Add(key, (float)d);
-                else problem ??= $"has a value of the wrong type under \"{key}\"";
-            }
-        }
-        return problem;
+        Save(mergeWithFile: false);
     }
 
     private string AsideName()

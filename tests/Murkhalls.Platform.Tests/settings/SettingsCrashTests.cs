@@ -27,7 +27,7 @@ public class SettingsCrashTests
     }
 
     [Fact]
-    public void Killing_a_writer_mid_write_never_leaves_a_file_that_loses_the_previous_values()
+    public void Killing_a_writer_mid_write_never_leaves_a_file_that_loses_the_previous_values_nor_a_temporary_file_after_the_next_start()
     {
         using var dir = new TempDir();
         var path = dir.File("settings.json");
@@ -47,7 +47,9 @@ public class SettingsCrashTests
             var debug = new DebugLog();
             debug.AddSink(log);
             var store = SettingsStore.AtFile(path, debug);
-            Assert.Empty(log.Lines);
+            // A kill between making the temporary file and renaming it leaves the file, which the next start removes.
+            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info || !l.Line.Contains("unfinished temporary file"));
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
             int counter = store.GetInt("counter");
             Assert.True(counter >= Volatile.Read(ref lastSaved), $"round {round}: file has {counter}, writer had saved {lastSaved}");
             Assert.True(counter > previous, $"round {round}: the writer did not continue from the previous run's {previous}");

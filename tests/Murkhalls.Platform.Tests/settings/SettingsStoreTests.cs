@@ -45,11 +45,16 @@ public class SettingsStoreTests
     {
         // what is wrong, the file, the keys still read from it
         { "empty", Array.Empty<byte>(), Array.Empty<string>() },
-        { "truncated", Encoding.UTF8.GetBytes("{\"ints\":{\"volume\":3,\"gra"), Array.Empty<string>() },
+        { "truncated", Encoding.UTF8.GetBytes("{\"ints\":{\"level\":3,\"gra"), new[] { "level" } },
+        { "corrupt part way", Encoding.UTF8.GetBytes("{\"floats\":{\"gain\":0.5},\"ints\":{\"level\":3,,\"other\":4}}"), new[] { "gain", "level" } },
         { "not JSON", Encoding.UTF8.GetBytes("volume=3"), Array.Empty<string>() },
         { "binary", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x80 }, Array.Empty<string>() },
         { "a list", Encoding.UTF8.GetBytes("[1,2,3]"), Array.Empty<string>() },
-        { "a key given twice", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1,\"a\":2}}"), Array.Empty<string>() },
+        { "a key given twice", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1,\"level\":3,\"a\":2}}"), new[] { "a", "level" } },
+        { "an oversized value", Encoding.UTF8.GetBytes("{\"ints\":{\"level\":3,\"volume\":\"" + new string('x', 1 << 20) + "\",\"other\":4}}"), new[] { "level", "other" } },
+        { "an oversized number", Encoding.UTF8.GetBytes("{\"ints\":{\"volume\":" + new string('9', 1 << 20) + ",\"other\":4}}"), new[] { "other" } },
+        { "deep nesting", Encoding.UTF8.GetBytes("{\"ints\":{\"level\":3,\"volume\":" + new string('[', 5000) + new string(']', 5000) + ",\"other\":4}}"), new[] { "level", "other" } },
+        { "deep nesting outside the values", Encoding.UTF8.GetBytes("{\"extra\":" + new string('[', 5000) + new string(']', 5000) + ",\"ints\":{\"level\":3,\"volume\":[]}}"), new[] { "level" } },
         { "wrong value type", Encoding.UTF8.GetBytes("{\"ints\":{\"volume\":\"loud\",\"level\":2},\"floats\":{\"gain\":0.5}}"), new[] { "level", "gain" } },
         { "fraction among ints", Encoding.UTF8.GetBytes("{\"ints\":{\"level\":2.5,\"other\":1}}"), new[] { "other" } },
         { "section not an object", Encoding.UTF8.GetBytes("{\"ints\":[1],\"floats\":{\"gain\":0.5}}"), new[] { "gain" } },
@@ -57,7 +62,7 @@ public class SettingsStoreTests
     };
 
     [Theory]
-    [MemberData(nameof(BadFiles))]
+    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)]
     public void A_bad_file_is_kept_aside_and_what_could_be_read_is_written_back_at_once(string what, byte[] content, string[] kept)
     {
         using var dir = new TempDir();
