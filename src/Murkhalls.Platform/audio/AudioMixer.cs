@@ -206,6 +206,7 @@ public sealed class AudioMixer : EngineSystem
     {
         var clip = v.Clip!;
         TargetGains(v, out float targetLeft, out float targetRight, out float cutoff);
+        if (v.Unheard) (v.LastLeft, v.LastRight, v.Unheard) = (targetLeft, targetRight, false);
         // One pole per side: distance dulls a sound a little, so far reads as far and not only as quiet.
         float smooth = cutoff >= SoundSource.OpenCutoff ? 1f : 1f - MathF.Exp(-2f * MathF.PI * cutoff / _sampleRate);
         float lowLeft = v.LowLeft, lowRight = v.LowRight;
@@ -353,7 +354,7 @@ public sealed class AudioMixer : EngineSystem
         v.VolumeScale = volumeScale;
         v.Pitch = pitch;
         v.Started = ++_started;
-        TargetGains(v, out v.LastLeft, out v.LastRight, out _);
+        v.Unheard = true;
         Started?.Invoke(source, clip);
         return v;
     }

@@ -15,6 +15,11 @@ internal sealed class Voice
     public long Started;
     /// <summary>Gains at the end of the previous block; the next block ramps from them so level changes do not click.</summary>
     public float LastLeft, LastRight;
+    /// <summary>
+    /// Not mixed yet: the first block starts at the gains it finds then, not at those of the moment
+    /// it was started, when a scene being built has no listener yet and its levels are not set.
+    /// </summary>
+    public bool Unheard;
     /// <summary>The distance low-pass's memory on each side, carried across blocks.</summary>
     public float LowLeft, LowRight;
 
@@ -32,6 +37,7 @@ internal sealed class Voice
         Pitch = 1f;
         OneShot = false;
         LastLeft = LastRight = 0f;
+        Unheard = false;
         LowLeft = LowRight = 0f;
     }
 }

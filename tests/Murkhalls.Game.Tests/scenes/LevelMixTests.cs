@@ -37,6 +37,41 @@ public class LevelMixTests(ITestOutputHelper output)
         Assert.All(new[] { wandering, hush, chase, caught }, p => Assert.True(p.SamplePeak < 1f, $"{p.Phase} reaches full scale"));
     }
 
+    [Theory]
+    // the menu fades its sound in
+    [InlineData("level-area4", false)]
+    [InlineData("level-area1", false)]
+    [InlineData("MainMenu", true)]
+    public void A_scene_starts_at_the_level_of_its_steady_mix_with_nothing_for_the_limiter_to_catch(string scene, bool fadesIn)
+    {
+        var engine = LevelFixture.Open(scene, out _);
+        var mixer = engine.Audio;
+        mixer.ClockedByOutput = true;
+        // the sum as the mix makes it: the limiter would hide a burst it had to catch
+        mixer.LimiterOn = false;
+        // The level opens on the player's landing thud (the first grounded frame is a landing), a
+        // short effect meant to stand well over the beds: what is measured is everything else.
+        if (engine.Scenes.Find("Player")?.GetComponent<SoundSource>() is { } feet) feet.Volume = 0f;
+        // slices of 10 ms, 10 to the first 100 ms and 2 to a frame of 1/50 s
+        var block = new float[2 * mixer.SampleRate / 100];
+        var slices = new List<double>();
+        float startPeak = 0f;
+        for (int i = 0; i < 600; i++)
+        {
+            if (i % 2 == 0) engine.Step(1f / 50f);
+            mixer.Render(block);
+            slices.Add(block.Sum(x => (double)x * x) / block.Length);
+            if (i < 10) startPeak = Math.Max(startPeak, block.Max(MathF.Abs));
+        }
+        static double Db(IEnumerable<double> power) => 10 * Math.Log10(power.Average() + 1e-20);
+        double start = Db(slices.Take(10)), steady = Db(slices.Skip(100));
+        double loudestSlice = slices.Take(10).Max(p => Db([p]));
+        output.WriteLine($"{scene}: first 100 ms {start:0.0} dB (loudest 10 ms {loudestSlice:0.0}), steady {steady:0.0} dB, start peak {startPeak:0.00}");
+        Assert.InRange(start, fadesIn ? double.NegativeInfinity : steady - 3, steady + 3);
+        Assert.True(loudestSlice <= steady + 3, $"a burst at {loudestSlice:0.0} dB over a steady {steady:0.0} dB");
+        Assert.True(startPeak < SoftLimiter.Ceiling, $"the start peaks at {startPeak:0.00}, over the limiter's ceiling");
+    }
+
     /// <summary>The level of what lies above 1 kHz in each phase, where a sound reads as bright, through a two-pole high-pass.</summary>
     private sealed class Brightness
     {

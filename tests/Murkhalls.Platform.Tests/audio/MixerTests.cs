@@ -36,6 +36,18 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_source_started_before_its_levels_are_set_is_first_heard_at_the_levels_of_its_first_block()
+    {
+        // as when a scene is built: the loop starts, and only then are the player's levels set
+        var (world, source) = OneSource(s => { s.Clip = Constant(0.5f); s.Loop = true; });
+        var mixer = world.Engine.Audio;
+        source.Play();
+        mixer.SetGroupDecibels(MixerGroup.Effects, -20f);
+        var first = Render(mixer, 480);
+        Assert.All(first, x => Assert.Equal(0.05f, x, 3));
+    }
+
+    [Fact]
     public void Each_frame_the_engine_fills_what_room_its_sink_has_and_only_that_moves_playback_on()
     {
         var (world, source) = OneSource(s => s.Clip = Constant(0.5f, 2f, 8000));
