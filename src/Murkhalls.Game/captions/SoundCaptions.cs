@@ -23,6 +23,9 @@ public sealed class SoundCaptions : Component
 
     private readonly List<(SoundSource Source, SoundClip Clip, CaptionCue Cue)> _loops = new();
     private readonly Dictionary<(CaptionCue Cue, string Side), string> _texts = new();
+    /// <summary>Short lines of a body's sounds, said again each frame while they show so their side follows the body's.</summary>
+    private readonly List<(CaptionSide Body, CaptionCue Cue, float Until)> _bodyLines = new();
+    private readonly Dictionary<SoundSource, CaptionSide?> _bodies = new();
 
     protected override void OnEnable()
     {
@@ -35,10 +38,18 @@ public sealed class SoundCaptions : Component
     {
         Engine.Audio.Started -= OnStarted;
         _loops.Clear();
+        _bodyLines.Clear();
     }
 
     protected override void OnFrame()
     {
+        float now = Time.SinceStart;
+        for (int i = _bodyLines.Count - 1; i >= 0; i--)
+        {
+            var (body, cue, until) = _bodyLines[i];
+            if (until <= now || body.SceneObject == null) _bodyLines.RemoveAt(i);
+            else board.Say(cue.Text, TextOf(cue, body.Current), until - now);
+        }
         for (int i = _loops.Count - 1; i >= 0; i--)
         {
             var (source, clip, cue) = _loops[i];
@@ -64,7 +75,20 @@ public sealed class SoundCaptions : Component
     {
         float reach = Engine.Audio.Reach(source, out var direction);
         if (reach < FaintestHeard) return;
-        board.Say(cue.Text, TextOf(cue, cue.Sided ? Side(direction) : ""), seconds);
+        var body = cue.Sided ? BodyOf(source) : null;
+        if (body == null)
+        {
+            board.Say(cue.Text, TextOf(cue, cue.Sided ? Side(direction) : ""), seconds);
+            return;
+        }
+        board.Say(cue.Text, TextOf(cue, body.Current), seconds);
+        if (seconds > LoopLinger) _bodyLines.Add((body, cue, Time.SinceStart + seconds));
+    }
+
+    private CaptionSide? BodyOf(SoundSource source)
+    {
+        if (!_bodies.TryGetValue(source, out var body)) _bodies[source] = body = source.GetComponentInParent<CaptionSide>();
+        return body;
     }
 
     // A loop, not a lambda: a lambda over the source would allocate on every sound started.
@@ -85,12 +109,15 @@ public sealed class SoundCaptions : Component
         return text;
     }
 
+    /// <summary>How far to a side (of the unit direction) a sound must be to be named left or right.</summary>
+    public const float SideEdge = 0.38f;
+
     /// <summary>Where a sound is, in the words a caption uses: left or right when it is off to a side, else ahead or behind.</summary>
     public static string Side(Vec2 direction)
     {
         if (direction == Vec2.Zero) return "close";
-        if (direction.X <= -0.38f) return "left";
-        if (direction.X >= 0.38f) return "right";
+        if (direction.X <= -SideEdge) return "left";
+        if (direction.X >= SideEdge) return "right";
         return direction.Y >= 0f ? "ahead" : "behind";
     }
 }

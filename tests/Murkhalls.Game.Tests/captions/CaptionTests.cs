@@ -42,6 +42,56 @@ public class CaptionTests
         }
     }
 
+    /// <summary>Direction as a bearing in degrees clockwise from straight ahead.</summary>
+    [Theory]
+    [InlineData("", 30f, "right")]
+    [InlineData("ahead", 20f, "ahead")]      // 0.34 to the right: ahead, as before
+    [InlineData("ahead", 26f, "ahead")]      // 0.44: past the edge, inside the dead zone
+    [InlineData("ahead", 35f, "right")]      // 0.57: clearly right
+    [InlineData("right", 18f, "right")]      // 0.31: back over the edge, still within the dead zone
+    [InlineData("right", 8f, "ahead")]       // 0.14: clearly ahead again
+    [InlineData("left", -16f, "left")]
+    [InlineData("left", 10f, "ahead")]
+    [InlineData("ahead", 95f, "right")]
+    [InlineData("behind", 170f, "behind")]
+    [InlineData("behind", 60f, "right")]
+    public void A_bodys_side_holds_through_small_turns_and_changes_when_it_is_clearly_elsewhere(string before, float bearing, string expected)
+    {
+        float r = bearing * MathF.PI / 180f;
+        Assert.Equal(expected, CaptionSide.Next(before, new Vec2(MathF.Sin(r), MathF.Cos(r))));
+    }
+
+    [Fact]
+    public void The_creatures_sounds_name_one_side_and_it_does_not_flip_as_the_player_sways_its_head()
+    {
+        var engine = LevelFixture.Open(GameScenes.AreaPreviewName(4), out _);
+        var sounds = GameContent.For(engine).Sounds;
+        var entity = LevelFixture.Find(engine, "Entity");
+        entity.GetComponent<EntityBehaviors>()!.Enabled = false;
+        var body = LevelFixture.Find(engine, "Player").Transform;
+        var camera = LevelFixture.Find(engine, "Main Camera").Transform;
+        // Nearly straight ahead, its breath a little to the right of its body and its steps a little to the left.
+        entity.Transform.Position = camera.Position with { Y = 0f } + camera.Forward * 6f + camera.Right * 2.2f;
+        var feet = entity.GetComponent<SoundSource>()!;
+        var breath = LevelFixture.Find(engine, "Entity patrol sound");
+        breath.Transform.LocalPosition = new Vec3(0.4f, 1.6f, 0f);
+        entity.Transform.EulerAngles = new Vec3(0f, body.EulerAngles.Y, 0f);
+        feet.PlayOneShot(sounds.EntityFootsteps[0]);
+
+        var sides = new HashSet<string>();
+        for (int i = 0; i < 90; i++)
+        {
+            body.EulerAngles = new Vec3(0f, body.EulerAngles.Y + 4f * MathF.Sin(i * 0.3f), 0f); // the head swaying a few degrees
+            engine.Step(LevelFixture.Frame);
+            var shown = ShownCaptions(engine).Where(t => t.StartsWith("[Slow wet breathing", StringComparison.Ordinal) || t.StartsWith("[Heavy footsteps", StringComparison.Ordinal)).ToList();
+            var now = shown.Select(t => t[(t.LastIndexOf(", ", StringComparison.Ordinal) + 2)..^1]).Distinct().ToList();
+            Assert.True(now.Count <= 1, $"frame {i}: the creature's sounds disagree: {string.Join(" ", shown)}");
+            sides.UnionWith(now);
+            if (i % 30 == 0) feet.PlayOneShot(sounds.EntityFootsteps[0]);
+        }
+        Assert.Single(sides);
+    }
+
     [Fact]
     public void Sounds_out_of_hearing_or_with_captions_off_show_nothing_and_the_size_choice_takes_at_once()
     {

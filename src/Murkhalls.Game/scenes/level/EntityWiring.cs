@@ -51,6 +51,8 @@ internal static class EntityWiring
         var clips = CreatureClips.Make(WalkSpeed, WalkSpeed * 2f, sounds.EntityFootsteps, nameof(AnimationEvents.TriggerSoundEvent));
 
         var agent = body.AddComponent<NavAgent>(a => { a.Speed = WalkSpeed; a.Acceleration = 6f; a.AngularSpeed = 240f; a.TurnInPlaceAbove = 30f; });
+        // its breath, steps and snarls are captioned from one side: where the body is
+        body.AddComponent<CaptionSide>();
         var feet = body.AddComponent<SoundSource>(s => { s.Spatial = true; s.MinDistance = HeardFullFrom; s.MaxDistance = HeardUpTo; });
         body.AddComponent<AnimationEvents>(e => e.source = feet);
         var animator = body.AddComponent<AnimatorRef>(a =>
