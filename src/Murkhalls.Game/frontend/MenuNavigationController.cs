@@ -16,7 +16,7 @@ namespace Murkhalls.Game.Frontend;
 /// buttons to the public operations; <see cref="OpenLink"/> takes the address as its argument.
 /// </para>
 /// </summary>
-public sealed class MenuNavigationController : Component
+public sealed class MenuNavigationController : Component, IPartlyWired
 {
     public const float StartPanelSeconds = 1.3f, FadeOutSeconds = 1.3f;
     public const float AtmosphereTarget = 0.4f, MusicTarget = 0.7f, FadeInRate = 0.7f, FadeOutRate = 3.5f;
@@ -46,6 +46,11 @@ public sealed class MenuNavigationController : Component
     public SceneObject playerUI = null!;
     /// <summary>Set for the level's pause instance: it does nothing when its scene starts.</summary>
     public bool isPauseMenu;
+
+    private static readonly string[] PauseOnly = [nameof(pauseMenu), nameof(playerUI)];
+    private static readonly string[] PauseNeeds = [nameof(mainMenu), nameof(optionMenu), .. PauseOnly];
+
+    public bool Needs(string field) => isPauseMenu ? PauseNeeds.Contains(field) : !PauseOnly.Contains(field);
 
     protected override void OnStart()
     {

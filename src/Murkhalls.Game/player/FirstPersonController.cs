@@ -35,18 +35,18 @@ public sealed class FirstPersonController : Component
     public SoundClip m_JumpSound = null!;
     public SoundClip m_LandSound = null!;
 
-    public Camera m_Camera = null!;
+    [SetByItself] public Camera m_Camera = null!;
     public bool m_Jump;
     public Vec2 m_Input;
     public Vec3 m_MoveDir;
-    public CharacterMover m_CharacterController = null!;
+    [SetByItself] public CharacterMover m_CharacterController = null!;
     public CollisionFlags m_CollisionFlags;
     public bool m_PreviouslyGrounded;
     public Vec3 m_OriginalCameraPosition;
     public float m_StepCycle;
     public float m_NextStep;
     public bool m_Jumping;
-    public SoundSource m_AudioSource = null!;
+    [SetByItself] public SoundSource m_AudioSource = null!;
     /// <summary>A push from outside (the creature's, on the calm difficulty) and the jolt of the view with it.</summary>
     public ShoveJolt m_Shove = new();
     public Crouch m_Crouch = new();

@@ -8,7 +8,7 @@ namespace Murkhalls.Game.Player;
 /// </summary>
 public sealed class ZoomCamera : Component
 {
-    public Camera _camera = null!;
+    [SetByItself] public Camera _camera = null!;
     public float zoomValue;
     public float unZoomValue;
     public float zoomSpeed = 3f;

@@ -27,9 +27,18 @@ public sealed class DebugLog
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Tests set this so a warning or an error it does not allow throws where it was logged: a
+    /// fault the game only reports (a missing reference, a clip that failed) fails the test with
+    /// its stack instead of passing as one more log line.
+    /// </summary>
+    public Func<string, bool>? AllowsFault { get; set; }
+
     public void Write(LogLevel level, string message)
     {
         var line = OneLine(message);
+        if (level != LogLevel.Info && AllowsFault is { } allows && !allows(line))
+            throw new UnexpectedLogLineException(level, line);
         foreach (var s in _sinks)
         {
             try { s.Write(level, line); }
@@ -51,6 +60,9 @@ public sealed class DebugLog
         return LogText.Escape(message);
     }
 }
+
+/// <summary>A warning or error a test did not expect (see <see cref="DebugLog.AllowsFault"/>).</summary>
+public sealed class UnexpectedLogLineException(LogLevel level, string line) : Exception($"Unexpected {level.ToString().ToLowerInvariant()} in the log: {line}");
 
 /// <summary>Keeps lines in memory; tests read them back.</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -151,6 +151,7 @@ public sealed class SceneLoader
             }
             if (more) return;
             _async = null;
+            ReportUnwired(load.Scene);
             Swap(load.Scene, _asyncAskedAt);
             load.Complete();
         }
@@ -175,7 +176,16 @@ public sealed class SceneLoader
             FailedToBuild(name, index, ex);
             return;
         }
+        ReportUnwired(scene);
         Swap(scene, askedAt);
+    }
+
+    /// <summary>A reference the scene's code forgot shows up here, at load, not when the player first needs it.</summary>
+    private void ReportUnwired(Scene scene)
+    {
+        var missing = WiringCheck.Find(scene);
+        if (missing.Count == 0) return;
+        _engine.Log.Warning($"Scene \"{scene.Name}\" left {missing.Count} reference(s) unwired: {string.Join("; ", missing)}.");
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ internal sealed class CreatureLevel
         float wait = 1f, float lookSpeed = 4f, int seed = 7)
     {
         WaypointPositions = (waypoints ?? [new Vec3(6, 0, 0), new Vec3(-6, 0, 0)]).ToList();
-        Engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true, RandomSeed = seed });
+        Engine = TestEngine.New(new EngineOptions { RethrowHookExceptions = true, RandomSeed = seed }, TestEngine.PartlyWired);
         Engine.Scenes.Add("level", scene => Build(scene, chase, escape, kill, wait, lookSpeed));
         Engine.Scenes.LoadNow(0);
     }

@@ -156,6 +156,7 @@ public class MenuNavigationControllerTests
     public void Links_open_in_the_browser_and_nothing_else_is_launched(string link, bool opened)
     {
         var m = new Menu();
+        m.Engine.Log.AllowsFault = line => line.StartsWith($"Refused to open \"{link}\"", StringComparison.Ordinal);
         m.Nav.OpenLink(link);
         Assert.Equal(opened ? new[] { link } : Array.Empty<string>(), m.Device.OpenedUrls);
     }

@@ -13,7 +13,7 @@ public class TriggerPropTests
 
         public Prop(Action<Scene> build, string bodyTag)
         {
-            Engine = TestEngine.New(new EngineOptions { Input = Input, RethrowHookExceptions = true });
+            Engine = TestEngine.New(new EngineOptions { Input = Input, RethrowHookExceptions = true }, TestEngine.PartlyWired);
             Engine.Scenes.Add("prop", scene =>
             {
                 build(scene);

@@ -32,7 +32,7 @@ internal sealed class PlayerRig
 
     public PlayerRig(Action<FirstPersonController>? tune = null, Action<Scene>? furnish = null, Vec3? start = null, int seed = 7)
     {
-        Engine = TestEngine.New(new EngineOptions { Input = Input, Device = Device, RethrowHookExceptions = true, RandomSeed = seed });
+        Engine = TestEngine.New(new EngineOptions { Input = Input, Device = Device, RethrowHookExceptions = true, RandomSeed = seed }, TestEngine.PartlyWired);
         Engine.Scenes.Add("room", scene =>
         {
             BuildRoom(scene);

@@ -25,7 +25,7 @@ internal sealed class RunHarness
     public RunHarness(Action<Scene, RunHarness>? buildLevel = null)
     {
         _buildLevel = buildLevel;
-        Engine = TestEngine.New(new EngineOptions { Input = Input, Device = Device, Settings = Settings, RandomSeed = 7, RethrowHookExceptions = true });
+        Engine = TestEngine.New(new EngineOptions { Input = Input, Device = Device, Settings = Settings, RandomSeed = 7, RethrowHookExceptions = true }, TestEngine.PartlyWired);
         Engine.Scenes.Add("intro", _ => { });
         Engine.Scenes.Add("loading", _ => { });
         Engine.Scenes.Add("menu", _ => { });
