@@ -6,9 +6,9 @@ namespace Murkhalls.Game.Ads;
 /// </summary>
 public sealed class InterstitialAd : Component
 {
-    public static InterstitialAd? instance;
+    public static InterstitialAd? instance { get => EngineStatics.Of<Statics>().instance; set => EngineStatics.Of<Statics>().instance = value; }
 
-    static InterstitialAd() => ProcessStatics.ClearWithEachEngine(() => instance = null);
+    private sealed class Statics { public InterstitialAd? instance; }
 
     public string SdkKey = AdIdentifiers.SdkKey;
     public string InterstitialAdUnitId = AdIdentifiers.InterstitialAdUnitId;

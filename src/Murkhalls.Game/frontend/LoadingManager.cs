@@ -23,9 +23,9 @@ public sealed class LoadingManager : Component
     /// Build index of the scene the loading scene is to load. Survives every scene change and is
     /// only ever overwritten, so a loading scene opened before anyone wrote it loads the intro (0).
     /// </summary>
-    public static int loadSceneIndex;
+    public static int loadSceneIndex { get => EngineStatics.Of<Statics>().loadSceneIndex; set => EngineStatics.Of<Statics>().loadSceneIndex = value; }
 
-    static LoadingManager() => ProcessStatics.ClearWithEachEngine(() => loadSceneIndex = 0);
+    private sealed class Statics { public int loadSceneIndex; }
 
     /// <summary>Progress bar of the load (scene reference, range 0..1).</summary>
     public UiSlider lodingSlider = null!;

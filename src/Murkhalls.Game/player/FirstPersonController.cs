@@ -13,9 +13,9 @@ public sealed class FirstPersonController : Component
     /// Look sensitivity, degrees per pixel of drag, as the options screen last set it. The look
     /// itself reads the stored setting; this copy is kept for whoever reads it here.
     /// </summary>
-    public static float playerCameraSensetivity;
+    public static float playerCameraSensetivity { get => EngineStatics.Of<Statics>().playerCameraSensetivity; set => EngineStatics.Of<Statics>().playerCameraSensetivity = value; }
 
-    static FirstPersonController() => ProcessStatics.ClearWithEachEngine(() => playerCameraSensetivity = 0f);
+    private sealed class Statics { public float playerCameraSensetivity; }
 
     public bool m_IsWalking;
     public float m_WalkSpeed;

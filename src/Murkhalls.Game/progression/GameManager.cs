@@ -10,24 +10,22 @@ public sealed class GameManager : Component
     private const int LoadingScene = 1, MainMenuScene = 2, LevelScene = 3;
 
     /// <summary>The level's manager, published when it is created.</summary>
-    public static GameManager instance = null!;
+    public static GameManager instance { get => EngineStatics.Of<Statics>().instance!; set => EngineStatics.Of<Statics>().instance = value; }
 
     public const string OfflineRestartNotice = "No connection: starting from the beginning";
 
     /// <summary>Outlives the level: the next load of the level resumes at the stored checkpoint.</summary>
-    private static bool isRestartCheckPoint;
+    private static bool isRestartCheckPoint { get => EngineStatics.Of<Statics>().isRestartCheckPoint; set => EngineStatics.Of<Statics>().isRestartCheckPoint = value; }
     /// <summary>The next load of the level comes from the death screen, not from the menu.</summary>
-    private static bool isComingBack;
+    private static bool isComingBack { get => EngineStatics.Of<Statics>().isComingBack; set => EngineStatics.Of<Statics>().isComingBack = value; }
     /// <summary>A restart from checkpoint found no network and starts over; the next level says so.</summary>
-    private static bool isOfflineRestart;
+    private static bool isOfflineRestart { get => EngineStatics.Of<Statics>().isOfflineRestart; set => EngineStatics.Of<Statics>().isOfflineRestart = value; }
 
-    static GameManager() => ProcessStatics.ClearWithEachEngine(() =>
+    private sealed class Statics
     {
-        instance = null!;
-        isRestartCheckPoint = false;
-        isComingBack = false;
-        isOfflineRestart = false;
-    });
+        public GameManager? instance;
+        public bool isRestartCheckPoint, isComingBack, isOfflineRestart;
+    }
 
     /// <summary>This load of the level is a restart from the death screen (either choice), not a Play from the menu.</summary>
     public static bool IsComingBack => isComingBack;

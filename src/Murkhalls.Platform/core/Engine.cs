@@ -13,7 +13,7 @@ public sealed class Engine
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        ProcessStatics.ClearAll();
+        EngineStatics.Enter(this);
         Log = options.Log ?? new DebugLog();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Random = new SharedRandom(options.RandomSeed);
@@ -104,6 +104,7 @@ public sealed class Engine
     /// <summary>One rendered frame, in the engine's fixed order.</summary>
     public void Step(float frameTime)
     {
+        EngineStatics.Enter(this);
         if (!(frameTime >= 0f)) frameTime = 0f;
         frameTime = MathF.Min(frameTime, Time.MaxFrameTime);
         Time.FrameTime = frameTime;

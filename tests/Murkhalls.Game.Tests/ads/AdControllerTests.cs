@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public class AdControllerTests
 {
     private static double[] Gaps(IReadOnlyList<double> times) =>

@@ -3,7 +3,6 @@ namespace Murkhalls.Game.Tests.Atmosphere;
 /// <summary>A component a caller's object carries, to run a fade on as a door or the creature would.</summary>
 public sealed class FadeCaller : Component { }
 
-[Collection(GameStatics.Name)]
 public class AtmosphereFadeTests
 {
     private const float Dt = 0.02f;

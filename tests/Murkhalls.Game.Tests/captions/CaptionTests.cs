@@ -3,7 +3,6 @@ using Murkhalls.Game.Tests.Scenes;
 namespace Murkhalls.Game.Tests.Captions;
 
 /// <summary>The level's captions as the player reads them off the screen: every sound that matters, its side, the tape's narration, and nothing at all when switched off.</summary>
-[Collection(GameStatics.Name)]
 public class CaptionTests
 {
     private static List<string> ShownCaptions(Engine engine) =>

@@ -3,7 +3,6 @@ using static Murkhalls.Game.Content.Creature.CreatureBody;
 namespace Murkhalls.Game.Tests.Entity;
 
 /// <summary>The creature walking its round in the halls as the level wires it: agent, behaviour, clips and pace together.</summary>
-[Collection(GameStatics.Name)]
 public class CreatureGaitTests
 {
     private const float Frame = 1f / 60f;

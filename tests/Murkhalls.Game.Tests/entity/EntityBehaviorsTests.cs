@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Entity;
 
-[Collection(GameStatics.Name)]
 public class EntityBehaviorsTests
 {
     private const string Choice = "ChangePatrolDistination";

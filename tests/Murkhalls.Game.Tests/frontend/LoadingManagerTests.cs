@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public class LoadingManagerTests
 {
     private const int Intro = 0, Loading = 1, Menu = 2, Level = 3;

@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public class MenuNavigationControllerTests
 {
     private const float NoiseSeconds = 2f;

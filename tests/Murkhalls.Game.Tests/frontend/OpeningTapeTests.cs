@@ -3,7 +3,6 @@ using Murkhalls.Game.Tests.Scenes;
 namespace Murkhalls.Game.Tests.Frontend;
 
 /// <summary>The opening tape on coming back: skipped by a held key only once seen through, spared on a restart, and an offline restart that says why it starts over.</summary>
-[Collection(GameStatics.Name)]
 public class OpeningTapeTests
 {
     private static readonly string Level = GameScenes.Names[GameScenes.Level];

@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public class OptionManagerTests
 {
     /// <summary>An options panel as a menu scene would build it, with the sliders' ranges open to the test.</summary>

@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public class SceneFlowTests
 {
     [Fact]
@@ -32,7 +31,6 @@ public class SceneFlowTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public class StartSceneManagerTests
 {
     private const float VideoSeconds = 3f;
@@ -105,7 +103,6 @@ public class StartSceneManagerTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public class DeviceManagerTests
 {
     [Fact]

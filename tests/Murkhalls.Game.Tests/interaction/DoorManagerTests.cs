@@ -2,7 +2,6 @@ using Murkhalls.Game.Tests.Progression;
 
 namespace Murkhalls.Game.Tests.Interaction;
 
-[Collection(GameStatics.Name)]
 public class DoorManagerTests
 {
     private const float Swing = HingedDoorRig.SwingTime;

@@ -3,7 +3,6 @@ using PlayerRig = Murkhalls.Game.Tests.Progression.PlayerRig;
 
 namespace Murkhalls.Game.Tests.Interaction;
 
-[Collection(GameStatics.Name)]
 public class RaycastInteractionTests
 {
     private static GameManager Run => GameManager.instance;

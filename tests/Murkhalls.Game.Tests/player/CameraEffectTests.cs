@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Player;
 
-[Collection(GameStatics.Name)]
 public class CameraEffectTests
 {
     private static void HeadBobOn(FirstPersonController c) => c.m_UseHeadBob = true;

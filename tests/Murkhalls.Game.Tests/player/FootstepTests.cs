@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Player;
 
-[Collection(GameStatics.Name)]
 public class FootstepTests
 {
     /// <summary>Walks forward and returns the clip of each footstep, in order.</summary>

@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Player;
 
-[Collection(GameStatics.Name)]
 public class LookTests
 {
     private static readonly Vec2 LookStart = new(1400f, 500f); // inside the look field on the right half
@@ -119,8 +118,8 @@ public class LookTests
     [InlineData(true, -10f)]
     public void On_desktop_the_mouse_axes_turn_the_view_by_the_stored_sensitivity(bool invertY, float pitchUp)
     {
-        FirstPersonController.playerCameraSensetivity = 0f; // the options screen's copy: the look does not read it
         var rig = new PlayerRig();
+        FirstPersonController.playerCameraSensetivity = 0f; // the options screen's copy: the look does not read it
         GameSettings.Sensitivity.Set(rig.Engine.Settings, 0.2f);
         GameSettings.InvertY.Set(rig.Engine.Settings, invertY);
         rig.Settle();

@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Player;
 
-[Collection(GameStatics.Name)]
 public class PushTests
 {
     private static (PlayerRig rig, RigidBody body) WithCrate(bool kinematic, Vec3 at)

@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Player;
 
 /// <summary>Bars drain 0.5 a second while sprinting on the stick and refill 0.25 a second: 0.01 and 0.005 a step.</summary>
-[Collection(GameStatics.Name)]
 public class StaminaTests
 {
     private const float Drain = 0.5f * PlayerRig.Dt, Refill = 0.25f * PlayerRig.Dt;

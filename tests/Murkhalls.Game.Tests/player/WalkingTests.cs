@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Player;
 
-[Collection(GameStatics.Name)]
 public class WalkingTests
 {
     [Fact]

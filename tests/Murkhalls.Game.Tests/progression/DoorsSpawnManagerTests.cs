@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Progression;
 
-[Collection(GameStatics.Name)]
 public class DoorsSpawnManagerTests
 {
     /// <summary>A level with the player, one exit door (inside the area it switches off), the full-screen ad and the ambience.</summary>

@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Progression;
 
-[Collection(GameStatics.Name)]
 public class GameManagerTests
 {
     private const string Key = GameManager.CheckPointKey;

@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Entering an area for the first time, the hint line says what the area asks.</summary>
-[Collection(GameStatics.Name)]
 public class AreaHintTests
 {
     [Fact]

@@ -5,7 +5,6 @@ namespace Murkhalls.Game.Tests.Scenes;
 /// through the doorways, reading its note, taking its items and working its devices by the
 /// interaction ray, while the creature walks its round, and leaving by the exit door.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class AreaPlaythroughTests
 {
     private static Vec3 In(int area, float x, float z, float y = 0f) => GameLevel.Areas[area - 1].Origin + new Vec3(x, y, z);

@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
-[Collection(GameStatics.Name)]
 public class AuthoringGalleryTests
 {
     private static Engine Open(out ScriptedInput input)

@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The main menu's Continue: offered only for a run that has passed an exit door, it resumes that run; Play asks before giving it up.</summary>
-[Collection(GameStatics.Name)]
 public class ContinueTests
 {
     private static UiButton Button(Engine engine, string name) => LevelFixture.Find(engine, name).GetComponent<UiButton>()!;

@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The level played from each device: what the on-screen controls do as the device changes, and the pad alone.</summary>
-[Collection(GameStatics.Name)]
 public class DeviceControlsTests
 {
     private static (Engine Engine, ScriptedInput Input, ScriptedPlayer Player) Level()

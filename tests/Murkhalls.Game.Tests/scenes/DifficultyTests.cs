@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>A player standing in the creature's path through the halls: caught and killed on Normal, only shoved away on Calm.</summary>
-[Collection(GameStatics.Name)]
 public class DifficultyTests
 {
     /// <summary>On the creature's round through the halls, where a bug report stood.</summary>

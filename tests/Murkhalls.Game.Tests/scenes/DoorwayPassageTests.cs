@@ -5,7 +5,6 @@ namespace Murkhalls.Game.Tests.Scenes;
 /// an angle or off the middle, or stepping off the wall beside the doorway, then straight on into
 /// the next room. A doorway that snags shows as a passage slower than the same walk in the open.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class DoorwayPassageTests
 {
     private const float Before = 2f, After = 1.2f;

@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
-[Collection(GameStatics.Name)]
 public class FrontEndFlowTests
 {
     private static UiButton Button(Engine engine, string name) => LevelFixture.Find(engine, name).GetComponent<UiButton>()!;

@@ -5,7 +5,6 @@ namespace Murkhalls.Game.Tests.Scenes;
 /// who stands still at the spawn point lives; a player who walks the way through the area hears
 /// the creature before any chase; a chase begun at the chase distance is broken by sprinting.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class HallsFairnessTests
 {
     private const float Frame = LevelFixture.Frame;

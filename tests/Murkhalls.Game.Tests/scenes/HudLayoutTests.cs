@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The player's on-screen buttons, all showing at once, on windows of common shapes.</summary>
-[Collection(GameStatics.Name)]
 public class HudLayoutTests
 {
     [Theory]

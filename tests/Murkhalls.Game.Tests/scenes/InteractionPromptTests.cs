@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The words under the crosshair say what the interact key will do to what it rests on.</summary>
-[Collection(GameStatics.Name)]
 public class InteractionPromptTests
 {
     private static Vec3 In(int area, float x, float z) => GameLevel.Areas[area - 1].Origin + new Vec3(x, 0f, z);

@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The clues are where a player looks: code digits at eye height in plain view of each office's door, items that catch the eye up close.</summary>
-[Collection(GameStatics.Name)]
 public class LevelCluesTests
 {
     private static Vec3 In(float x, float z) => GameLevel.Areas[1].Origin + new Vec3(x, 0f, z);

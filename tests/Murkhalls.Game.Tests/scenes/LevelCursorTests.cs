@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Who holds the mouse cursor in the level: the player's view while playing, the pointer on every screen over it.</summary>
-[Collection(GameStatics.Name)]
 public class LevelCursorTests
 {
     private static Engine Playing(out ScriptedInput input)

@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Caught by the creature in the halls, the player gets the death screen and its restart from the last exit door passed.</summary>
-[Collection(GameStatics.Name)]
 public class LevelDeathTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>In the offices, every step the player takes is answered: items, the keypad, the locked archive door, the tape.</summary>
-[Collection(GameStatics.Name)]
 public class LevelFeedbackTests
 {
     private static Vec3 In(float x, float z) => GameLevel.Areas[1].Origin + new Vec3(x, 0f, z);

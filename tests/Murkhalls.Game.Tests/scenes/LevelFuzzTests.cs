@@ -5,7 +5,6 @@ namespace Murkhalls.Game.Tests.Scenes;
 /// sprinting, crouching and getting up, jumping, turning, working whatever the crosshair falls on (doors swing open and
 /// shut on the player). Whatever happens, the player stays inside the rooms and on their floors.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class LevelFuzzTests
 {
     private const float Minutes = 3f;

@@ -1,6 +1,5 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
-[Collection(GameStatics.Name)]
 public class LevelGeometryTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Xunit.Abstractions;
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The halls' mix measured offline at first-run volumes: it sits near broadcast loudness, goes quiet as the creature nears, and the chase is louder and brighter than wandering.</summary>
-[Collection(GameStatics.Name)]
 public class LevelMixTests(ITestOutputHelper output)
 {
     internal static HallsMixRun Open(int seed = 7) => new(seed, e => e.Services.Set(TestEngine.Content()));

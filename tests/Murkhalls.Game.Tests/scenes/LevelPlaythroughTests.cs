@@ -5,7 +5,6 @@ namespace Murkhalls.Game.Tests.Scenes;
 /// items, locks and exit door in the order a newcomer meets them, the end video and back at the
 /// main menu.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class LevelPlaythroughTests
 {
     private static Vec3 In(int area, float x, float y, float z) => GameLevel.Areas[area - 1].Origin + new Vec3(x, y, z);

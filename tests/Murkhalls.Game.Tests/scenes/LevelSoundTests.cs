@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>The level heard from the player's head: the creature from its side, the ears kept through the death screen, one scream.</summary>
-[Collection(GameStatics.Name)]
 public class LevelSoundTests
 {
     [Fact]

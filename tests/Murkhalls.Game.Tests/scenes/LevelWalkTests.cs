@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Each area's planned way, walked by a plain capsule with every door standing open.</summary>
-[Collection(GameStatics.Name)]
 public class LevelWalkTests
 {
     [Theory]

@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Z pressed while the level's opening video plays, before the player's camera is on.</summary>
-[Collection(GameStatics.Name)]
 public class LevelZoomTests
 {
     [Fact]

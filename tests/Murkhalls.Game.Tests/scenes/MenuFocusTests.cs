@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Every menu panel answers the keyboard and the pad: a focus in view, moved, confirmed and taken back.</summary>
-[Collection(GameStatics.Name)]
 public class MenuFocusTests
 {
     private const string Menu = "MainMenu", Level = "level-area1";

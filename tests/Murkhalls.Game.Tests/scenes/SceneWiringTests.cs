@@ -1,7 +1,6 @@
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>Every scene the game can open sets every reference its components declare as never null.</summary>
-[Collection(GameStatics.Name)]
 public class SceneWiringTests
 {
     public static TheoryData<string> EveryScene()

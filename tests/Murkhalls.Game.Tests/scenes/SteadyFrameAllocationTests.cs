@@ -4,7 +4,6 @@ namespace Murkhalls.Game.Tests.Scenes;
 /// Once an area has settled, a frame of play (walking, looking, the creature about, sounds
 /// mixed) allocates nothing, so the collector never pauses the game mid-walk.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class SteadyFrameAllocationTests
 {
     private const int Frames = 600;

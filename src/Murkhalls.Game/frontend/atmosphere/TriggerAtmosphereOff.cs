@@ -16,9 +16,9 @@ public sealed class TriggerAtmosphereOff : Component
     /// <summary>After a door, the ambience waits this long before it returns.</summary>
     public const float FadeInDelay = 7f;
 
-    public static TriggerAtmosphereOff? instance;
+    public static TriggerAtmosphereOff? instance { get => EngineStatics.Of<Statics>().instance; set => EngineStatics.Of<Statics>().instance = value; }
 
-    static TriggerAtmosphereOff() => ProcessStatics.ClearWithEachEngine(() => instance = null);
+    private sealed class Statics { public TriggerAtmosphereOff? instance; }
 
     public SoundSource atmosphereMurkhalls = null!;
     public float fadeSoundSpeed = 2f;
