@@ -44,6 +44,7 @@ public sealed class GameHost : IDisposable
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);
         if (content != null) Engine.Services.Set(content);
+        if (options.Walk) Engine.AddSystem(new DoorWalk(Engine));
         _audio = AudioOutput.Open(Engine.Log);
         if (_audio.IsOpen) Engine.AudioSink = _audio;
     }
@@ -111,7 +112,8 @@ public sealed class GameHost : IDisposable
         _presenter.Renderer.Culling = _options.Culling != CullingMode.Off;
         // before the first scene: its interface measures its words with the window's font
         _presenter.Prepare(Engine);
-        string? scene = _options.Scene ?? (_options.LookFrom is { } asked ? PlayerStand.AreaSceneAt(asked.Feet) : null);
+        string? scene = _options.Scene ?? (_options.LookFrom is { } asked ? PlayerStand.AreaSceneAt(asked.Feet) : null)
+            ?? (_options.Walk ? GameScenes.AreaPreviewName(1) : null);
         if (scene != null) Engine.Scenes.LoadNow(scene);
         else Engine.Scenes.LoadNow(0);
         if (_options.LookFrom is { } pose && !PlayerStand.TryStand(Engine.Scenes, pose.Feet, pose.Yaw, pose.Pitch))
@@ -126,6 +128,13 @@ public sealed class GameHost : IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         // The terminal it was started from closing (or, on Windows, the console window) is one more way out.
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        FrameLog? frameLog = null;
+        if (_options.FrameLogPath is { } logPath && (frameLog = FrameLog.Open(logPath, out string logError)) == null)
+        {
+            Console.Error.WriteLine(logError);
+            return ExitCodes.BadCommandLine;
+        }
+        using var frameLogClosed = frameLog;
         long frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var times = new FrameTimes();
@@ -148,7 +157,9 @@ public sealed class GameHost : IDisposable
                 if (last && _options.ScreenshotPath != null) _presenter.CaptureNextFrame(_options.ScreenshotPath);
                 Engine.Step(dt);
                 long now = clock.ElapsedTicks;
-                times.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+                double ms = (now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                times.Add(ms);
+                frameLog?.Add(frames, ms);
                 frameStart = now;
                 if (last || _device.QuitRequested || Engine.QuitRequested) break;
             }

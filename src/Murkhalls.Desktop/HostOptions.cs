@@ -45,6 +45,10 @@ public sealed record HostOptions
     public string? UiReportPath { get; init; }
     public LookPose? LookFrom { get; init; }
     public CullingMode Culling { get; init; } = CullingMode.On;
+    /// <summary>Where to write one line a frame: its number and its wall time in milliseconds (--frame-log).</summary>
+    public string? FrameLogPath { get; init; }
+    /// <summary>Walk the level through every exit door, then quit (--walk).</summary>
+    public bool Walk { get; init; }
 
     /// <summary>Frames are timed at a fixed 1/60 s when a fixed run is asked for, so the same run gives the same picture.</summary>
     public bool FixedTimeStep => Frames != null;
@@ -68,6 +72,10 @@ public sealed record HostOptions
                                 stand the player there before the first frame (feet in world
                                 coordinates, degrees; yaw 0 looks along +z); without --scene the
                                 level opens in the area that holds the point
+          --frame-log FILE      write one line a frame to FILE: the frame's number and its wall time in ms
+          --walk                walk the level through every exit door (each unlocked and used in turn, a
+                                few seconds in every area), then quit; starts in level-area1 unless
+                                --scene says otherwise
           --culling off         draw every mesh: no portal or view culling (lights still follow doors)
           --culling check       draw each area of the level from poses over all its walkable floor
                                 with culling and without, and list the poses whose pictures differ
@@ -165,6 +173,14 @@ public sealed record HostOptions
                         return Fail(out error, $"--look-from needs X,Y,Z,YAW or X,Y,Z,YAW,PITCH in plain numbers (pitch -89 to 89); got \"{pose}\".");
                     options = options with { LookFrom = look };
                     break;
+                case "--frame-log":
+                    var frameLog = Next();
+                    if (string.IsNullOrWhiteSpace(frameLog)) return Fail(out error, "--frame-log needs a file path to write.");
+                    options = options with { FrameLogPath = frameLog };
+                    break;
+                case "--walk":
+                    options = options with { Walk = true };
+                    break;
                 case "--culling":
                     var mode = Next();
                     options = options with
@@ -180,7 +196,9 @@ public sealed record HostOptions
         if (options.ScreenshotPath != null && options.Frames == null) return Fail(out error, "--screenshot needs --frames N to say which frame to capture.");
         if (options.Bench && (options.ScreenshotPath != null || (options.Frames != null && !options.BenchLevel)))
             return Fail(out error, options.BenchLevel ? "--bench level takes no screenshot; drop --screenshot." : "--bench runs on its own; drop --frames and --screenshot.");
-        if (options.Culling == CullingMode.Check && (options.Frames != null || options.Scene != null || options.LookFrom != null || options.Bench))
+        if (options.Walk && (options.Bench || options.LookFrom != null))
+            return Fail(out error, "--walk walks the level from its first area; drop --bench and --look-from.");
+        if (options.Culling == CullingMode.Check && (options.Frames != null || options.Scene != null || options.LookFrom != null || options.Bench || options.Walk))
             return Fail(out error, "--culling check runs on its own over the whole level; drop the other options.");
         return true;
     }

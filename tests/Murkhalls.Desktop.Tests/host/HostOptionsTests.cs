@@ -50,6 +50,14 @@ public class HostOptionsTests
         Assert.Equal(CullingMode.On, o.Culling);
     }
 
+    [Fact]
+    public void A_walk_through_the_doors_takes_a_frame_log_and_a_quality()
+    {
+        Assert.True(HostOptions.TryParse(new[] { "--walk", "--frame-log", "out/frames.txt", "--quality", "1" }, out var o, out _));
+        Assert.Equal((true, "out/frames.txt", 1), (o.Walk, o.FrameLogPath, o.Quality));
+        Assert.False(o.FixedTimeStep);
+    }
+
     [Theory]
     [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,2,3")]
     [InlineData("--look-from needs X,Y,Z,YAW", "--look-from", "1,2,3,4,5,6")]
@@ -72,6 +80,11 @@ public class HostOptionsTests
     [InlineData("runs on its own", "--bench", "--frames", "3")]
     [InlineData("0.2 to 600", "--bench", "0")]
     [InlineData("takes no screenshot", "--bench", "level", "--frames", "3", "--screenshot", "a.png")]
+    [InlineData("--frame-log needs a file path", "--frame-log")]
+    [InlineData("--frame-log needs a file path", "--frame-log", "--walk")]
+    [InlineData("--walk walks the level", "--walk", "--bench", "level")]
+    [InlineData("--walk walks the level", "--walk", "--look-from", "1,2,3,4")]
+    [InlineData("--culling check runs on its own", "--culling", "check", "--walk")]
     [InlineData("Unknown option \"--bogus\"", "--bogus")]
     public void Bad_options_are_refused_with_a_message_that_says_what_is_wrong(string expected, params string[] args)
     {
