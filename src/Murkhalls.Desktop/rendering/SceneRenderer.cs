@@ -263,7 +263,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var c = ToRl(m.Color);
                 shader!.SetSurface(Rgb(m.Emissive), item.Texture != null ? Vec2.One : UvScale(m), new Vec4(c.R, c.G, c.B, c.A) / 255f);
-                picture = (item.Texture ?? (m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture)).Id;
+                picture = (item.Texture ?? _textures.Get(m.Texture ?? SurfaceWarmup.Unpainted)).Id;
                 last = m;
                 lastOverridden = item.Texture != null;
             }
@@ -363,8 +363,6 @@ public sealed class SceneRenderer : IDisposable
         }
         return new Color(One(c.R), One(c.G), One(c.B), c.A);
     }
-
-    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>A material's texture scale is world units per repeat; the shader wants repeats per unit.</summary>
     private static Vec2 UvScale(Material m) => new(m.TextureScale.X != 0f ? 1f / m.TextureScale.X : 1f, m.TextureScale.Y != 0f ? 1f / m.TextureScale.Y : 1f);

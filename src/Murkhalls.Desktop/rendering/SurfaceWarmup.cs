@@ -19,25 +19,33 @@ public sealed class SurfaceWarmup : IDisposable
 {
     private Mesh _plain, _lightMapped;
     private Texture2D _lightMap;
-    private readonly TextureRef _picture = new TextureRef(8, 8, "warm-up").Fill((_, _) => Color.White);
 
     /// <summary>
-    /// Every variant a surface of this look may need, likeliest first: baked walls and unlit signs,
-    /// then each count of the lights that move or are left unbaked, on surfaces that carry no light
-    /// of their own and on baked ones.
+    /// The picture of a surface that has none: plain white, but repeated and mipmapped like the
+    /// walls' own, so it is sampled the same way and needs no machine code of its own beside theirs.
+    /// </summary>
+    public static readonly TextureRef Unpainted = new TextureRef(8, 8, "unpainted").Fill((_, _) => Color.White);
+
+    /// <summary>
+    /// The variants a surface of this look is likely to need, likeliest first: baked walls and
+    /// unlit signs, then each count of lights on the surfaces lit by the frame's lamps (props,
+    /// doors, the creature), then a baked wall that one moving light reaches. Every variant holds
+    /// memory for the rest of the run (most of a megabyte on a software renderer), so the ones no
+    /// area was seen to draw (a baked wall reached by two lights or more) are left to be made
+    /// when a frame asks.
     /// </summary>
     public static IEnumerable<SurfaceVariant> Likely(SurfaceLook look)
     {
         SurfaceVariant Lit(int lights, bool baked) => new(lights, baked, look.PerVertex, look.FogMode, false, look.Grade, look.Curve, look.Looks);
         yield return Lit(0, baked: true);
         yield return new SurfaceVariant(0, false, look.PerVertex, look.FogMode, true, look.Grade, look.Curve, look.Looks);
-        for (int n = 0; n <= look.MaxLights; n++) yield return Lit(n, baked: false);
-        for (int n = 1; n <= look.MaxLights; n++) yield return Lit(n, baked: true);
+        for (int n = 1; n <= look.MaxLights; n++) yield return Lit(n, baked: false);
+        yield return Lit(1, baked: true);
     }
 
     /// <summary>
     /// Draws one triangle with <paramref name="shader"/> into the bound target, opaque and depth
-    /// tested as the scene's opaque surfaces are, with textures of the kinds they read. The caller
+    /// tested as the scene's opaque surfaces are, with textures of the kind they read. The caller
     /// clears the target after, so nothing of it is seen.
     /// </summary>
     public void Draw(LitShader shader, TextureCache textures)
@@ -51,14 +59,10 @@ public sealed class SurfaceWarmup : IDisposable
         Rlgl.EnableShader(shader.Shader.Id);
         shader.SetModel(Mat4.Identity);
         shader.SetMvp(Mat4.Identity);
+        // How its picture is sampled is part of what the machine code is made for.
+        PieceDrawer.BindTextures(textures.Get(Unpainted).Id, v.Baked ? _lightMap.Id : 0);
         Rlgl.EnableVertexArray(mesh.VaoId);
-        // A sampled picture is part of what the machine code is made for: surfaces come with a
-        // repeated, mipmapped one, or with none (the library's plain white one).
-        foreach (uint picture in new[] { textures.Get(_picture).Id, Rlgl.GetTextureIdDefault() })
-        {
-            PieceDrawer.BindTextures(picture, v.Baked ? _lightMap.Id : 0);
-            unsafe { Rlgl.DrawVertexArrayElements(0, 3, null); }
-        }
+        unsafe { Rlgl.DrawVertexArrayElements(0, 3, null); }
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
