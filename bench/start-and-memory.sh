@@ -6,45 +6,72 @@
 #
 # start: wall time of `--scene interface --frames 2` and `--scene level-area1 --frames 2`,
 #        side by side, alternating; "margin" is how much longer the level takes to show its
-#        second frame. "cold" rounds delete the kept start-up profile before each run (a
-#        first launch); "warm" rounds keep it (every later launch).
+#        second frame. "first" rounds give every launch a new, empty HOME and XDG folders, as
+#        on a machine that has never run the game: no start-up profile, no settings and no
+#        shader cache of the graphics driver. "warm" rounds share one set of folders that
+#        earlier launches have filled (every later launch).
+# play:  the way a player starts a run: the main menu, Enter, the loading screen, the level.
+#        The log's "Scene "Level" shown after N ms of loading" line of a first launch in empty
+#        folders, then of a second launch in the same folders.
 # memory: "Maximum resident set size" of 720-frame runs of Level and level-area1.
 # The machine's load is printed with each round: on a busy machine every figure grows.
 set -euo pipefail
 rounds=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
 dll=$root/src/Murkhalls.Desktop/bin/Release/net10.0/Murkhalls.Desktop.dll
-profiles=${XDG_CACHE_HOME:-$HOME/.cache}/murkhalls/startup
+scratch=$(mktemp -d)
+trap 'rm -rf "$scratch"' EXIT
 
 dotnet build -c Release "$root/src/Murkhalls.Desktop" > /dev/null
 
-game() { xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --size 1280x720 "$@"; }
+# game FOLDERS ARGS...: one launch whose user folders all lie under FOLDERS; its log in FOLDERS/run.log
+game() {
+  local home=$1; shift
+  mkdir -p "$home"/{home,config,cache,data,state}
+  HOME=$home/home XDG_CONFIG_HOME=$home/config XDG_CACHE_HOME=$home/cache XDG_DATA_HOME=$home/data XDG_STATE_HOME=$home/state \
+    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --size 1280x720 "$@" > "$home/run.log" 2>&1
+}
+
+fresh() { mktemp -d -p "$scratch"; }
 
 seconds() {
-  local t0 t1
+  local home=$1 scene=$2 t0 t1
   t0=$(date +%s.%N)
-  game --scene "$1" --frames 2 > /dev/null 2>&1
+  game "$home" --scene "$scene" --frames 2
   t1=$(date +%s.%N)
   echo "$t1 - $t0" | bc
 }
 
 start_round() {
-  local kind=$1 i l
-  [ "$kind" = cold ] && rm -rf "$profiles"
-  i=$(seconds interface)
-  [ "$kind" = cold ] && rm -rf "$profiles"
-  l=$(seconds level-area1)
+  local kind=$1 warm=$2 i l
+  if [ "$kind" = first ]; then i=$(seconds "$(fresh)" interface); l=$(seconds "$(fresh)" level-area1)
+  else i=$(seconds "$warm" interface); l=$(seconds "$warm" level-area1); fi
   printf "start %s  load %s  interface %.2f s  level-area1 %.2f s  margin %.2f s\n" \
     "$kind" "$(cut -d' ' -f1 /proc/loadavg)" "$i" "$l" "$(echo "$l - $i" | bc)"
 }
 
-# one run of each first, so the warm rounds have their profiles and the disk caches are filled
-seconds interface > /dev/null
-seconds level-area1 > /dev/null
-for _ in $(seq "$rounds"); do start_round cold; start_round warm; done
+level_shown() { sed -nE 's/.*Scene "Level" shown after ([0-9]+) ms of loading.*/\1/p' "$1/run.log" | head -n 1; }
 
-report=$(mktemp)
-trap 'rm -f "$report"' EXIT
+play_round() {
+  local home first second
+  home=$(fresh)
+  printf '100 key ENTER\n' > "$scratch/play.txt"
+  game "$home" --scene MainMenu --input "$scratch/play.txt" --frames 400
+  first=$(level_shown "$home")
+  game "$home" --scene MainMenu --input "$scratch/play.txt" --frames 400
+  second=$(level_shown "$home")
+  printf "play  load %s  Level shown after %s ms on a first launch, %s ms on the second (goal: at most %s ms)\n" \
+    "$(cut -d' ' -f1 /proc/loadavg)" "${first:-?}" "${second:-?}" "$(( ${second:-0} * 12 / 10 + 100 ))"
+}
+
+# the warm folders are filled by a launch of each first, as are the disk caches
+warm=$(fresh)
+seconds "$warm" interface > /dev/null
+seconds "$warm" level-area1 > /dev/null
+for _ in $(seq "$rounds"); do start_round first "$warm"; start_round warm "$warm"; done
+for _ in $(seq "$rounds"); do play_round; done
+
+report=$scratch/time.txt
 for _ in $(seq "$rounds"); do
   for scene in Level level-area1; do
     # the game's own process only, not the display server's
