@@ -35,8 +35,8 @@ public sealed class InteractionPrompt : Component
         if (words != null) caption.Refresh();
     }
 
-    /// <summary>What the interact key does to <paramref name="target"/>, which falls under <paramref name="row"/>.</summary>
-    public string For(InteractionRow row, SceneObject? target)
+    /// <summary>What the interact key does to <paramref name="target"/>, which falls under <paramref name="row"/>; null where it does nothing any more.</summary>
+    public string? For(InteractionRow row, SceneObject? target)
     {
         var game = GameManager.instance;
         switch (row.Tag)
@@ -55,7 +55,10 @@ public sealed class InteractionPrompt : Component
                 bool has = game != null && deck != null && (deck.isVhs1 ? game.hasVhs1 : game.hasVhs2);
                 return has ? PlayTape : NeedsCassette;
             case InteractionTags.Keypadbutton:
-                string key = target?.GetComponent<keypadButtonController>()?.keynum ?? "";
+                var button = target?.GetComponent<keypadButtonController>();
+                // An opened keypad has nothing more to take: no "Press 6" over its OPEN.
+                if (button?.keypadLocker is { isUnlock: true }) return null;
+                string key = button?.keynum ?? "";
                 if (key.Length == 0) break;
                 if (!_keys.TryGetValue(key, out var press)) _keys[key] = press = "{0}  " + row.Verb + " " + key;
                 return press;

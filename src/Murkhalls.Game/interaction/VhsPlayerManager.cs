@@ -29,6 +29,8 @@ public sealed class VhsPlayerManager : Component
         }
         vhsPlayerAnimator.SetTrigger("Play");
         isvhsPlay = true;
+        if (isVhs1) run.vhs1Played = true;
+        else run.vhs2Played = true;
         StartSequence(nameof(UnlockDoor));
     }
 

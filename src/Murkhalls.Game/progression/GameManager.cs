@@ -41,6 +41,8 @@ public sealed class GameManager : Component
     public bool hasVhs2;
     public bool hasCrowbar;
     public bool hasdeathHand;
+    /// <summary>The cassette has gone into its player and stays there: still found, no longer carried.</summary>
+    public bool vhs1Played, vhs2Played;
 
     public SceneObject hintTextGUI = null!;
     public UiText hintText = null!;

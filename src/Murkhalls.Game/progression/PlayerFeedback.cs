@@ -18,8 +18,8 @@ public sealed class PlayerFeedback : Component
 
     public static readonly IReadOnlyList<Item> Items = new Item[]
     {
-        new("VHS cassette", g => g.hasVhs1),
-        new("VHS cassette", g => g.hasVhs2),
+        new("VHS cassette", g => g.hasVhs1 && !g.vhs1Played),
+        new("VHS cassette", g => g.hasVhs2 && !g.vhs2Played),
         new("crowbar", g => g.hasCrowbar),
         new("hand", g => g.hasdeathHand),
     };

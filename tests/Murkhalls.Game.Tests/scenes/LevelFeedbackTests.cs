@@ -37,6 +37,7 @@ public class LevelFeedbackTests
         player.Use(In(1f, 12f), LevelFixture.Find(engine, OfficesArea.ArchiveDoor));
         player.Use(In(5.9f, 12f), LevelFixture.Find(engine, "Archive VHS player"));
         player.RunUntil(() => Hint(engine) == PlayerFeedback.ExitOpenLine, InteractionWiring.VhsPlaySeconds + 1f, "the line saying the exit is open");
+        Assert.False(tag.ActiveInHierarchy, "the played tape stays in its player: it is no longer among the held items");
     }
 
     [Fact]
@@ -67,5 +68,8 @@ public class LevelFeedbackTests
         player.RunUntil(() => screen.Text == KeypadDisplay.Right, 1f, "the keypad to show the code is right");
         Assert.Equal(KeypadDisplay.RightColour, screen.Color);
         Assert.False(door.GetComponent<DoorManager>()!.isLocked);
+        player.LookAt(ScriptedPlayer.Centre(LevelFixture.Find(engine, $"Keypad key {code[2]}")));
+        player.Run(0.1f);
+        Assert.False(LevelFixture.Find(engine, "Interaction prompt").ActiveInHierarchy, "the opened keypad still asks for a key press");
     }
 }

@@ -55,7 +55,7 @@ public static class ControlsPanel
         for (int i = 0; i < words.Length; i++)
         {
             var t = ui.Text($"Controls heading {words[i]}", box, words[i].ToUpperInvariant(), 26f, Vec2.Zero, new Vec2(xs[i], y), new Vec2(i == 0 ? ActionWidth : CellWidth, 44f), i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleCenter);
-            t.Color = new Color(0.75f, 0.3f, 0.24f);
+            t.Color = UiBuilder.HeadingColour;
             Pivot(t.SceneObject);
         }
     }

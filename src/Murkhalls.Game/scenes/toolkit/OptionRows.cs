@@ -23,7 +23,7 @@ public sealed class OptionRows
         if (_y > 0f) _y += 14f;
         var label = _ui.Text(text + " heading", _column, text.ToUpperInvariant(), 30f, Vec2.Zero, new Vec2(0f, _y), new Vec2(Width, 44f), TextAlign.MiddleLeft);
         Pivot(label.SceneObject, Vec2.Zero);
-        label.Color = new Color(0.75f, 0.3f, 0.24f);
+        label.Color = UiBuilder.HeadingColour;
         _y += 48f;
     }
 

@@ -10,6 +10,8 @@ public sealed class UiBuilder
     public static readonly Color ButtonColour = new(0.16f, 0.15f, 0.15f, 0.92f);
     public static readonly Color TextColour = new(0.9f, 0.88f, 0.82f);
     public static readonly Color AccentColour = new(0.62f, 0.16f, 0.12f);
+    /// <summary>The red of the headings over the dark panels, light enough to read at 4.5:1 there.</summary>
+    public static readonly Color HeadingColour = new(0.86f, 0.38f, 0.3f);
     public static readonly Color TrackColour = new(0.2f, 0.2f, 0.2f, 0.9f);
 
     public UiBuilder(Scene scene) { Scene = scene; }
