@@ -18,6 +18,10 @@ public sealed class EntityBehaviors : Component
     public const float DeathUiDelay = 1f;
     /// <summary>Calm: how hard a caught player is pushed away (metres a second), and how long the creature leaves them be after.</summary>
     public const float ShoveSpeed = 7f, CalmRestSeconds = 6f;
+    /// <summary>Hunted: the run is this many times the walk (Normal's is twice).</summary>
+    public const float HuntedRunShare = 2.5f;
+    /// <summary>Hunted: a search looks about this far round the place heard, for this long once there; a search that cannot get there gives up after the longest.</summary>
+    public const float SearchRadius = 3f, SearchSeconds = 8f, SearchGiveUpSeconds = 25f;
 
     internal NavAgent agent = null!;
     internal float walkSpeed;
@@ -82,13 +86,23 @@ public sealed class EntityBehaviors : Component
     private float _restUntil;
     private IDisposable? _difficultyWatch;
 
+    /// <summary>Hunted: what it hears the player by; none leaves it deaf.</summary>
+    internal Noises? noises;
+    /// <summary>Hunted: what hides the player from its eyes (walls, doors, furniture).</summary>
+    internal LayerMask sightBlockers = LayerMask.All;
+    /// <summary>Hunted: walking to the last place it heard (or lost sight of) the player, and looking round it.</summary>
+    internal bool isSearching;
+    private Vec3 _searchCentre;
+    /// <summary>When the look round ends (0 until it gets there), and when it gives up getting there.</summary>
+    private float _searchEnds, _searchGivesUp;
+
     protected override void OnStart()
     {
-        difficulty = GameSettings.Difficulty.Get(Settings);
-        _difficultyWatch = GameSettings.Difficulty.Watch(Settings, d => difficulty = d);
         PatrolSounds();
         walkSpeed = agent.Speed;
-        runSpeed = agent.Speed * 2f;
+        ApplyDifficulty(GameSettings.Difficulty.Get(Settings));
+        _difficultyWatch = GameSettings.Difficulty.Watch(Settings, ApplyDifficulty);
+        if (noises != null) noises.Heard += Hear;
         isChasingPlayer = false;
         isPatrol = true;
         isKillPayer = false;
@@ -96,7 +110,22 @@ public sealed class EntityBehaviors : Component
         lastWaypointIndex = 0;
     }
 
-    protected override void OnDestroy() => _difficultyWatch?.Dispose();
+    protected override void OnDestroy()
+    {
+        _difficultyWatch?.Dispose();
+        if (noises != null) noises.Heard -= Hear;
+    }
+
+    private void ApplyDifficulty(Difficulty d)
+    {
+        difficulty = d;
+        runSpeed = walkSpeed * (d == Difficulty.Hunted ? HuntedRunShare : 2f);
+        if (d != Difficulty.Hunted && isSearching)
+        {
+            isSearching = false;
+            Idle();
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -106,6 +135,7 @@ public sealed class EntityBehaviors : Component
             return;
         }
         if (isPatrol) Patrol();
+        else if (isSearching) Search();
         Chase();
     }
 
@@ -126,8 +156,10 @@ public sealed class EntityBehaviors : Component
     private void Chase()
     {
         chaseTime = isChasingPlayer ? chaseTime + Time.FrameTime : 0f;
-        if (DistanceToPlayer() <= chaseDistance && Time.SinceStart >= _restUntil)
+        bool sensed = DistanceToPlayer() <= chaseDistance && Time.SinceStart >= _restUntil && Senses();
+        if (sensed)
         {
+            isSearching = false;
             entityAnimator.Play(runAnimationClip.Name);
             agent.Speed = runSpeed;
             isPatrol = false;
@@ -156,6 +188,60 @@ public sealed class EntityBehaviors : Component
             }
         }
         if (isChasingPlayer && DistanceToPlayer() >= escapeDistance) Escaped();
+        // Out of sight, the hunter runs on to where it last saw the player and looks round there.
+        else if (isChasingPlayer && !sensed && difficulty == Difficulty.Hunted && agent.RemainingDistance <= stopDistance) Escaped();
+    }
+
+    /// <summary>Whether the player within reach is noticed: always, but on Hunted only when in plain sight.</summary>
+    private bool Senses() => difficulty != Difficulty.Hunted || CanSeePlayer();
+
+    /// <summary>A clear line from the creature's head to the player's eyes: nothing but the player in the way.</summary>
+    private bool CanSeePlayer()
+    {
+        Vec3 from = agentHead.Position, to = playerCamera.Position;
+        Vec3 way = to - from;
+        float length = way.Length();
+        if (length < 1e-3f) return true;
+        if (!Engine.Physics.Raycast(from, way / length, out var hit, length, sightBlockers, TriggerQuery.Ignore)) return true;
+        var seen = hit.Transform!;
+        return seen == player || seen.IsChildOf(player) || seen.IsChildOf(Transform);
+    }
+
+    /// <summary>Hunted: a noise within its reach sends the creature (unless it is chasing) to look where it came from.</summary>
+    internal void Hear(Noise noise)
+    {
+        if (difficulty != Difficulty.Hunted || isKillPayer || isChasingPlayer) return;
+        if (Vec3.Distance(Transform.Position, noise.At) > noise.Radius) return;
+        StartSearch(noise.At);
+    }
+
+    private void StartSearch(Vec3 place)
+    {
+        isPatrol = false;
+        isSearching = true;
+        _searchCentre = place;
+        destination = place;
+        _searchEnds = 0f;
+        _searchGivesUp = Time.SinceStart + SearchGiveUpSeconds;
+    }
+
+    /// <summary>Walks to the place, then from point to point round it until the look is over, then waits and goes back to the round.</summary>
+    private void Search()
+    {
+        PatrolSounds();
+        entityAnimator.Play(walkAnimationClip.Name);
+        agent.Speed = walkSpeed;
+        agent.SetDestination(destination);
+        float now = Time.SinceStart;
+        bool there = agent.RemainingDistance <= stopDistance;
+        if (there && _searchEnds == 0f) _searchEnds = now + SearchSeconds;
+        if ((_searchEnds > 0f && now >= _searchEnds) || now >= _searchGivesUp)
+        {
+            isSearching = false;
+            Idle();
+            return;
+        }
+        if (there) destination = _searchCentre + new Vec3(Random.Range(-SearchRadius, SearchRadius), 0f, Random.Range(-SearchRadius, SearchRadius));
     }
 
     private void Escaped()
@@ -167,6 +253,7 @@ public sealed class EntityBehaviors : Component
         isChasingPlayer = false;
         Idle();
         PatrolSounds();
+        if (difficulty == Difficulty.Hunted) StartSearch(destination);
     }
 
     /// <summary>
@@ -194,7 +281,7 @@ public sealed class EntityBehaviors : Component
 
     private void ChangePatrolDistination()
     {
-        if (isChasingPlayer) return;
+        if (isChasingPlayer || isSearching) return;
         currentWaypointIndex = NextWaypoint();
         lastWaypointIndex = currentWaypointIndex;
         isPatrol = true;

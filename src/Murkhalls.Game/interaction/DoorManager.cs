@@ -30,6 +30,8 @@ public sealed class DoorManager : Component
     /// <summary>Without it a locked door ignores use without a word.</summary>
     public SoundClip? lockDoorSound;
     public SoundClip? unlockDoorSound;
+    /// <summary>Told of a door thrown open or slammed by a running player; a door worked at a walk makes no noise that carries.</summary>
+    public Noises? noises;
     private int shuttings;
 
     /// <summary>Used by the interaction ray.</summary>
@@ -42,6 +44,7 @@ public sealed class DoorManager : Component
             GameManager.instance.ShowHint(LockedHint);
             return;
         }
+        if (noises is { PlayerHurrying: true }) noises.Make(new Noise(Transform.Position, NoiseRadius.HurriedDoor, isOpen ? "door slammed" : "door thrown open"));
         if (isOpen) CloseDoor();
         else OpenDoor();
     }

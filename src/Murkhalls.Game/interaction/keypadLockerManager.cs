@@ -23,6 +23,8 @@ public sealed class keypadLockerManager : Component
     public SoundClip insertKeySound = null!;
     public SoundClip wrongCodeSound = null!;
     public SoundClip correctCodeSound = null!;
+    /// <summary>Told of a wrong code's buzz, which carries.</summary>
+    public Noises? noises;
 
     protected override void OnStart()
     {
@@ -58,6 +60,7 @@ public sealed class keypadLockerManager : Component
             return;
         }
         source.PlayOneShot(wrongCodeSound);
+        noises?.Make(new Noise(Transform.Position, NoiseRadius.WrongCode, "wrong code"));
         currentKeyCode = "";
     }
 }

@@ -50,6 +50,8 @@ public sealed class FirstPersonController : Component
     /// <summary>A push from outside (the creature's, on the calm difficulty) and the jolt of the view with it.</summary>
     public ShoveJolt m_Shove = new();
     public Crouch m_Crouch = new();
+    /// <summary>Told of the steps, jumps and landings, which the creature may hear.</summary>
+    public Noises? noises;
     /// <summary>The part of the camera's place that is jolt (or crouch), taken off before the bob works from it.</summary>
     private Vec3 _cameraExtra;
 
@@ -320,6 +322,7 @@ public sealed class FirstPersonController : Component
     private void PlayFootStepAudio()
     {
         if (!m_CharacterController.IsGrounded) return;
+        MakeNoise(m_Crouch.IsCrouched ? 0f : isSprinting ? NoiseRadius.SprintStep : NoiseRadius.WalkStep, "step");
         int n = Random.Range(1, m_FootstepSounds.Length);
         m_AudioSource.Clip = m_FootstepSounds[n];
         // no two steps alike: a touch of level and pitch, as a real stride varies
@@ -368,14 +371,18 @@ public sealed class FirstPersonController : Component
     {
         m_AudioSource.Clip = m_JumpSound;
         m_AudioSource.Play();
+        MakeNoise(NoiseRadius.Jump, "jump");
     }
 
     private void PlayLandingSound()
     {
         m_AudioSource.Clip = m_LandSound;
         m_AudioSource.Play();
+        MakeNoise(NoiseRadius.Land, "landing");
         m_NextStep = m_StepCycle + 0.5f;
     }
+
+    private void MakeNoise(float radius, string what) => noises?.Make(new Noise(Transform.Position, radius, what));
 
     // --- pushing ----------------------------------------------------------------------------
 

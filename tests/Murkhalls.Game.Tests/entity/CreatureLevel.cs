@@ -1,3 +1,5 @@
+using PlayerRig = Murkhalls.Game.Tests.Player.PlayerRig;
+
 namespace Murkhalls.Game.Tests.Entity;
 
 /// <summary>
@@ -11,6 +13,9 @@ internal sealed class CreatureLevel
     public const double NoiseClipLength = 3.0;
 
     public readonly Engine Engine;
+    /// <summary>The walking player, when the level has one (else the player is a bare object placed by hand).</summary>
+    public readonly PlayerRig? Rig;
+    public Noises Noises = null!;
     public EntityBehaviors Entity = null!;
     public NavAgent Agent = null!;
     public AnimatorRef Animator = null!;
@@ -32,18 +37,30 @@ internal sealed class CreatureLevel
         Engine.Scenes.LoadNow(0);
     }
 
+    /// <summary>
+    /// The creature in the walled room of a <see cref="PlayerRig"/>, hunting its walking player
+    /// who starts at <paramref name="playerAt"/>; <paramref name="furnish"/> adds walls.
+    /// </summary>
+    public CreatureLevel(Vec3 playerAt, Action<Scene>? furnish = null, float chase = 6f, float escape = 12f, float kill = 1.5f, float wait = 1f)
+    {
+        WaypointPositions = [new Vec3(6, 0, 0), new Vec3(-6, 0, 0)];
+        Rig = new PlayerRig(furnish: furnish, start: playerAt, populate: (scene, rig) =>
+        {
+            scene.Find("floor")!.AddComponent<NavSurface>();
+            (Player, Camera, Controller, PlayerParent) = (rig.Player, rig.CameraObject, rig.Controller, rig.Player);
+            PlayerUI = scene.Create("player ui");
+            BuildCreature(scene, chase, escape, kill, wait, 4f);
+            rig.Controller.noises = Noises;
+        });
+        Engine = Rig.Engine;
+    }
+
     private void Build(Scene scene, float chase, float escape, float kill, float wait, float lookSpeed)
     {
         var floor = scene.Create("floor");
         floor.Transform.Position = new Vec3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>(b => b.Size = new Vec3(80, 1, 80));
         floor.AddComponent<NavSurface>();
-
-        var tone = SoundClip.FromFunction("tone", 2f, 8000, t => MathF.Sin(t * 600f));
-        Sting = SoundClip.FromFunction("sting", 1f, 8000, t => MathF.Sin(t * 900f));
-        var ambienceObj = scene.Create("ambience");
-        Ambience = ambienceObj.AddComponent<SoundSource>(s => { s.Clip = tone; s.Loop = true; s.Volume = 0.7f; s.PlayOnActivate = true; });
-        ambienceObj.AddComponent<TriggerAtmosphereOff>(t => t.atmosphereMurkhalls = Ambience);
 
         PlayerParent = scene.Create("player root");
         Player = scene.Create("player", PlayerParent);
@@ -56,6 +73,17 @@ internal sealed class CreatureLevel
         var controllerHost = scene.Create("controller");
         controllerHost.SetActive(false);
         Controller = controllerHost.AddComponent<FirstPersonController>();
+        BuildCreature(scene, chase, escape, kill, wait, lookSpeed);
+    }
+
+    private void BuildCreature(Scene scene, float chase, float escape, float kill, float wait, float lookSpeed)
+    {
+        Noises = scene.Create("noises").AddComponent<Noises>();
+        var tone = SoundClip.FromFunction("tone", 2f, 8000, t => MathF.Sin(t * 600f));
+        Sting = SoundClip.FromFunction("sting", 1f, 8000, t => MathF.Sin(t * 900f));
+        var ambienceObj = scene.Create("ambience");
+        Ambience = ambienceObj.AddComponent<SoundSource>(s => { s.Clip = tone; s.Loop = true; s.Volume = 0.7f; s.PlayOnActivate = true; });
+        ambienceObj.AddComponent<TriggerAtmosphereOff>(t => t.atmosphereMurkhalls = Ambience);
 
         DeathScreen = Inactive(scene, "death screen");
         Noise = scene.Create("tv noise", DeathScreen);
@@ -121,6 +149,7 @@ internal sealed class CreatureLevel
             e.escapeMusic = Sting;
             e.enetityChaseMusic = ChaseMusic;
             e.atmoSrc = Ambience;
+            e.noises = Noises;
         });
     }
 

@@ -30,7 +30,9 @@ internal sealed class PlayerRig
     /// <summary>The desktop key that presses the on-screen sprint button.</summary>
     public const Key SprintKey = Key.RightControl;
 
-    public PlayerRig(Action<FirstPersonController>? tune = null, Action<Scene>? furnish = null, Vec3? start = null, int seed = 7)
+    /// <param name="populate">Adds to the room once the player is in it.</param>
+    public PlayerRig(Action<FirstPersonController>? tune = null, Action<Scene>? furnish = null, Vec3? start = null, int seed = 7,
+        Action<Scene, PlayerRig>? populate = null)
     {
         Engine = TestEngine.New(new EngineOptions { Input = Input, Device = Device, RethrowHookExceptions = true, RandomSeed = seed }, TestEngine.PartlyWired);
         Engine.Scenes.Add("room", scene =>
@@ -39,6 +41,7 @@ internal sealed class PlayerRig
             furnish?.Invoke(scene);
             BuildInterface(scene);
             BuildPlayer(scene, start ?? new Vec3(0f, 1.0f, 0f), tune);
+            populate?.Invoke(scene, this);
         });
         Engine.Scenes.LoadNow(0);
         // The latch is set before the controller reads it, as the scene binds them.

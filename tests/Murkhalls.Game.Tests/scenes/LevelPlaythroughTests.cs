@@ -9,7 +9,7 @@ public class LevelPlaythroughTests
 {
     private static Vec3 In(int area, float x, float y, float z) => GameLevel.Areas[area - 1].Origin + new Vec3(x, y, z);
 
-    public static TheoryData<Difficulty> Difficulties => new() { Difficulty.Calm, Difficulty.Normal };
+    public static TheoryData<Difficulty> Difficulties => new() { Difficulty.Calm, Difficulty.Normal, Difficulty.Hunted };
 
     [Theory]
     [MemberData(nameof(Difficulties))]

@@ -121,6 +121,7 @@ internal static class EntityWiring
             e.escapeMusic = sounds.EscapeSting;
             e.enetityChaseMusic = chaseMusic;
             e.atmoSrc = c.Atmosphere;
+            e.noises = c.Noises;
         });
         body.AddComponent<GaitPace>(g =>
         {

@@ -78,6 +78,7 @@ internal static class InteractionWiring
                 d.closeValue = door.CloseAngles;
                 d.isLocked = LockedAtStart[name];
                 d.animateTime = DoorSwingSeconds;
+                d.noises = c.Noises;
                 d.doorSrc = src;
                 d.openDoorSound = sounds.DoorOpen;
                 d.closeDoorSound = sounds.DoorClose;

@@ -10,6 +10,8 @@ internal sealed class LevelContext
     public required HudParts Hud { get; init; }
     public required OverlayParts Overlays { get; init; }
     public FirstPersonController Controller { get; set; } = null!;
+    /// <summary>What the player is heard by: the player, the doors and the keypad tell it their noises.</summary>
+    public Noises Noises { get; set; } = null!;
     public SoundSource Atmosphere { get; set; } = null!;
     public DoorsSpawnManager[] ExitDoors { get; } = new DoorsSpawnManager[LevelParts.AreaCount];
     /// <summary>The hinged doors' locks, by door name.</summary>
@@ -63,6 +65,8 @@ internal static class LevelWiring
             f.breathingPlayerSrc = breathing;
         });
         var controller = c.Controller;
+        c.Noises = c.Scene.Create("Noises").AddComponent<Noises>(n => n.player = controller);
+        controller.noises = c.Noises;
         body.AddComponent<MobileInputSwitch>(m => { m.controller = controller; m.playerUI = hud.Root; });
         hud.Sprint.OnClick.Add(hud.SprintLatch.ClickButton).Add(controller.Sprint);
 

@@ -121,6 +121,7 @@ internal static class OfficesArea
                 k.insertKeySound = sounds.KeypadKey;
                 k.wrongCodeSound = sounds.KeypadWrong;
                 k.correctCodeSound = sounds.KeypadCorrect;
+                k.noises = c.Noises;
             });
             foreach (var (digit, key) in keys)
                 key.AddComponent<keypadButtonController>(b => { b.keynum = digit; b.keypadLocker = keypad; });
