@@ -4,7 +4,6 @@ namespace Murkhalls.Game.Tests.Entity;
 /// The hunted creature's senses, in a walled room with a walking player: it hears the player's
 /// noises within their reach and goes to look, and it chases only what it can see.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class HuntedTests
 {
     /// <summary>Where the creature waits (its first waypoint) and a wall 1.2 m to its side, between it and a player beyond.</summary>
