@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
         _options = options;
         _device = new RaylibDevice(_input, applyFrameRate: !options.FixedTimeStep);
         _presenter.Renderer.BakeStaticLights = options.BakeLights;
+        _presenter.Renderer.PrepareInBackground = !options.FixedTimeStep;
         _presenter.LooksInSurfaces = options.LooksInSurfaces;
         IInputBackend devices = options.InputScript is { } script ? new ReplayInput(_input, script) : _input;
         if (options.FixedTimeStep) Raylib.SetTargetFPS(0);

@@ -129,6 +129,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws more into the 3D view after the opaque meshes, with the view's matrices and depth in force.</summary>
     public Action<View>? DrawExtras { get; set; }
 
+    /// <summary>Whether merged static pieces that a change asks for are made while frames go on (on) or within the frame (off, so a run gives the same pictures each time).</summary>
+    public bool PrepareInBackground { get => _statics.MakeInBackground; set => _statics.MakeInBackground = value; }
+
     /// <summary>Whether static lamps are baked into static meshes (on) or every light is worked out per pixel (off, for comparison).</summary>
     public bool BakeStaticLights { get; set; } = true;
 

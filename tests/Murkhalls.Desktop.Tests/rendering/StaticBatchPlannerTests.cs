@@ -48,6 +48,33 @@ public class StaticBatchPlannerTests
     }
 
     [Fact]
+    public void A_piece_keeps_its_key_while_other_parts_of_the_world_change_and_loses_it_when_its_own_members_or_lamps_do()
+    {
+        var stone = new Material { Name = "stone" };
+        MeshHolder a = null!, b = null!;
+        SceneObject elsewhere = null!;
+        var engine = TestScenes.Build(s =>
+        {
+            a = Add(s, "a", new Vec3(1, 0, 1), stone);
+            b = Add(s, "b", new Vec3(2, 0, 1), stone);
+            elsewhere = s.Create("other area");
+            foreach (var x in new[] { 100f, 101f }) Add(s, "far", new Vec3(x, 0, 1), stone).Transform.SetParent(elsewhere.Transform);
+        });
+        var lamp = new BakedLight(LightKind.Point, new Vec3(1, 2, 1), Vec3.UnitY, Vec3.One, 5f, 0f);
+        long Key(long lights, bool bake = true) =>
+            StaticBatchPlanner.PieceKey(StaticBatchPlanner.Plan(engine.Rendering.Meshes, _ => 0).Single(g => g.Members.Contains(a)), lights, bake);
+        long lit = StaticBatchPlanner.LightsKey(new[] { lamp });
+        long before = Key(lit);
+
+        elsewhere.SetActive(false);
+        Assert.Equal(before, Key(lit));
+        Assert.NotEqual(before, Key(StaticBatchPlanner.LightsKey(new[] { lamp with { Color = Vec3.Zero } })));
+        Assert.NotEqual(before, Key(lit, bake: false));
+        b.Transform.Position += Vec3.UnitX * 0.5f;
+        Assert.NotEqual(before, Key(lit));
+    }
+
+    [Fact]
     public void Pieces_behind_different_portals_never_share_a_merge()
     {
         var stone = new Material();
