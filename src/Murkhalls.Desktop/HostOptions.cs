@@ -60,7 +60,8 @@ public sealed record HostOptions
           --screenshot PATH     with --frames: write the last frame to PATH (.png) before exiting
           --size WxH            window size (default 1280x720)
           --quality N           run at quality level N (0, 1 or 2), over the stored setting
-          --input FILE          replay the input events in FILE, one a line (below)
+          --input FILE          replay the input events in FILE, one a line (below); FILE must be a
+                                regular file of at most 8 MB (pipes, devices and folders are refused)
           --ui-report FILE      at exit, write the interface elements shown in the last frame to FILE
           --bake on|off         bake the static lamps' light into static meshes (on, the default) or light every pixel
           --looks surfaces|pass where no look reads neighbouring pixels, the surfaces work the looks out (the

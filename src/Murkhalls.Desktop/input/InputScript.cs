@@ -40,7 +40,7 @@ public sealed class InputScript
     {
         script = null;
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ScriptFile.ReadText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = $"--input: cannot read \"{path}\" ({e.Message}).";

@@ -1,3 +1,7 @@
+using System.Runtime.InteropServices;
+using Murkhalls.Desktop.Input;
+using Murkhalls.Desktop.Tests.Window;
+
 namespace Murkhalls.Desktop.Tests.Host;
 
 public class HostOptionsTests
@@ -115,5 +119,84 @@ public class HostInputOptionTests
         Assert.Contains("cannot read", error);
         Assert.False(HostOptions.TryParse(new[] { "--ui-report" }, out _, out error));
         Assert.Contains("--ui-report needs", error);
+    }
+}
+
+public class InputFileTests
+{
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    public static TheoryData<string, string> NotScripts => new()
+    {
+        // what is at the path, what the refusal says
+        { "/dev/zero", "is a device" },
+        { "/dev/urandom", "is a device" },
+        { "fifo", "is a pipe" },
+        { "folder", "is a folder" },
+        { "9 MB", "larger than 8 MB" },
+        { "missing", "does not exist" },
+    };
+
+    private static string Make(string what, string dir)
+    {
+        var path = Path.Combine(dir, what.Replace(' ', '-'));
+        switch (what)
+        {
+            case "/dev/zero" or "/dev/urandom": return what;
+            case "fifo": Assert.Equal(0, mkfifo(path, 0x180)); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "9 MB":
+                using (var f = File.Create(path)) f.SetLength(9 << 20);
+                break;
+        }
+        return path;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotScripts))]
+    public async Task Anything_but_a_regular_file_of_sane_size_is_refused_at_once_with_its_reason(string what, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("murkhalls-input-").FullName;
+        var path = Make(what, dir);
+        var parsing = Task.Run(() => (HostOptions.TryParse(new[] { "--input", path }, out _, out var error), error));
+        Assert.True(await Task.WhenAny(parsing, Task.Delay(TimeSpan.FromSeconds(20))) == parsing, $"{what}: the options were still being parsed");
+        var (ok, error) = await parsing;
+        Assert.False(ok, what);
+        Assert.Contains(path, error);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void An_empty_script_replays_nothing()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("murkhalls-input-").FullName, "empty.txt");
+        File.WriteAllText(path, "");
+        Assert.True(HostOptions.TryParse(new[] { "--input", path }, out var o, out var error), error);
+        Assert.Empty(o.InputScript!.Events);
+    }
+
+    [Fact]
+    public void A_script_just_under_the_limit_is_read_whole()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("murkhalls-input-").FullName, "long.txt");
+        var line = "10 key DOWN # padding to make the line longer\n";
+        int lines = 8 * 1024 * 1024 / line.Length;
+        File.WriteAllText(path, string.Concat(Enumerable.Repeat(line, lines)));
+        Assert.True(HostOptions.TryParse(new[] { "--input", path }, out var o, out var error), error);
+        Assert.Equal(lines, o.InputScript!.Events.Count);
+    }
+
+    [Fact]
+    public void The_game_given_a_pipe_or_a_device_exits_2_with_the_reason_before_any_window_opens()
+    {
+        var fifo = Make("fifo", Directory.CreateTempSubdirectory("murkhalls-input-").FullName);
+        foreach (var (path, what) in new[] { (fifo, "pipe"), ("/dev/zero", "device") })
+        {
+            // No display at all: reaching for a window would exit 3 instead.
+            var run = DesktopProcess.Run(new[] { "--input", path }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            Assert.True(run.ExitCode == 2, run.Output);
+            Assert.Contains($"--input: cannot read \"{path}\" (it is a {what}", run.StdErr);
+        }
     }
 }
