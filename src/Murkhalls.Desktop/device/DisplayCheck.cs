@@ -21,7 +21,7 @@ public static class DisplayCheck
     public static string Message(WindowFailure failure, string? reason)
     {
         var message = failure == WindowFailure.NoOpenGl ? NoOpenGlMessage : NoDisplayMessage;
-        return string.IsNullOrWhiteSpace(reason) ? message : $"{message} (The window layer said: {reason}.)";
+        return string.IsNullOrWhiteSpace(reason) ? message : $"{message} (The window layer said: {reason.Trim().TrimEnd('.')}.)";
     }
 
     /// <summary>

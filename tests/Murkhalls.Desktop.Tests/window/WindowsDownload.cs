@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.IO.Compression;
+
+namespace Murkhalls.Desktop.Tests.Window;
+
+/// <summary>
+/// The Windows download as players get it: published with its profile, packed, unzipped into a
+/// folder of its own, and a Wine prefix of its own to start it in. Made on first use, as
+/// publishing takes a while, and thrown away after the tests.
+/// </summary>
+public sealed class WindowsDownload : IDisposable
+{
+    private static readonly TimeSpan Slow = TimeSpan.FromMinutes(5);
+    private readonly string _root = Directory.CreateTempSubdirectory("murkhalls-windows-").FullName;
+    private readonly Lazy<string> _program;
+
+    public WindowsDownload() { _program = new Lazy<string>(PublishAndUnpack); }
+
+    /// <summary>The unpacked Murkhalls.Desktop.exe.</summary>
+    public string Program => _program.Value;
+
+    private string Prefix => Path.Combine(_root, "prefix");
+
+    private string PublishAndUnpack()
+    {
+        var project = Path.Combine(RepositoryRoot(), "src", "Murkhalls.Desktop", "Murkhalls.Desktop.csproj");
+        var downloads = Path.Combine(_root, "downloads");
+        var publish = Run("dotnet", new[] { "publish", project, "-p:PublishProfile=win-x64", $"-p:PublishDir={Path.Combine(_root, "publish")}/", $"-p:DownloadDir={downloads}" }, new Dictionary<string, string?>());
+        Assert.True(publish.ExitCode == 0, "publishing for win-x64 failed:\n" + publish.Output);
+        var zip = Assert.Single(Directory.GetFiles(downloads, "Murkhalls-*-win-x64.zip"));
+        var unpacked = Path.Combine(_root, "unpacked");
+        ZipFile.ExtractToDirectory(zip, unpacked);
+        return Path.Combine(unpacked, "Murkhalls", "Murkhalls.Desktop.exe");
+    }
+
+    /// <summary>
+    /// Starts the download under Wine with none of the runtime's variables set (so nothing the
+    /// shipped build needs can hide in them), with its own settings and log folders in the prefix.
+    /// </summary>
+    public DesktopRun Start(string display, IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    {
+        var vars = new Dictionary<string, string?> { ["WINEPREFIX"] = Prefix, ["WINEDEBUG"] = "-all", ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        foreach (var name in Environment.GetEnvironmentVariables().Keys.Cast<string>())
+            if (name.StartsWith("DOTNET_", StringComparison.Ordinal) || name.StartsWith("COMPlus_", StringComparison.Ordinal)) vars[name] = null;
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>()) vars[k] = v;
+        return Run("wine", new[] { Program }.Concat(args), vars);
+    }
+
+    /// <summary>A path in the unpacked folder's tree as Wine's programs see it (the root is drive Z:).</summary>
+    public static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');
+
+    private static DesktopRun Run(string program, IEnumerable<string> args, IDictionary<string, string?> env)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Slow))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {Slow.TotalMinutes} minutes.");
+        }
+        p.WaitForExit();
+        return new DesktopRun(p.ExitCode, stdout.Result, stderr.Result, "");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Murkhalls.sln"))) return dir.FullName;
+        throw new InvalidOperationException("The tests are not inside the repository.");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Prefix))
+        {
+            var psi = new ProcessStartInfo("wineserver", "-k") { UseShellExecute = false, RedirectStandardError = true };
+            psi.Environment["WINEPREFIX"] = Prefix;
+            try { using var p = Process.Start(psi)!; p.WaitForExit(10_000); }
+            catch (System.ComponentModel.Win32Exception) { }
+        }
+        try { Directory.Delete(_root, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A test of the Windows build under Wine: skipped, with the reason, where Wine or a display is missing.</summary>
+public sealed class WineFactAttribute : FactAttribute
+{
+    public WineFactAttribute()
+    {
+        Skip = new WindowFactAttribute().Skip;
+        if (Skip == null && (WindowFactAttribute.FindOnPath("wine") == null || WindowFactAttribute.FindOnPath("wineserver") == null))
+            Skip = "Wine is not installed (apt-get install wine wine64): the Windows build is not started.";
+    }
+}
