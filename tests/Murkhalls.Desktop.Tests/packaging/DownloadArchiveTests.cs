@@ -101,12 +101,12 @@ public class DownloadArchiveTests
         var folder = Path.Combine(unpacked, "Murkhalls");
         Assert.Equal(["Murkhalls.Desktop", "install.sh", "murkhalls.desktop", "murkhalls.png"],
             Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        Assert.True(File.GetUnixFileMode(Path.Combine(folder, "Murkhalls.Desktop")).HasFlag(UnixFileMode.UserExecute));
         var icon = PngImage.Load(Path.Combine(folder, "murkhalls.png"));
         Assert.Equal((256, 256), (icon.Width, icon.Height));
         Assert.True(icon.Mean(96, 64, 64, 64).R > 100, "the icon's lit doorway should be at its middle");
 
         if (!OperatingSystem.IsLinux()) return;
+        Assert.True(File.GetUnixFileMode(Path.Combine(folder, "Murkhalls.Desktop")).HasFlag(UnixFileMode.UserExecute));
         var data = Directory.CreateTempSubdirectory("murkhalls-data-").FullName;
         var psi = new ProcessStartInfo("sh", [Path.Combine(folder, "install.sh")]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["XDG_DATA_HOME"] = data;
