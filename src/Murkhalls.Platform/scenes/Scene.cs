@@ -49,11 +49,43 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>First object with the name, active or not.</summary>
-    public SceneObject? Find(string name)
+    /// <summary>
+    /// The one object, active or not, with that name, or else at that path from its root
+    /// ("Canvas/Options/Captions"); null when none. A name that two objects share is refused,
+    /// naming their paths: the first of them is a guess that holds only until someone adds the second.
+    /// </summary>
+    public SceneObject? Find(string nameOrPath) =>
+        FindOne(nameOrPath, o => o.Name == nameOrPath)
+        ?? (nameOrPath.Contains('/') ? FindOne(nameOrPath, o => IsAt(o, nameOrPath)) : null);
+
+    private SceneObject? FindOne(string nameOrPath, Func<SceneObject, bool> matches)
     {
-        foreach (var o in _objects) if (o.Name == name) return o;
-        return null;
+        SceneObject? found = null;
+        List<string>? clashes = null;
+        foreach (var o in _objects)
+        {
+            if (!matches(o)) continue;
+            if (found == null) { found = o; continue; }
+            (clashes ??= [WiringCheck.PathOf(found)]).Add(WiringCheck.PathOf(o));
+        }
+        if (clashes != null)
+            throw new InvalidOperationException($"{clashes.Count} objects in {Name} answer to \"{nameOrPath}\": {string.Join(", ", clashes)}. Find one by its path.");
+        return found;
+    }
+
+    private static bool IsAt(SceneObject o, string path)
+    {
+        int end = path.Length;
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            string name = t.SceneObject.Name;
+            int start = end - name.Length;
+            if (start < 0 || string.CompareOrdinal(path, start, name, 0, name.Length) != 0) return false;
+            if (t.Parent == null) return start == 0;
+            if (start == 0 || path[start - 1] != '/') return false;
+            end = start - 1;
+        }
+        return false;
     }
 
     internal void List(SceneObject o) => _objects.Add(o);

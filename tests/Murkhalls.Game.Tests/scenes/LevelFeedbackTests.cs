@@ -18,17 +18,17 @@ public class LevelFeedbackTests
     public void A_taken_cassette_is_named_and_shown_among_the_held_items_and_the_played_tape_says_the_exit_is_open()
     {
         var (engine, player) = Offices();
-        var tag = LevelFixture.Find(engine, "Held items: VHS cassette");
+        var tag = LevelFixture.Find(engine, "Held items 1: VHS cassette");
         Assert.False(tag.ActiveInHierarchy);
 
         player.Use(In(4.2f, 2.4f), LevelFixture.Find(engine, "VHS cassette 1"));
         player.RunUntil(() => Hint(engine) == "Taken: VHS cassette", 0.5f, "the line naming the cassette");
         Assert.True(tag.ActiveInHierarchy, "the cassette shows among the held items");
-        Assert.False(LevelFixture.Find(engine, "Held items: crowbar").ActiveInHierarchy);
+        Assert.False(LevelFixture.Find(engine, "Held items 3: crowbar").ActiveInHierarchy);
 
         Assert.True(LevelFixture.Find(engine, "Pause button").GetComponent<UiButton>()!.Press());
         player.Run(0.1f);
-        Assert.True(LevelFixture.Find(engine, "Pause held items: VHS cassette").ActiveInHierarchy, "the pause panel lists it too");
+        Assert.True(LevelFixture.Find(engine, "Pause held items 1: VHS cassette").ActiveInHierarchy, "the pause panel lists it too");
         Assert.True(LevelFixture.Find(engine, "Resume").GetComponent<UiButton>()!.Press());
         player.Run(PlayerHud.HintSeconds + 0.5f);
 

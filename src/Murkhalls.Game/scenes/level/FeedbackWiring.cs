@@ -33,9 +33,11 @@ internal static class FeedbackWiring
     {
         var row = ui.Rect(name, parent, Vec2.Zero, at, new Vec2(800f, 48f));
         var tags = new List<UiRect>();
-        foreach (var item in PlayerFeedback.Items)
+        for (int i = 0; i < PlayerFeedback.Items.Count; i++)
         {
-            var tag = ui.Rect($"{name}: {item.Name}", row, Vec2.Zero, Vec2.Zero, new Vec2(185f, 48f));
+            var item = PlayerFeedback.Items[i];
+            // Numbered, so the two cassettes' tags can be told apart by name.
+            var tag = ui.Rect($"{name} {i + 1}: {item.Name}", row, Vec2.Zero, Vec2.Zero, new Vec2(185f, 48f));
             // Stretched to the tag, not kept square as an icon would be.
             tag.AddComponent<UiImage>(i => { i.Color = new Color(0.12f, 0.11f, 0.1f, 0.8f); i.Sprite = Sprites.RoundedRect(0.3f); i.RaycastTarget = false; });
             var label = ui.Text(tag.Name + " label", tag, Capitalised(item.Name), 26f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(175f, 44f));
