@@ -27,16 +27,16 @@ public class EngineFrameBench
         public bool Timers;
         private static readonly WaitSeconds Pause = new(0.1f);
 
-        protected internal override void OnStart()
+        protected override void OnStart()
         {
             if (!Timers) return;
             StartSequence(Idle());
             DelayedCall(nameof(Blink), 0.5f);
         }
 
-        protected internal override void OnPhysicsStep() => Drift(Transform, ref Velocity, Time.DeltaTime);
+        protected override void OnPhysicsStep() => Drift(Transform, ref Velocity, Time.DeltaTime);
 
-        protected internal override void OnFrame() => Turn(Transform, Time.DeltaTime);
+        protected override void OnFrame() => Turn(Transform, Time.DeltaTime);
 
         private void Blink() => DelayedCall(nameof(Blink), 0.5f);
 

@@ -4,5 +4,5 @@ namespace Murkhalls.Desktop.Diagnostics;
 public sealed class QuitReporter : Component
 {
     public const string Line = "Quit hooks ran.";
-    protected internal override void OnQuit() => Log.Info(Line);
+    protected override void OnQuit() => Log.Info(Line);
 }

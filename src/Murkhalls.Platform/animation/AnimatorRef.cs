@@ -76,9 +76,9 @@ public sealed class AnimatorRef : Component
         Enter(next);
     }
 
-    protected internal override void OnStart() => Bind();
+    protected override void OnStart() => Bind();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Bind();
         if (_current == null) return;

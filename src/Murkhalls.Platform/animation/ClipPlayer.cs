@@ -53,13 +53,13 @@ public sealed class ClipPlayer : Component
         foreach (var s in _states!.Values) s.IsPlaying = false;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Bind();
         if (PlayOnStart && DefaultClipName != null) Play(DefaultClipName);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Bind();
         foreach (var s in _states!.Values) s.Advance(Time.FrameTime);

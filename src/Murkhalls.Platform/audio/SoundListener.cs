@@ -17,5 +17,5 @@ public sealed class SoundListener : Component
         else if (destroyed) Engine.Audio.Leave(this);
     }
 
-    protected internal override void OnDestroy() => Engine.Audio.Leave(this);
+    protected override void OnDestroy() => Engine.Audio.Leave(this);
 }

@@ -40,21 +40,39 @@ public abstract class Component
     /// <summary>True while enabled on an object active in the hierarchy of a running scene.</summary>
     public bool IsActiveAndEnabled => _enabled && SceneObject.ActiveInHierarchy && !destroyed;
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnLateFrame() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnMoverHit(MoverHit hit) { }
-    protected internal virtual void OnPointerDown(PointerEvent e) { }
-    protected internal virtual void OnPointerUp(PointerEvent e) { }
-    protected internal virtual void OnQuit() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnMoverHit(MoverHit hit) { }
+    protected virtual void OnPointerDown(PointerEvent e) { }
+    protected virtual void OnPointerUp(PointerEvent e) { }
+    protected virtual void OnQuit() { }
+    protected virtual void OnDestroy() { }
+
+    // The engine reaches the hooks through these, so a subclass in any assembly overrides them
+    // alike, as protected.
+    internal void CallOnCreate() => OnCreate();
+    internal void CallOnStart() => OnStart();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnFrame() => OnFrame();
+    internal void CallOnPhysicsStep() => OnPhysicsStep();
+    internal void CallOnLateFrame() => OnLateFrame();
+    internal void CallOnQuit() => OnQuit();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallOnTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallOnMoverHit(MoverHit hit) => OnMoverHit(hit);
+    internal void CallOnPointerDown(PointerEvent e) => OnPointerDown(e);
+    internal void CallOnPointerUp(PointerEvent e) => OnPointerUp(e);
 
     /// <summary>
     /// Engine-side bookkeeping (colliders joining the physics world, sources joining the mixer)

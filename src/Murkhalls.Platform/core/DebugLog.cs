@@ -52,7 +52,7 @@ public sealed class DebugLog
     /// sequences or line separators, which must neither drive the player's terminal nor split
     /// an entry in two.
     /// </summary>
-    internal static string OneLine(string? message)
+    public static string OneLine(string? message)
     {
         if (string.IsNullOrEmpty(message)) return "";
         if (message.IndexOfAny(['\n', '\r']) >= 0)

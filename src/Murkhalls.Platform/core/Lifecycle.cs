@@ -139,9 +139,9 @@ internal sealed class Lifecycle
             {
                 switch (hook)
                 {
-                    case HookMask.Frame: c.OnFrame(); break;
-                    case HookMask.PhysicsStep: c.OnPhysicsStep(); break;
-                    case HookMask.LateFrame: c.OnLateFrame(); break;
+                    case HookMask.Frame: c.CallOnFrame(); break;
+                    case HookMask.PhysicsStep: c.CallOnPhysicsStep(); break;
+                    case HookMask.LateFrame: c.CallOnLateFrame(); break;
                 }
             }
             catch (Exception e) when (!_engine.RethrowHookExceptions)
@@ -156,9 +156,9 @@ internal sealed class Lifecycle
 
     private static string HookName(HookMask hook) => hook switch
     {
-        HookMask.Frame => nameof(Component.OnFrame),
-        HookMask.PhysicsStep => nameof(Component.OnPhysicsStep),
-        _ => nameof(Component.OnLateFrame),
+        HookMask.Frame => "OnFrame",
+        HookMask.PhysicsStep => "OnPhysicsStep",
+        _ => "OnLateFrame",
     };
 
     public void RunQuit()
@@ -187,12 +187,12 @@ internal sealed class Lifecycle
         {
             switch (hook)
             {
-                case Hook.Create: c.OnCreate(); break;
-                case Hook.Start: c.OnStart(); break;
-                case Hook.Enable: c.OnEnable(); break;
-                case Hook.Disable: c.OnDisable(); break;
-                case Hook.Quit: c.OnQuit(); break;
-                case Hook.Destroy: c.OnDestroy(); break;
+                case Hook.Create: c.CallOnCreate(); break;
+                case Hook.Start: c.CallOnStart(); break;
+                case Hook.Enable: c.CallOnEnable(); break;
+                case Hook.Disable: c.CallOnDisable(); break;
+                case Hook.Quit: c.CallOnQuit(); break;
+                case Hook.Destroy: c.CallOnDestroy(); break;
             }
         }
         catch (Exception e) when (!_engine.RethrowHookExceptions)
@@ -226,10 +226,10 @@ internal static class HookCache
         {
             if (Cache.TryGetValue(type, out var mask)) return mask;
             mask = HookMask.None;
-            if (Overrides(type, nameof(Component.OnFrame))) mask |= HookMask.Frame;
-            if (Overrides(type, nameof(Component.OnPhysicsStep))) mask |= HookMask.PhysicsStep;
-            if (Overrides(type, nameof(Component.OnLateFrame))) mask |= HookMask.LateFrame;
-            if (Overrides(type, nameof(Component.OnQuit))) mask |= HookMask.Quit;
+            if (Overrides(type, "OnFrame")) mask |= HookMask.Frame;
+            if (Overrides(type, "OnPhysicsStep")) mask |= HookMask.PhysicsStep;
+            if (Overrides(type, "OnLateFrame")) mask |= HookMask.LateFrame;
+            if (Overrides(type, "OnQuit")) mask |= HookMask.Quit;
             Cache[type] = mask;
             return mask;
         }

@@ -92,7 +92,7 @@ public sealed class NavAgent : Component
         if (_path.Count > 1 && Flat(_path[0] - Transform.Position) < 1e-3f) _corner = 1;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = Time.FrameTime;
         if (dt <= 0f) return;

@@ -213,7 +213,7 @@ public sealed class CharacterMover : Collider
             {
                 var comp = components[j];
                 if (!comp.created || comp.destroyed || !SceneObject.ActiveInHierarchy) continue;
-                try { comp.OnMoverHit(hit); }
+                try { comp.CallOnMoverHit(hit); }
                 catch (Exception e) when (!Engine.RethrowHookExceptions) { Engine.Lifecycle.ReportRepeating(comp, "OnMoverHit", e); }
             }
         }

@@ -126,9 +126,9 @@ internal sealed class TriggerTracker
             {
                 switch (kind)
                 {
-                    case Kind.Enter: c.OnTriggerEnter(other); break;
-                    case Kind.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
+                    case Kind.Enter: c.CallOnTriggerEnter(other); break;
+                    case Kind.Stay: c.CallOnTriggerStay(other); break;
+                    default: c.CallOnTriggerExit(other); break;
                 }
             }
             catch (Exception ex) when (!_world.Engine.RethrowHookExceptions)

@@ -90,7 +90,7 @@ public sealed class Terrain : Component
         return Transform.TransformPoint(new Vec3(local.X, h, local.Z)).Y - Transform.Position.Y;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var holder = GetComponent<MeshHolder>() ?? SceneObject.AddComponent<MeshHolder>();
         holder.Mesh = Mesh;

@@ -18,8 +18,8 @@ public sealed class ActionCaption : Component
     private int _shownVersion;
     private string _shownFormat = "", _shownPlain = "";
 
-    protected internal override void OnEnable() => _shownFor = null;
-    protected internal override void OnFrame() => Refresh();
+    protected override void OnEnable() => _shownFor = null;
+    protected override void OnFrame() => Refresh();
 
     /// <summary>What the caption reads now.</summary>
     public string Text

@@ -27,9 +27,9 @@ public sealed class FloatingJoystick : Component, IPointerDrag
     public float Vertical => Direction.Y;
     public bool IsHeld { get; private set; }
 
-    protected internal override void OnCreate() => Release();
+    protected override void OnCreate() => Release();
 
-    protected internal override void OnPointerDown(PointerEvent e)
+    protected override void OnPointerDown(PointerEvent e)
     {
         if (IsHeld) return;
         IsHeld = true;
@@ -52,7 +52,7 @@ public sealed class FloatingJoystick : Component, IPointerDrag
         if (IsHeld && e.PointerId == _pointer) Follow(e.Position);
     }
 
-    protected internal override void OnPointerUp(PointerEvent e)
+    protected override void OnPointerUp(PointerEvent e)
     {
         if (IsHeld && e.PointerId == _pointer) Release();
     }

@@ -13,7 +13,7 @@ internal static class PointerHandlers
         lock (Cache)
         {
             if (Cache.TryGetValue(type, out bool handles)) return handles;
-            handles = Overrides(type, nameof(Component.OnPointerDown)) || Overrides(type, nameof(Component.OnPointerUp));
+            handles = Overrides(type, "OnPointerDown") || Overrides(type, "OnPointerUp");
             Cache[type] = handles;
             return handles;
         }

@@ -28,14 +28,14 @@ public sealed class UiButton : Component
         return true;
     }
 
-    protected internal override void OnPointerDown(PointerEvent e)
+    protected override void OnPointerDown(PointerEvent e)
     {
         if (!Interactable || IsPressed) return;
         IsPressed = true;
         _pointer = e.PointerId;
     }
 
-    protected internal override void OnPointerUp(PointerEvent e)
+    protected override void OnPointerUp(PointerEvent e)
     {
         if (!IsPressed || e.PointerId != _pointer) return;
         IsPressed = false;

@@ -91,9 +91,9 @@ public sealed class UiSlider : Component, IPointerDrag
         }
     }
 
-    protected internal override void OnCreate() => UpdateVisuals();
+    protected override void OnCreate() => UpdateVisuals();
 
-    protected internal override void OnPointerDown(PointerEvent e)
+    protected override void OnPointerDown(PointerEvent e)
     {
         if (!Interactable || _dragging) return;
         _dragging = true;
@@ -106,7 +106,7 @@ public sealed class UiSlider : Component, IPointerDrag
         if (_dragging && e.PointerId == _pointer) FollowPointer(e.Position);
     }
 
-    protected internal override void OnPointerUp(PointerEvent e)
+    protected override void OnPointerUp(PointerEvent e)
     {
         if (e.PointerId == _pointer) _dragging = false;
     }

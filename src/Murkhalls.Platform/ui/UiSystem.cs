@@ -325,8 +325,8 @@ public sealed class UiSystem : EngineSystem
             if (!c.IsActiveAndEnabled || !PointerHandlers.Handles(c)) continue;
             try
             {
-                if (down) c.OnPointerDown(e);
-                else c.OnPointerUp(e);
+                if (down) c.CallOnPointerDown(e);
+                else c.CallOnPointerUp(e);
             }
             catch (Exception ex) when (!_engine.RethrowHookExceptions)
             {

@@ -6,7 +6,7 @@ public class OrbitCameraTests
     private sealed class Walker : Component
     {
         public Vec3 stepPerFrame;
-        protected internal override void OnFrame() => Transform.Position += stepPerFrame;
+        protected override void OnFrame() => Transform.Position += stepPerFrame;
     }
 
     private static RigHarness<Orbit_Camera> WithTarget(out SceneObject target, Action<Orbit_Camera>? setup = null, Vec3? euler = null)

@@ -5,7 +5,7 @@ public class DontDestroyObjectOnLoadTests
     private sealed class FrameCounter : Component
     {
         public int frames;
-        protected internal override void OnFrame() => frames++;
+        protected override void OnFrame() => frames++;
     }
 
     [Fact]

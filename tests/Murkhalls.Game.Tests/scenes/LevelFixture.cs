@@ -38,9 +38,9 @@ internal sealed class RouteWalker : Component
     private CharacterMover _mover = null!;
     private float _fall;
 
-    protected internal override void OnStart() => _mover = GetComponent<CharacterMover>()!;
+    protected override void OnStart() => _mover = GetComponent<CharacterMover>()!;
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         float dt = Time.FixedStep;
         Vec3 across = Vec3.Zero;

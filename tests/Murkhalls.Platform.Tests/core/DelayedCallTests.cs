@@ -7,7 +7,7 @@ public class DelayedCallTests
         public float Delay;
         public List<long> FiredAt = new();
         public bool Again;
-        protected internal override void OnCreate() => DelayedCall(nameof(Fire), Delay);
+        protected override void OnCreate() => DelayedCall(nameof(Fire), Delay);
         private void Fire()
         {
             FiredAt.Add(Time.FrameCount);

@@ -8,15 +8,15 @@ public class FrameOrderTests
     private sealed class PhaseProbe : Component
     {
         public List<string> Events = null!;
-        protected internal override void OnStart()
+        protected override void OnStart()
         {
             DelayedCall(nameof(Due), 0f);
             StartSequence(NextFrame());
             StartSequence(EndOfFrame());
         }
-        protected internal override void OnPhysicsStep() => Events.Add("physics");
-        protected internal override void OnFrame() => Events.Add("frame");
-        protected internal override void OnLateFrame() => Events.Add("late");
+        protected override void OnPhysicsStep() => Events.Add("physics");
+        protected override void OnFrame() => Events.Add("frame");
+        protected override void OnLateFrame() => Events.Add("late");
         private void Due() => Events.Add("delayed");
         private IEnumerator NextFrame() { while (true) { yield return null; Events.Add("sequence"); } }
         private IEnumerator EndOfFrame() { while (true) { yield return Wait.EndOfFrame; Events.Add("end of frame"); } }
@@ -65,8 +65,8 @@ public class FrameOrderTests
     {
         public int Steps;
         public List<int> PerFrame = new();
-        protected internal override void OnPhysicsStep() { Steps++; Assert.Equal(Time.FixedStep, Time.DeltaTime); }
-        protected internal override void OnFrame() { PerFrame.Add(Steps); Steps = 0; }
+        protected override void OnPhysicsStep() { Steps++; Assert.Equal(Time.FixedStep, Time.DeltaTime); }
+        protected override void OnFrame() { PerFrame.Add(Steps); Steps = 0; }
     }
 
     public static TheoryData<float, int, int> StepCases => new()

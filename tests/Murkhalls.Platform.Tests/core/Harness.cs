@@ -47,15 +47,15 @@ internal class Recorder : Component
 
     public void Note(string what) => Events.Add($"{Id}.{what}");
 
-    protected internal override void OnCreate() { Note("create"); OnCreateDo?.Invoke(this); }
-    protected internal override void OnEnable() => Note("enable");
-    protected internal override void OnStart() => Note("start");
-    protected internal override void OnDisable() => Note("disable");
-    protected internal override void OnPhysicsStep() => Note("step");
-    protected internal override void OnFrame() { Note("frame"); OnFrameDo?.Invoke(this); }
-    protected internal override void OnLateFrame() => Note("late");
-    protected internal override void OnQuit() => Note("quit");
-    protected internal override void OnDestroy() => Note("destroy");
+    protected override void OnCreate() { Note("create"); OnCreateDo?.Invoke(this); }
+    protected override void OnEnable() => Note("enable");
+    protected override void OnStart() => Note("start");
+    protected override void OnDisable() => Note("disable");
+    protected override void OnPhysicsStep() => Note("step");
+    protected override void OnFrame() { Note("frame"); OnFrameDo?.Invoke(this); }
+    protected override void OnLateFrame() => Note("late");
+    protected override void OnQuit() => Note("quit");
+    protected override void OnDestroy() => Note("destroy");
 
     // Targets for delayed calls and sequences.
     private void Ping() => Note($"ping@{Time.FrameCount}");

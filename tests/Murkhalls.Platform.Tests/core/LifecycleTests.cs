@@ -110,7 +110,7 @@ public class LifecycleTests
     private sealed class DisableProbe : Component
     {
         public Action Probe = null!;
-        protected internal override void OnDisable() => Probe();
+        protected override void OnDisable() => Probe();
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class TemplateCopyTests
         public int[] Codes = Array.Empty<int>();
         public Handle? SeenOnCreate;
         public Vec3 PositionOnCreate;
-        protected internal override void OnCreate()
+        protected override void OnCreate()
         {
             SeenOnCreate = SceneObject.GetComponentInChildren<Handle>();
             PositionOnCreate = Transform.Position;
@@ -25,7 +25,7 @@ public class TemplateCopyTests
     {
         public Door? Owner;
         public int Created;
-        protected internal override void OnCreate() => Created++;
+        protected override void OnCreate() => Created++;
     }
 
     private static (Harness h, SceneObject template, SceneObject outside, Door door) Build()

@@ -118,7 +118,7 @@ public class PhysicsStepInputTests
     private sealed class StepKeyReader : Component
     {
         public int Presses, Releases;
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             if (Input.GetKeyDown(Key.E)) Presses++;
             if (Input.GetKeyUp(Key.E)) Releases++;

@@ -12,7 +12,7 @@ public class MoverTests
         public readonly List<float> Heights = new();
         public readonly List<(string name, Vec3 normal, RigidBody? body, Vec3 dir)> Hits = new();
 
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             var m = GetComponent<CharacterMover>()!;
             Flags.Add(m.Move((Velocity + new Vec3(0, -StickDown, 0)) * Time.DeltaTime));
@@ -20,7 +20,7 @@ public class MoverTests
             Heights.Add(Transform.Position.Y);
         }
 
-        protected internal override void OnMoverHit(MoverHit hit) => Hits.Add((hit.Collider.Name, hit.Normal, hit.Body, hit.MoveDirection));
+        protected override void OnMoverHit(MoverHit hit) => Hits.Add((hit.Collider.Name, hit.Normal, hit.Body, hit.MoveDirection));
     }
 
     private static (TestLevel level, Driver driver) Run(Action<Scene> build, Vec3 feet, Vec3 velocity, int steps, float stick = 2f)

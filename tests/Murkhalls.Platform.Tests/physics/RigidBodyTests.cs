@@ -93,8 +93,8 @@ public class RigidBodyTests
     private sealed class Pusher : Component
     {
         public bool Push;
-        protected internal override void OnPhysicsStep() => GetComponent<CharacterMover>()!.Move(new Vec3(2, -1, 0) * Time.DeltaTime);
-        protected internal override void OnMoverHit(MoverHit hit)
+        protected override void OnPhysicsStep() => GetComponent<CharacterMover>()!.Move(new Vec3(2, -1, 0) * Time.DeltaTime);
+        protected override void OnMoverHit(MoverHit hit)
         {
             if (Push && hit.Body is { IsKinematic: false } b) b.AddForceAtPosition(hit.Mover.Velocity * 0.1f, hit.Point, ForceMode.Impulse);
         }
@@ -121,7 +121,7 @@ public class RigidBodyTests
     {
         public SceneObject Template = null!;
         public SceneObject? Made;
-        protected internal override void OnStart()
+        protected override void OnStart()
         {
             Made = CopyOf(Template, new Vec3(0, 1, 0), Quat.Identity);
             if (!Made.TryGetComponent<RigidBody>(out var body)) body = Made.AddComponent<RigidBody>();

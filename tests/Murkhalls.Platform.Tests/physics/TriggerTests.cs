@@ -6,15 +6,15 @@ public class TriggerTests
     private sealed class Witness : Component
     {
         public List<string> Lines = null!;
-        protected internal override void OnTriggerEnter(Collider other) => Lines.Add($"{Name} enter {other.Name}({other.Tag})");
-        protected internal override void OnTriggerStay(Collider other) => Lines.Add($"{Name} stay {other.Name}");
-        protected internal override void OnTriggerExit(Collider other) => Lines.Add($"{Name} exit {other.Name}");
+        protected override void OnTriggerEnter(Collider other) => Lines.Add($"{Name} enter {other.Name}({other.Tag})");
+        protected override void OnTriggerStay(Collider other) => Lines.Add($"{Name} stay {other.Name}");
+        protected override void OnTriggerExit(Collider other) => Lines.Add($"{Name} exit {other.Name}");
     }
 
     private sealed class Walk : Component
     {
         public Vec3 Velocity;
-        protected internal override void OnPhysicsStep() => GetComponent<CharacterMover>()!.Move(Velocity * Time.DeltaTime);
+        protected override void OnPhysicsStep() => GetComponent<CharacterMover>()!.Move(Velocity * Time.DeltaTime);
     }
 
     private static TestLevel Corridor(List<string> log, Vec3 playerVelocity, bool withHead = false)

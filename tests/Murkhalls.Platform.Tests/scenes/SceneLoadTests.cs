@@ -109,7 +109,7 @@ public class SceneLoadTests
 
     private sealed class Keeper : Recorder
     {
-        protected internal override void OnCreate()
+        protected override void OnCreate()
         {
             base.OnCreate();
             Scenes.KeepAcrossLoads(SceneObject);

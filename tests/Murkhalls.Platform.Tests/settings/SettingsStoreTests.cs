@@ -190,11 +190,11 @@ public class SettingsStoreTests
     {
         public string Path = "";
         public bool FileHadValueBeforeEndOfFrame;
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             for (int i = 1; i <= 10; i++) Settings.SetFloat("volume", i / 10f);
         }
-        protected internal override void OnLateFrame() =>
+        protected override void OnLateFrame() =>
             FileHadValueBeforeEndOfFrame = File.Exists(Path) && File.ReadAllText(Path).Contains("volume");
     }
 

@@ -5,8 +5,8 @@ public class PointerRoutingTests
     private sealed class Recorder : Component
     {
         public readonly List<string> Events = new();
-        protected internal override void OnPointerDown(PointerEvent e) => Events.Add($"down {e.PointerId} {e.Position.X},{e.Position.Y}");
-        protected internal override void OnPointerUp(PointerEvent e) => Events.Add($"up {e.PointerId} {e.Position.X},{e.Position.Y}");
+        protected override void OnPointerDown(PointerEvent e) => Events.Add($"down {e.PointerId} {e.Position.X},{e.Position.Y}");
+        protected override void OnPointerUp(PointerEvent e) => Events.Add($"up {e.PointerId} {e.Position.X},{e.Position.Y}");
     }
 
     private static UiButton Button(Scene s, SceneObject parent, string name, Vec2 at, Vec2 size, List<string> clicks)
