@@ -17,6 +17,8 @@ public sealed class AudioMixer : EngineSystem
     public const int DefaultMaxVoices = 64;
     /// <summary>A level change glides over a hundredth of a second: quick enough to follow a step, slow enough not to click.</summary>
     private const int RampsPerSecond = 100;
+    /// <summary>A stopped sound fades out over this long rather than being cut off in mid-wave, which clicks.</summary>
+    public const float ReleaseSeconds = 0.01f;
     public const string MasterParameter = "MasterVolume", MusicParameter = "MusicVolume", EffectsParameter = "EffectsVolume";
 
     private readonly Engine _engine;
@@ -61,7 +63,7 @@ public sealed class AudioMixer : EngineSystem
         get
         {
             int n = 0;
-            foreach (var v in _voices) if (v.Active) n++;
+            foreach (var v in _voices) if (v.Playing) n++;
             return n;
         }
     }
@@ -224,6 +226,7 @@ public sealed class AudioMixer : EngineSystem
         double step = clip.SampleRate / (double)_sampleRate * v.Pitch;
         double pos = v.Position;
         bool loops = v.Loops;
+        float envelope = v.Envelope, envelopeStep = v.EnvelopeStep;
         for (int f = 0; f < frames; f++)
         {
             int i0 = (int)pos;
@@ -248,8 +251,13 @@ public sealed class AudioMixer : EngineSystem
             }
             lowLeft += (left - lowLeft) * smooth;
             lowRight += (right - lowRight) * smooth;
-            output[2 * f] += lowLeft * gainLeft;
-            output[2 * f + 1] += lowRight * gainRight;
+            if (envelopeStep != 0f)
+            {
+                envelope = MathX.Clamp01(envelope + envelopeStep);
+                if (envelope <= 0f) { End(v); return; }
+            }
+            output[2 * f] += lowLeft * gainLeft * envelope;
+            output[2 * f + 1] += lowRight * gainRight * envelope;
             pos += step;
             if (pos >= length)
             {
@@ -260,6 +268,8 @@ public sealed class AudioMixer : EngineSystem
         v.Position = pos;
         v.LowLeft = lowLeft;
         v.LowRight = lowRight;
+        v.Envelope = envelope;
+        if (envelope >= 1f && !v.Releasing) v.EnvelopeStep = 0f;
     }
 
     /// <summary>Source volume × one-shot scale × group levels × distance falloff, split into left and right, and the low-pass the distance asks for.</summary>
@@ -329,6 +339,7 @@ public sealed class AudioMixer : EngineSystem
         {
             var v = _voices[i];
             if (!v.Active) continue;
+            if (v.Releasing) { End(v); continue; }
             int length = v.Clip!.Frames;
             double pos = v.Position + seconds * v.Clip.SampleRate * v.Pitch;
             if (pos < length) { v.Position = pos; continue; }
@@ -344,7 +355,7 @@ public sealed class AudioMixer : EngineSystem
 
     // --- voices --------------------------------------------------------------------------
 
-    internal Voice Start(SoundSource source, SoundClip clip, bool oneShot, float volumeScale, float pitch = 1f)
+    internal Voice Start(SoundSource source, SoundClip clip, bool oneShot, float volumeScale, float pitch = 1f, float fadeInSeconds = 0f)
     {
         var v = FreeVoice();
         v.Source = source;
@@ -355,6 +366,7 @@ public sealed class AudioMixer : EngineSystem
         v.Pitch = pitch;
         v.Started = ++_started;
         v.Unheard = true;
+        if (fadeInSeconds > 0f) (v.Envelope, v.EnvelopeStep) = (0f, 1f / (fadeInSeconds * _sampleRate));
         Started?.Invoke(source, clip);
         return v;
     }
@@ -362,13 +374,15 @@ public sealed class AudioMixer : EngineSystem
     /// <summary>A free voice, or the oldest busy one (one-shots first) when all are taken.</summary>
     private Voice FreeVoice()
     {
-        Voice? oldest = null, oldestShot = null;
+        Voice? oldest = null, oldestShot = null, fading = null;
         foreach (var v in _voices)
         {
             if (!v.Active) return v;
+            if (v.Releasing) { fading ??= v; continue; }
             if (oldest == null || v.Started < oldest.Started) oldest = v;
             if (v.OneShot && (oldestShot == null || v.Started < oldestShot.Started)) oldestShot = v;
         }
+        if (fading != null) { End(fading); return fading; }
         var victim = oldestShot ?? oldest!;
         StolenVoices++;
         if (!_warnedStealing)
@@ -390,24 +404,33 @@ public sealed class AudioMixer : EngineSystem
     public void ForEachPlaying(Action<SoundSource, SoundClip> visit)
     {
         foreach (var v in _voices)
-            if (v.Active) visit(v.Source!, v.Clip!);
+            if (v.Playing) visit(v.Source!, v.Clip!);
     }
 
     internal void StopAll(SoundSource source)
     {
         foreach (var v in _voices)
-            if (v.Active && v.Source == source) End(v);
+            if (v.Playing && v.Source == source) Release(v);
     }
 
     internal void Stop(Voice v)
     {
-        if (v.Active) End(v);
+        if (v.Playing) Release(v);
+    }
+
+    /// <summary>Hands the voice back to nobody at once, but lets it fade out over <see cref="ReleaseSeconds"/> first; one never heard just ends.</summary>
+    private void Release(Voice v)
+    {
+        if (v.Unheard) { End(v); return; }
+        v.Source?.VoiceEnded(v);
+        v.Releasing = true;
+        v.EnvelopeStep = -1f / (ReleaseSeconds * _sampleRate);
     }
 
     internal bool AnyPlaying(SoundSource source)
     {
         foreach (var v in _voices)
-            if (v.Active && v.Source == source) return true;
+            if (v.Playing && v.Source == source) return true;
         return false;
     }
 

@@ -39,6 +39,9 @@ public sealed class SoundSource : Component
 
     public bool PlayOnActivate { get; set; }
 
+    /// <summary>Seconds over which the main clip rises from silence each time it starts: for a sound that must come in, not cut in.</summary>
+    public float FadeInSeconds { get; set; }
+
     public MixerGroup Group { get; set; } = MixerGroup.Effects;
 
     /// <summary>Heard from the listener: fades with distance, dulls a little, and pans to the side it comes from. Without a listener it plays at full level, centred.</summary>
@@ -76,7 +79,7 @@ public sealed class SoundSource : Component
         if (_clip == null) { Log.Warning($"{this} was asked to play but has no clip."); return; }
         if (!live) { Log.Warning($"{this} cannot play while its object is inactive or it is disabled."); return; }
         StopMain();
-        _main = Mixer.Start(this, _clip, oneShot: false, 1f);
+        _main = Mixer.Start(this, _clip, oneShot: false, 1f, fadeInSeconds: FadeInSeconds);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever else the source is playing.</summary>

@@ -20,6 +20,14 @@ internal sealed class Voice
     /// it was started, when a scene being built has no listener yet and its levels are not set.
     /// </summary>
     public bool Unheard;
+    /// <summary>A level on top of the gains, 0..1, moved by <see cref="EnvelopeStep"/> each output frame: a fade in at the start, a short fade out when stopped.</summary>
+    public float Envelope = 1f;
+    public float EnvelopeStep;
+    /// <summary>Stopped, fading out over a few milliseconds: no longer the source's, and gone once silent.</summary>
+    public bool Releasing;
+
+    /// <summary>Playing for its source: started and not stopped.</summary>
+    public bool Playing => Clip != null && !Releasing;
     /// <summary>The distance low-pass's memory on each side, carried across blocks.</summary>
     public float LowLeft, LowRight;
 
@@ -38,6 +46,9 @@ internal sealed class Voice
         OneShot = false;
         LastLeft = LastRight = 0f;
         Unheard = false;
+        Envelope = 1f;
+        EnvelopeStep = 0f;
+        Releasing = false;
         LowLeft = LowRight = 0f;
     }
 }

@@ -48,6 +48,23 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_source_with_a_fade_in_rises_from_silence_over_it_each_time_it_starts()
+    {
+        var (world, source) = OneSource(s => { s.Clip = Constant(0.5f); s.Loop = true; s.FadeInSeconds = 0.1f; });
+        var mixer = world.Engine.Audio;
+        source.Play();
+        var rise = Render(mixer, Rate / 10 + 480);
+        Assert.InRange(rise[0], 0f, 0.001f);
+        Assert.Equal(0.25f, rise[2 * (Rate / 20)], 2);
+        Assert.Equal(0.5f, rise[^1], 3);
+        // started again: the old voice fades out over its release while the new one rises from nothing
+        source.Play();
+        var again = Render(mixer, 600);
+        Assert.Equal(0.5f, again[0], 2);
+        Assert.Equal(0.5f * 600 / 4800, again[2 * 599], 3);
+    }
+
+    [Fact]
     public void Each_frame_the_engine_fills_what_room_its_sink_has_and_only_that_moves_playback_on()
     {
         var (world, source) = OneSource(s => s.Clip = Constant(0.5f, 2f, 8000));
@@ -224,6 +241,11 @@ public class MixerTests
 
         source.SceneObject.SetActive(false);
         Assert.False(source.IsPlaying);
+        Assert.Equal(0, world.Engine.Audio.ActiveVoices);
+        // faded out over the release rather than cut off in mid-wave, then silent
+        var release = Render(world.Engine.Audio, (int)(AudioMixer.ReleaseSeconds * Rate));
+        Assert.Equal(1f, release[0], 2);
+        for (int i = 2; i < release.Length; i += 2) Assert.True(release[i] <= release[i - 2] && release[i - 2] - release[i] < 0.01f, $"a jump at {i / 2}");
         Assert.All(Render(world.Engine.Audio, 480), s => Assert.Equal(0f, s));
 
         source.SceneObject.SetActive(true);

@@ -31,6 +31,8 @@ internal static class EntityWiring
     public const float BlendTime = 0.25f;
     /// <summary>The creature's sounds are at full level within this distance and fade by the inverse of the distance out to the far one, so it is heard well before it is near.</summary>
     public const float HeardFullFrom = 1.5f, HeardUpTo = 40f;
+    /// <summary>The death screen's static sits under the scream it follows; the drone after it rises over a second and a half.</summary>
+    public const float DeathNoiseVolume = 0.5f, DeathDroneFadeIn = 1.5f;
 
     public static EntityBehaviors Wire(LevelContext c)
     {
@@ -85,7 +87,12 @@ internal static class EntityWiring
         var o = c.Overlays;
         o.DeathNoiseSurface.Clip = c.Content.Videos.TvNoise;
         o.DeathBackgroundSurface.Clip = c.Content.Videos.DeathBackground;
+        // The noise picture is heard too: a screen of static with no sound reads as the game hanging.
+        var noise = c.Scene.Create("Death noise sound", o.DeathNoise);
+        noise.AddComponent<SoundSource>(s => { s.Clip = sounds.TvStatic; s.Loop = true; s.PlayOnActivate = true; s.Volume = DeathNoiseVolume; s.FadeInSeconds = 0.03f; });
         var drone = Loop("Death atmosphere", sounds.DeathDrone, spatial: false, parent: o.DeathScreen);
+        // it comes up under the dying static, never cut in at full
+        drone.GetComponent<SoundSource>()!.FadeInSeconds = DeathDroneFadeIn;
         drone.SetActive(false);
 
         var behaviour = body.AddComponent<EntityBehaviors>(e =>

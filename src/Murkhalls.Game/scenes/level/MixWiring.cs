@@ -19,6 +19,8 @@ internal static class MixWiring
         {
             k.listener = c.Rig.Head.Transform;
             k.source = knockSource;
+            k.bed = c.Atmosphere;
+            k.bedLevel = EntityBehaviors.CalmAmbienceVolume;
             k.clips = sounds.AmbienceKnocks;
         });
 
