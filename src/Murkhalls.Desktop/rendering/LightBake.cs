@@ -50,10 +50,29 @@ public static class LightBake
                 float cosHalf = MathF.Cos(MathX.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f);
                 cone = SmoothStep(cosHalf, cosHalf + (1f - cosHalf) * 0.35f, Vec3.Dot(-l, light.Direction));
             }
-            sum += light.Color * (MathF.Max(Vec3.Dot(n, l), 0f) * fade * cone);
+            sum += light.Color * (MathF.Max(Vec3.Dot(n, l), 0f) * fade * cone * (Pool(l.Y) + Halo(d)));
         }
         return sum;
     }
+
+    /// <summary>
+    /// Lamps throw most of their light down, as a shade or a diffuser does: a point under a light
+    /// (seen within about 30° of straight up) gets up to twice its share, so each lamp leaves a
+    /// pool on the floor under it. The surface shader does the same sum.
+    /// </summary>
+    public static float Pool(float up) => 1f + SmoothStep(PoolEdge, 1f, up);
+
+    /// <summary>The cosine from straight up at which the pool begins.</summary>
+    public const float PoolEdge = 0.82f;
+
+    /// <summary>
+    /// The glow round a lamp on whatever is within a metre of it (the ceiling it hangs from, its
+    /// own housing): extra light falling off fast with distance, so a lamp reads as a bright
+    /// source in a soft halo. The surface shader does the same sum.
+    /// </summary>
+    public static float Halo(float distance) => HaloGain * MathF.Exp(-distance * distance / HaloSpread);
+
+    public const float HaloGain = 2f, HaloSpread = 0.3f;
 
     private static float SmoothStep(float edge0, float edge1, float x)
     {

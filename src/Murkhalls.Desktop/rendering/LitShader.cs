@@ -83,7 +83,7 @@ public sealed class LitShader : IDisposable
     {
         Variant = variant;
         string defines = $"#version 330\n#define LIGHTS {variant.Lights}\n#define FOG_MODE {variant.FogMode}\n" +
-            FormattableString.Invariant($"#define LIGHT_MAP_RANGE {LightMap.Range:0.0###}\n") +
+            FormattableString.Invariant($"#define LIGHT_MAP_RANGE {LightMap.Range:0.0###}\n#define POOL_EDGE {LightBake.PoolEdge:0.0###}\n#define HALO_GAIN {LightBake.HaloGain:0.0###}\n#define HALO_SPREAD {LightBake.HaloSpread:0.0###}\n") +
             (variant.PerVertex ? "#define PER_VERTEX\n" : "") + (variant.Baked ? "#define BAKED\n" : "") +
             (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "") +
             (variant.Looks.HasFlag(SurfaceLooks.Tape) ? "#define TAPE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Grain) ? "#define GRAIN\n" : "") +
@@ -197,7 +197,9 @@ public sealed class LitShader : IDisposable
                     float c = dot(-l, lightSpot[i].xyz);
                     cone = smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.35), c);
                 }
-                sum += lightColor[i] * (max(dot(n, l), 0.0) * fade * cone);
+                // the pool under a lamp and the halo round it, as LightBake.Pool and LightBake.Halo work them out
+                float shaped = 1.0 + smoothstep(POOL_EDGE, 1.0, l.y) + HALO_GAIN * exp(-d * d / HALO_SPREAD);
+                sum += lightColor[i] * (max(dot(n, l), 0.0) * fade * cone * shaped);
             }
         #endif
             return sum;

@@ -27,6 +27,12 @@ public sealed class TextureCatalogue
     public TextureRef WetConcrete => Get("wet concrete", s => AreaSurfaces.WetConcrete(s, TileSize));
     public TextureRef CeilingPanels => Get("ceiling panels", s => AreaSurfaces.CeilingPanels(s, TileSize));
     public TextureRef ConcreteCeiling => Get("concrete ceiling", s => AreaSurfaces.ConcreteCeiling(s, TileSize));
+    /// <summary>
+    /// A soft round glow, white, its alpha falling from the middle to nothing at the edge: light on
+    /// a ceiling round a lamp, a pool on a floor, the bloom round a sign. Not a surface: it does
+    /// not tile, and it is made apart from the surface tiles.
+    /// </summary>
+    public TextureRef Glow => Get("glow", _ => SurfaceGlow.Make(64));
     public TextureRef CreatureSkin => Get("creature skin", s => CreatureTextures.Skin(s, TileSize));
     public TextureRef CreatureCloth => Get("creature cloth", s => CreatureTextures.Cloth(s, TileSize));
 

@@ -27,6 +27,12 @@ public static class GameLevel
 {
     public const float AreaSpacing = 60f;
 
+    /// <summary>
+    /// Each area's fog (squared exponential, per metre): the halls' is thick enough that their far
+    /// end, 18 m off, is gone and the creature at 10 m is half hidden; the basement's swallows the cellar's far wall.
+    /// </summary>
+    public static readonly float[] FogDensities = { 0.05f, 0.05f, 0.055f, 0.08f, 0.07f };
+
     /// <summary>Where each area's exit door is used from, and the way there from its spawn point (world positions).</summary>
     public sealed record AreaPlan(string Name, Vec3 Origin, Vec3 Spawn, float SpawnYaw, Vec3 ExitDoor, IReadOnlyList<Vec3> Route);
 
@@ -64,6 +70,7 @@ public static class GameLevel
             var root = scene.Create($"Area {i + 1} - {plan.Name}");
             var level = new LevelBuilder(scene, root, plan.Origin, AreaLooks.For(i, materials));
             parts.Areas[i] = root;
+            root.AddComponent<AreaAir>(a => a.fogDensity = FogDensities[i]);
             parts.Spawns[i] = level.Point($"Spawn {i + 1}", plan.Spawn - plan.Origin, plan.SpawnYaw, exits).Transform;
             switch (i)
             {

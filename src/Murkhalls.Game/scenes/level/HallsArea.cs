@@ -14,7 +14,7 @@ internal static class HallsArea
         level.Room("Halls", -9f, 9f, 0f, 20f)
             .Openings(Side.East, new Opening(11f))
             .Openings(Side.North, new Opening(0f))
-            .Light(sick, 9f, 0.75f).Lamp(-6.5f, 2.5f).Lamp(6.5f, 2.5f).Lamp(-6.5f, 17.5f).Lamp(6.5f, 17.5f).Lamp(-6.5f, 10f).Lamp(6.5f, 10f)
+            .Light(sick, 9f, 0.75f).Lamp(-6.5f, 2.5f).Lamp(6.5f, 2.5f).Lamp(-6.5f, 17.5f).Lamp(6.5f, 17.5f).Lamp(-6.5f, 10f, LampKind.Failed).Lamp(6.5f, 10f, LampKind.Flickering)
             .Build();
         // The room stands on the halls' floor, under their ceiling.
         level.Room("Interrogation room", -4f, 4f, 6f, 14f).NoFloor().NoCeiling()

@@ -16,7 +16,7 @@ internal static class OfficesArea
             .Openings(Side.West, new Opening(4f), new Opening(12f))
             .Openings(Side.East, new Opening(5f), new Opening(12f))
             .Openings(Side.North, new Opening(0f))
-            .Light(new Color(1f, 0.85f, 0.65f), 8f, 1f).Lamp(0f, 2.5f).Lamp(0f, 8f).Lamp(0f, 13.5f).Build();
+            .Light(new Color(1f, 0.85f, 0.65f), 8f, 1f).Lamp(0f, 2.5f).Lamp(0f, 8f, LampKind.Flickering).Lamp(0f, 13.5f).Build();
         level.Room("Office I", -8f, -2.2f, 1f, 7f).Shares(Side.East).Light(office, 8f, 0.9f).Lamp(-5f, 4f).Build();
         level.Room("Office III", -8f, -2.2f, 7.2f, 15f).Shares(Side.East, Side.South).Light(office, 8f, 0.8f).Lamp(-5f, 11f).Build();
         level.Room("Office II", 2.2f, 8f, 1f, 9f).Shares(Side.West).Light(office, 8f, 0.9f).Lamp(5f, 5f).Build();
@@ -100,10 +100,11 @@ internal static class OfficesArea
             digit.AddComponent<WorldLabel>(l => { l.Text = d.ToString(); l.Size = 0.05f; l.Color = Color.White; });
             keys.Add((d.ToString(), key));
         }
-        // A dark screen over the keys, where the entry and the lock's answer show.
+        // A backlit screen over the keys, where the entry and the lock's answer show; its glow spills onto the case.
         var glass = level.Scene.Create("Keypad screen", panel);
         glass.Transform.LocalPosition = new Vec3(0f, 0.295f, 0.01f);
-        LevelBuilder.BoxMesh(glass, new Vec3(0.3f, 0.12f, 0.03f), new Material { Name = "keypad screen", Color = new Color(0.02f, 0.03f, 0.02f) }, isStatic: false);
+        LevelBuilder.BoxMesh(glass, new Vec3(0.3f, 0.12f, 0.03f), new Material { Name = "keypad screen", Color = new Color(0.09f, 0.08f, 0.03f), Unlit = true }, isStatic: false);
+        level.GlowQuad("Keypad screen glow", glass, new Vec3(0f, 0f, 0.016f), new Vec2(0.6f, 0.34f), KeypadDisplay.EntryColour, 0.3f, upright: true);
         var readout = level.Scene.Create("Keypad readout", glass);
         readout.Transform.LocalPosition = new Vec3(0f, 0f, 0.017f);
         var screen = readout.AddComponent<WorldLabel>(l => { l.Text = "- - -"; l.Size = 0.085f; l.Color = KeypadDisplay.EntryColour; });

@@ -14,8 +14,8 @@ internal static class StorageArea
         level.Room("Loading bay", -5f, 5f, 0f, 10f)
             .Openings(Side.West, new Opening(5f, 1.6f, 2.4f))
             .Openings(Side.North, new Opening(2f))
-            .Light(sodium, 10f, 1f).Lamp(-2f, 3f).Lamp(2f, 7f).Build();
-        level.Room("Tool room", -11f, -5.2f, 2f, 8f).Shares(Side.East).Light(new Color(0.95f, 0.95f, 0.85f), 8f, 0.9f).Lamp(-8f, 5f).Build();
+            .Light(sodium, 10f, 1f).Lamp(-2f, 3f, LampKind.Failed).Lamp(2f, 7f).Build();
+        level.Room("Tool room", -11f, -5.2f, 2f, 8f).Shares(Side.East).Light(new Color(0.95f, 0.95f, 0.85f), 8f, 0.9f).Lamp(-8f, 5f, LampKind.Flickering).Build();
         var cold = level.Room("Cold room", -3f, 5f, 10.2f, 16f).Shares(Side.South).Openings(Side.North, new Opening(1f))
             .Light(new Color(0.55f, 0.75f, 1f), 9f, 1f).Lamp(1f, 13f).Build();
 

@@ -77,6 +77,8 @@ public static class Doorways
             var text = level.Scene.Create($"{name} sign {colour} text", sign);
             text.Transform.LocalPosition = new Vec3(0f, 0f, 0.03f);
             text.AddComponent<WorldLabel>(l => { l.Text = "EXIT"; l.Size = 0.14f; l.Color = Color.Black; });
+            // the sign's light on the wall round it, just in front of the wall face, 2 cm behind the sign's middle
+            level.GlowQuad($"{name} sign {colour} glow", sign, new Vec3(0f, 0f, -0.016f), new Vec2(1.6f, 0.9f), look.Emissive, 0.55f, upright: true);
             sign.SetActive(lit);
             return sign;
         }

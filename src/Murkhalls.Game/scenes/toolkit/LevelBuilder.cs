@@ -93,17 +93,79 @@ public sealed class LevelBuilder
         return o;
     }
 
-    /// <summary>A ceiling lamp: a glowing fixture and a point light just below it.</summary>
-    public SceneObject Lamp(string name, float x, float z, float ceiling, Color colour, float range = 9f, float intensity = 1.1f, SceneObject? parent = null)
+    /// <summary>
+    /// A ceiling lamp: a dark housing with glowing glass in the light's own colour and a point
+    /// light just below it, which throws a halo on the ceiling round it and a pool on the floor.
+    /// A flickering lamp stutters now and then with its hum; a failed one is dark glass and no light.
+    /// </summary>
+    public SceneObject Lamp(string name, float x, float z, float ceiling, Color colour, float range = 9f, float intensity = 1.1f,
+        SceneObject? parent = null, LampKind kind = LampKind.Steady)
     {
         var fixture = Scene.Create(name, parent ?? Parent);
-        fixture.Transform.Position = At(x, ceiling - 0.05f, z);
-        BoxMesh(fixture, new Vec3(0.6f, 0.08f, 0.25f), Look.LampGlow, isStatic: true);
+        fixture.Transform.Position = At(x, ceiling - 0.03f, z);
+        BoxMesh(fixture, new Vec3(0.66f, 0.06f, 0.3f), Look.Metal, isStatic: true);
+        var glass = Scene.Create(name + " glass", fixture);
+        glass.Transform.LocalPosition = new Vec3(0f, -0.035f, 0f);
+        if (kind == LampKind.Failed)
+        {
+            BoxMesh(glass, new Vec3(0.6f, 0.015f, 0.25f), Look.Plastic, isStatic: true);
+            return fixture;
+        }
+        bool flickers = kind == LampKind.Flickering;
+        var glassLook = flickers ? LampGlass(colour) : _lampGlass.GetValueOrDefault(colour) ?? (_lampGlass[colour] = LampGlass(colour));
+        BoxMesh(glass, new Vec3(0.6f, 0.015f, 0.25f), glassLook, isStatic: !flickers);
+
         var bulb = Scene.Create(name + " light", fixture);
         bulb.Transform.LocalPosition = new Vec3(0f, -0.35f, 0f);
-        bulb.AddComponent<Light>(l => { l.Color = colour; l.Range = range; l.Intensity = intensity; l.IsStatic = true; });
+        var light = bulb.AddComponent<Light>(l => { l.Color = colour; l.Range = range; l.Intensity = intensity; l.IsStatic = !flickers; });
+        if (flickers)
+        {
+            var hum = fixture.AddComponent<SoundSource>(s => { s.Clip = Content.Sounds.LampHum; s.Loop = true; s.Spatial = true; s.MaxDistance = 12f; s.Volume = 0.5f; });
+            fixture.AddComponent<LampFlicker>(f =>
+            {
+                f.light = light;
+                f.glows = new[] { glassLook };
+                f.hum = hum;
+                f.seed = (int)(x * 131f + z * 977f);
+            });
+        }
         return fixture;
     }
+
+    private readonly Dictionary<Color, Material> _lampGlass = new();
+
+    /// <summary>Lamp glass glows near white, warmed or cooled towards the light it gives.</summary>
+    private static Material LampGlass(Color colour) => new()
+    {
+        Name = "lamp glass",
+        Color = Color.Lerp(Color.White, colour, 0.4f),
+        Unlit = true,
+    };
+
+    /// <summary>
+    /// A flat see-through glow of <paramref name="size"/> metres at <paramref name="at"/> under
+    /// <paramref name="parent"/>, lying flat (facing up and down) or, <paramref name="upright"/>,
+    /// standing in the parent's x-y plane. Glows of one colour, strength and size share a material.
+    /// </summary>
+    public Material GlowQuad(string name, SceneObject parent, Vec3 at, Vec2 size, Color colour, float strength, bool upright = false)
+    {
+        var key = (colour, strength, size);
+        if (!_glows.TryGetValue(key, out var look)) _glows[key] = look = new Material
+        {
+            Name = "glow",
+            Texture = Content.Textures.Glow,
+            TextureScale = size,
+            Color = colour with { A = strength },
+            Unlit = true,
+            DoubleSided = true,
+        };
+        var o = Scene.Create(name, parent);
+        o.Transform.LocalPosition = at;
+        BoxMesh(o, upright ? new Vec3(size.X, size.Y, 0.001f) : new Vec3(size.X, 0.001f, size.Y), look, isStatic: false);
+        return look;
+    }
+
+    private readonly Dictionary<(Color, float, Vec2), Material> _glows = new();
 
     /// <summary>A trigger volume (on the trigger layer, so the interaction ray passes through it).</summary>
     public SceneObject Trigger(string name, Vec3 centre, Vec3 size, SceneObject? parent = null)

@@ -20,7 +20,7 @@ public sealed class RoomBuilder
         [Side.East] = new(),
         [Side.West] = new(),
     };
-    private readonly List<(float X, float Z)> _lamps = new();
+    private readonly List<(float X, float Z, LampKind Kind)> _lamps = new();
     private float _floorY, _height = LevelBuilder.RoomHeight, _wallBottom;
     private bool _floor = true, _ceiling = true;
     private Color _light = new(1f, 0.82f, 0.6f);
@@ -55,7 +55,7 @@ public sealed class RoomBuilder
         return this;
     }
 
-    public RoomBuilder Lamp(float x, float z) { _lamps.Add((x, z)); return this; }
+    public RoomBuilder Lamp(float x, float z, LampKind kind = LampKind.Steady) { _lamps.Add((x, z, kind)); return this; }
 
     public RoomBuilder Light(Color colour, float range = 9f, float intensity = 1.1f)
     {
@@ -91,7 +91,7 @@ public sealed class RoomBuilder
             };
             BuildWall(room, side, from, to, across, openings);
         }
-        foreach (var (x, z) in _lamps) _level.Lamp(_name + " lamp", x, z, Top, _light, _lightRange, _lightIntensity, room);
+        foreach (var (x, z, kind) in _lamps) _level.Lamp(_name + " lamp", x, z, Top, _light, _lightRange, _lightIntensity, room, kind);
         return room;
     }
 
