@@ -7,7 +7,10 @@ namespace Murkhalls.Desktop.Input;
 /// keeps only each button's latest state, so a quick click (a touchpad tap, a light finger)
 /// that goes down and up between two frames would never be seen; this listens to the window
 /// layer's button events as they arrive, passes each on to the library as before, and keeps
-/// the presses until the next poll takes them.
+/// the presses until the next poll takes them. On Linux the window layer's own button callback
+/// is found in the library and wrapped; on Windows the window's messages are read (see
+/// <see cref="WindowsButtonMessages"/>). On macOS neither is reached: the library keeps its
+/// window layer's functions out of its exports there, and the press lasts as long as a frame sees it.
 /// </summary>
 public static unsafe class ShortClicks
 {
@@ -21,6 +24,7 @@ public static unsafe class ShortClicks
     public static bool Install()
     {
         if (Installed) return true;
+        if (OperatingSystem.IsWindows()) return Installed = WindowsButtonMessages.Install((nint)Raylib_cs.Raylib.GetWindowHandle());
         var fns = HiddenSymbols.Find("glfwGetCurrentContext", "glfwSetMouseButtonCallback");
         if (fns == null) return false;
         var current = (delegate* unmanaged<nint>)fns[0];
@@ -40,10 +44,16 @@ public static unsafe class ShortClicks
         return p;
     }
 
+    /// <summary>Notes a press the moment it arrives.</summary>
+    internal static void Note(int button)
+    {
+        if ((uint)button < Buttons) Pressed[button] = true;
+    }
+
     [UnmanagedCallersOnly]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        if (action == Press && (uint)button < Buttons) Pressed[button] = true;
+        if (action == Press) Note(button);
         if (_passOn != null) _passOn(window, button, action, mods);
     }
 }

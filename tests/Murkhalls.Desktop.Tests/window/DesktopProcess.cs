@@ -75,6 +75,21 @@ public sealed class LiveDesktop : IDisposable
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         _process = Process.Start(psi)!;
+        Listen();
+    }
+
+    /// <summary>Some other program that opens the game's window (Wine with the Windows build).</summary>
+    public LiveDesktop(string display, ProcessStartInfo start)
+    {
+        _display = display;
+        start.RedirectStandardError = start.RedirectStandardOutput = true;
+        start.UseShellExecute = false;
+        _process = Process.Start(start)!;
+        Listen();
+    }
+
+    private void Listen()
+    {
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
         _process.OutputDataReceived += (_, _) => { };
         _process.BeginErrorReadLine();

@@ -39,11 +39,31 @@ public sealed class WindowsDownload : IDisposable
     /// </summary>
     public DesktopRun Start(string display, IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
+        var vars = WineVariables(display);
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>()) vars[k] = v;
+        return Run("wine", new[] { Program }.Concat(args), vars);
+    }
+
+    /// <summary>As <see cref="Start"/>, left running for a test to work its window.</summary>
+    public LiveDesktop StartLive(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("wine");
+        psi.ArgumentList.Add(Program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in WineVariables(display))
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        return new LiveDesktop(display, psi);
+    }
+
+    private Dictionary<string, string?> WineVariables(string display)
+    {
         var vars = new Dictionary<string, string?> { ["WINEPREFIX"] = Prefix, ["WINEDEBUG"] = "-all", ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         foreach (var name in Environment.GetEnvironmentVariables().Keys.Cast<string>())
             if (name.StartsWith("DOTNET_", StringComparison.Ordinal) || name.StartsWith("COMPlus_", StringComparison.Ordinal)) vars[name] = null;
-        foreach (var (k, v) in env ?? new Dictionary<string, string?>()) vars[k] = v;
-        return Run("wine", new[] { Program }.Concat(args), vars);
+        return vars;
     }
 
     /// <summary>A path in the unpacked folder's tree as Wine's programs see it (the root is drive Z:).</summary>
@@ -99,5 +119,12 @@ public sealed class WineFactAttribute : FactAttribute
         Skip = new WindowFactAttribute().Skip;
         if (Skip == null && (WindowFactAttribute.FindOnPath("wine") == null || WindowFactAttribute.FindOnPath("wineserver") == null))
             Skip = "Wine is not installed (apt-get install wine wine64): the Windows build is not started.";
+    }
+
+    /// <inheritdoc cref="WindowFactAttribute.AlsoNeeds"/>
+    public string? AlsoNeeds
+    {
+        get => null;
+        init => Skip ??= new WindowFactAttribute { AlsoNeeds = value }.Skip;
     }
 }

@@ -36,4 +36,24 @@ public class WineTests : IClassFixture<DisplayServer>, IClassFixture<WindowsDown
         Assert.True(run.ExitCode == ExitCodes.NoOpenGl, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.Contains("needs OpenGL 3.3", run.StdErr);
     }
+
+    [WineFact(AlsoNeeds = "xdotool")]
+    public void Clicks_shorter_than_a_frame_reach_the_button_through_the_windows_messages()
+    {
+        using var game = _download.StartLive(_display.Require(), "--scene", "interface");
+        Assert.True(game.WaitFor("Started in scene \"interface\"", TimeSpan.FromMinutes(2)), "the interface check did not start:\n" + game.Log);
+        Assert.DoesNotContain("button events cannot be reached", game.Log);
+        // The PLAY button sits at the bottom middle (120 reference pixels up, of 1080): at y 640
+        // of the 720 the window has. Each xdotool click is a press and a release back to back,
+        // well inside one frame; without the window's messages nearly all of them were lost.
+        Assert.True(game.Xdotool("mousemove", "640", "630"), "xdotool could not move the pointer");
+        Thread.Sleep(500);
+        const int clicks = 5;
+        for (int i = 0; i < clicks; i++)
+        {
+            Assert.True(game.Xdotool("click", "1"));
+            Thread.Sleep(300);
+        }
+        Assert.True(game.WaitFor($"PLAY button pressed, time {clicks}.", TimeSpan.FromSeconds(20)), $"not every click was seen:\n{game.Log}");
+    }
 }
