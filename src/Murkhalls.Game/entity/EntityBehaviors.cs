@@ -90,6 +90,8 @@ public sealed class EntityBehaviors : Component
     internal Noises? noises;
     /// <summary>Hunted: what hides the player from its eyes (walls, doors, furniture).</summary>
     internal LayerMask sightBlockers = LayerMask.All;
+    /// <summary>Hunted: a player hidden in a locker or under a desk is not seen.</summary>
+    internal PlayerHiding? hiding;
     /// <summary>Hunted: walking to the last place it heard (or lost sight of) the player, and looking round it.</summary>
     internal bool isSearching;
     private Vec3 _searchCentre;
@@ -198,6 +200,7 @@ public sealed class EntityBehaviors : Component
     /// <summary>A clear line from the creature's head to the player's eyes: nothing but the player in the way.</summary>
     private bool CanSeePlayer()
     {
+        if (hiding is { IsHidden: true }) return false;
         Vec3 from = agentHead.Position, to = playerCamera.Position;
         Vec3 way = to - from;
         float length = way.Length();

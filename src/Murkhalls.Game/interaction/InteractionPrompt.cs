@@ -11,7 +11,8 @@ public sealed class InteractionPrompt : Component
 {
     // One string per wording, so the caption sees the same text from frame to frame and makes none.
     public const string Close = "{0}  Close", GoThrough = "{0}  Go through", PriseOpen = "{0}  Prise it open",
-        UseHand = "{0}  Hold the hand to it", PlayTape = "{0}  Play the tape", NeedsCassette = "Needs a cassette", Locked = "Locked";
+        UseHand = "{0}  Hold the hand to it", PlayTape = "{0}  Play the tape", NeedsCassette = "Needs a cassette", Locked = "Locked",
+        Leave = "{0}  Leave";
 
     public RaycastInteraction ray = null!;
     /// <summary>The prompt's panel, shown and hidden with it.</summary>
@@ -62,6 +63,9 @@ public sealed class InteractionPrompt : Component
                 if (key.Length == 0) break;
                 if (!_keys.TryGetValue(key, out var press)) _keys[key] = press = "{0}  " + row.Verb + " " + key;
                 return press;
+            case InteractionTags.Hide:
+                if (target?.GetComponent<HidingPlace>() is { IsOccupied: true }) return Leave;
+                break;
             // A paper needs no name: the verb says it.
             case InteractionTags.Document: return Once(row.Verb);
         }

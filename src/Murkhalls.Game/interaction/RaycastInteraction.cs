@@ -24,13 +24,16 @@ public sealed class RaycastInteraction : Component
     public SoundSource interactSrc = null!;
     public SoundClip pickUpSound = null!;
     public SoundClip readDocumentSound = null!;
+    /// <summary>While the player hides, the view rests on the hiding place: the key lets them out.</summary>
+    public PlayerHiding? hiding;
 
     /// <summary>The row of what the crosshair shows as workable now, or null: what a prompt puts into words.</summary>
     public InteractionRow? Aimed { get; private set; }
 
     protected override void OnPhysicsStep()
     {
-        if (!Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, rayLenght, interactLayer)
+        if (hiding?.Place is { } place) hit = new RayHit { Collider = place.GetComponent<Collider>(), Point = place.Transform.Position };
+        else if (!Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, rayLenght, interactLayer)
             || HiddenBehindSolid())
         {
             InteractLook(null);

@@ -50,6 +50,8 @@ public sealed class FirstPersonController : Component
     /// <summary>A push from outside (the creature's, on the calm difficulty) and the jolt of the view with it.</summary>
     public ShoveJolt m_Shove = new();
     public Crouch m_Crouch = new();
+    /// <summary>Held where it stands (hidden): no walking, jumping or crouching; the view still turns.</summary>
+    public bool m_Still;
     /// <summary>Told of the steps, jumps and landings, which the creature may hear.</summary>
     public Noises? noises;
     /// <summary>The part of the camera's place that is jolt (or crouch), taken off before the bob works from it.</summary>
@@ -104,10 +106,13 @@ public sealed class FirstPersonController : Component
     protected override void OnFrame()
     {
         RotateView();
-        if (Input.GetActionDown(GameAction.Crouch)) ToggleCrouch();
-        // A jump from the knees is getting up, where there is room.
-        if (m_Crouch.IsCrouched && Input.GetButtonDown(InputReader.Jump)) ToggleCrouch();
-        else if (!m_Jump) m_Jump = Input.GetButtonDown(InputReader.Jump);
+        if (!m_Still)
+        {
+            if (Input.GetActionDown(GameAction.Crouch)) ToggleCrouch();
+            // A jump from the knees is getting up, where there is room.
+            if (m_Crouch.IsCrouched && Input.GetButtonDown(InputReader.Jump)) ToggleCrouch();
+            else if (!m_Jump) m_Jump = Input.GetButtonDown(InputReader.Jump);
+        }
 
         bool grounded = m_CharacterController.IsGrounded;
         if (!m_PreviouslyGrounded && grounded)
@@ -202,6 +207,8 @@ public sealed class FirstPersonController : Component
             // spends the stamina of a sprint, or running there would cost nothing.
             isWalking = horizontal != 0f || vertical != 0f;
         }
+
+        if (m_Still) horizontal = vertical = 0f;
 
         bool wasWalking = m_IsWalking;
         // The sprint action stands for the left Shift, so a rebound sprint key kicks the view as Shift did.

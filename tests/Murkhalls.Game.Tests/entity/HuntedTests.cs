@@ -107,4 +107,39 @@ public class HuntedTests
         var hunted = Waited(Difficulty.Hunted, new Vec3(-15f, 1f, 15f), wall: false);
         Assert.Equal(EntityBehaviors.HuntedRunShare * hunted.Entity.walkSpeed, hunted.Entity.runSpeed);
     }
+
+    [Theory]
+    [InlineData(Difficulty.Normal, true)]
+    [InlineData(Difficulty.Hunted, false)]
+    public void A_player_hidden_beside_the_place_it_heard_is_found_only_by_the_normal_creature(Difficulty difficulty, bool found)
+    {
+        var level = Waited(difficulty, new Vec3(-15f, 1f, 15f), wall: false);
+        var scene = level.Engine.Scenes.Current;
+        var hider = level.Player.AddComponent<PlayerHiding>(h => h.controller = level.Rig!.Controller);
+        level.Entity.hiding = hider;
+        var locker = scene.Create("locker");
+        locker.Transform.Position = new Vec3(6f, 1f, 3f);
+        var inside = scene.Create("inside", locker).Transform;
+        var outside = scene.Create("outside", locker).Transform;
+        outside.LocalPosition = new Vec3(0f, 0f, 1f);
+        var place = locker.AddComponent<HidingPlace>(p => (p.hidePoint, p.leavePoint, p.hider) = (inside, outside, hider));
+
+        place.Use();
+        Assert.True(hider.IsHidden);
+        // The door banged as the player got in.
+        level.Noises.Make(new Noise(locker.Transform.Position, NoiseRadius.HurriedDoor, "door slammed"));
+        bool searchedBeside = false;
+        for (float t = 0f; t < EntityBehaviors.SearchSeconds + 4f && !level.Entity.isKillPayer; t += CreatureLevel.Dt)
+        {
+            level.Step();
+            searchedBeside |= level.Entity.isSearching && Vec3.Distance(level.CreatureAt with { Y = 0f }, new Vec3(6f, 0f, 3f)) < EntityBehaviors.SearchRadius + 1f;
+        }
+
+        Assert.Equal(found, level.Entity.isKillPayer);
+        if (found) return;
+        Assert.True(searchedBeside, "the creature searched right outside the hiding place");
+        Assert.False(level.Entity.isSearching, "and gave up");
+        Assert.True(level.Entity.IsDelayedCallPending("ChangePatrolDistination"), "to go back to its round");
+        Assert.True(hider.IsHidden);
+    }
 }

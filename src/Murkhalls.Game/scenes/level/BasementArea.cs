@@ -31,6 +31,8 @@ internal static class BasementArea
             level.Furniture<CylinderGenerator>($"Cellar pipe {i + 1}", new Vec3(5.6f, CellarFloor, 12f + i * 3.5f), 0f, look.Metal, c => { c.radiusTop = c.radiusBottom = 0.12f; c.height = 3f; });
         level.Block("Cellar boiler", new Vec3(4.5f, CellarFloor + 1f, 20.5f), new Vec3(2f, 2f, 2f), look.Metal);
         LootChest(level, parts, new Vec3(-4.6f, CellarFloor, 16f));
+        HidingPlaces.Locker(level, parts, "Cellar locker", new Vec3(-5.35f, CellarFloor, 12.5f), 90f);
+        HidingPlaces.Desk(level, parts, "Cellar desk", new Vec3(-5.35f, CellarFloor, 20.3f), 90f);
         ReceptionArea.Paper(level, parts, "Last note", Texts.LastNote, new Vec3(-1.2f, CellarFloor + 0.01f, 20.8f), -15f);
 
         parts.ExitDoors[4] = Doorways.Exit(level, "End door", 22.1f, 0f, CellarFloor, locked: false, exits);

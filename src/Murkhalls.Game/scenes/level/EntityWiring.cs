@@ -129,6 +129,7 @@ internal static class EntityWiring
             e.enetityChaseMusic = chaseMusic;
             e.atmoSrc = c.Atmosphere;
             e.noises = c.Noises;
+            e.hiding = c.Hiding;
         });
         body.AddComponent<GaitPace>(g =>
         {

@@ -33,6 +33,10 @@ internal static class HallsArea
         OfficesArea.Cassette(level, "VHS cassette 2", "vhs2", new Vec3(0.3f, 0.79f, 10f), -25f);
         ReceptionArea.Paper(level, parts, "Warning note", Texts.HallsWarning, new Vec3(-8.6f, 0.01f, 3.2f), 40f);
 
+        // Places to hide off the creature's round: a locker in each side hall, a high desk in the south hall.
+        HidingPlaces.Locker(level, parts, "Halls locker west", new Vec3(-8.35f, 0f, 9f), 90f);
+        HidingPlaces.Locker(level, parts, "Halls locker east", new Vec3(8.35f, 0f, 4.5f), -90f);
+        HidingPlaces.Desk(level, parts, "Halls desk", new Vec3(5.5f, 0f, 0.65f), 0f);
         level.Block("Security desk", new Vec3(12f, 0.45f, 13.2f), new Vec3(3f, 0.9f, 0.8f), look.Wood);
         level.Furniture<ChairGenerator>("Security chair", new Vec3(12f, 0f, 12.3f), 90f, look.Fabric);
         OfficesArea.VhsPlayer(level, parts, "Security VHS player", new Vec3(14.5f, 0f, 10f), -90f, unlocksArea: 3, firstCassette: false);

@@ -49,6 +49,7 @@ internal static class InteractionWiring
             r.interactSrc = hands;
             r.pickUpSound = c.Content.Sounds.PickUp;
             r.readDocumentSound = c.Content.Sounds.DocumentPage;
+            r.hiding = c.Hiding;
         });
         // On the crosshair, which stays shown, so it goes on working while the prompt is hidden.
         hud.Crosshair.SceneObject.AddComponent<InteractionPrompt>(p =>

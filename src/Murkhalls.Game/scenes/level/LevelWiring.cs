@@ -12,6 +12,7 @@ internal sealed class LevelContext
     public FirstPersonController Controller { get; set; } = null!;
     /// <summary>What the player is heard by: the player, the doors and the keypad tell it their noises.</summary>
     public Noises Noises { get; set; } = null!;
+    public PlayerHiding Hiding { get; set; } = null!;
     public SoundSource Atmosphere { get; set; } = null!;
     public DoorsSpawnManager[] ExitDoors { get; } = new DoorsSpawnManager[LevelParts.AreaCount];
     /// <summary>The hinged doors' locks, by door name.</summary>
@@ -67,6 +68,7 @@ internal static class LevelWiring
         var controller = c.Controller;
         c.Noises = c.Scene.Create("Noises").AddComponent<Noises>(n => n.player = controller);
         controller.noises = c.Noises;
+        c.Hiding = body.AddComponent<PlayerHiding>(h => h.controller = controller);
         body.AddComponent<MobileInputSwitch>(m => { m.controller = controller; m.playerUI = hud.Root; });
         hud.Sprint.OnClick.Add(hud.SprintLatch.ClickButton).Add(controller.Sprint);
 
