@@ -28,6 +28,9 @@ internal static class LevelWiring
     /// <summary>Exit doors whose pass shows a full-screen ad first (1-based areas).</summary>
     private static readonly HashSet<int> AdDoors = new() { 2, 4 };
 
+    /// <summary>Metres from one footstep to the next: a long, quick stride, since even the player's walk is a jog.</summary>
+    public const float StepLength = 1.3f;
+
     public static void Player(LevelContext c)
     {
         var sounds = c.Content.Sounds;
@@ -48,7 +51,10 @@ internal static class LevelWiring
             f.m_GravityMultiplier = 2f;
             f.m_UseFovKick = true;
             f.m_UseHeadBob = true;
-            f.m_StepInterval = 5f;
+            // The step cycle grows by the distance covered and as much again (the speed asked for,
+            // lengthened while Shift is held), so an interval of two step lengths puts a footstep
+            // about every StepLength metres at any speed: a walk, a sprint or a creep.
+            f.m_StepInterval = 2f * StepLength;
             f.m_FootstepSounds = sounds.Footsteps;
             f.m_JumpSound = sounds.Jump;
             f.m_LandSound = sounds.Land;
