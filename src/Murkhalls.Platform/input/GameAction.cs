@@ -11,6 +11,8 @@ public enum GameAction
     /// <summary>Turning the view: the mouse or the right stick, not rebound.</summary>
     Look,
     Interact, Sprint, Zoom, Jump, Pause, Crouch,
+    /// <summary>Says on the hint line what the player is looking for now.</summary>
+    Objective,
     MenuUp, MenuDown, MenuLeft, MenuRight, MenuConfirm, MenuBack,
 }
 
@@ -52,6 +54,7 @@ public static class GameActions
         GameAction.Jump => new(Key.Space, Key.None, PadButton.South),
         GameAction.Pause => new(Key.Escape, Key.None, PadButton.Start),
         GameAction.Crouch => new(Key.C, Key.LeftControl, PadButton.RightStick),
+        GameAction.Objective => new(Key.Tab, Key.None, PadButton.Select),
         GameAction.MenuUp => new(Key.Up, Key.None, PadButton.DpadUp),
         GameAction.MenuDown => new(Key.Down, Key.Tab, PadButton.DpadDown),
         GameAction.MenuLeft => new(Key.Left, Key.None, PadButton.DpadLeft),
@@ -68,6 +71,7 @@ public static class GameActions
         GameAction.MoveBack => "Move back",
         GameAction.MoveLeft => "Move left",
         GameAction.MoveRight => "Move right",
+        GameAction.Objective => "Show the objective",
         GameAction.MenuUp => "Menu up",
         GameAction.MenuDown => "Menu down",
         GameAction.MenuLeft => "Menu left",

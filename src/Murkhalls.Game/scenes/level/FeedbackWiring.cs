@@ -22,6 +22,23 @@ internal static class FeedbackWiring
             item.AddComponent<ItemGlint>(g => g.reach = InteractionWiring.Reach);
         Row(c, ui, "Held items", c.Hud.Root, new Vec2(70f, 112f));
         Row(c, ui, "Pause held items", c.PauseBox, new Vec2(60f, 600f));
+        Objective(c, ui);
+    }
+
+    /// <summary>What to look for now: a line on the pause panel under the held items, and the objective key in play.</summary>
+    private static void Objective(LevelContext c, UiBuilder ui)
+    {
+        var line = ui.Text("Pause objective", c.PauseBox, "", 30f, new Vec2(0.5f, 0f), new Vec2(0f, 672f), new Vec2(620f, 110f));
+        line.Color = new Color(0.95f, 0.86f, 0.55f);
+        c.Scene.Create("Objective").AddComponent<ObjectiveLine>(o =>
+        {
+            o.game = c.Game;
+            o.areas = c.Parts.Areas;
+            o.keypad = All<keypadLockerManager>(c).Single();
+            o.sensor = All<SenserLockManager>(c).Single();
+            o.playerUI = c.Hud.Root;
+            o.pauseText = line;
+        });
     }
 
     /// <summary>The level's props with a <typeparamref name="T"/>, in the order they were placed.</summary>

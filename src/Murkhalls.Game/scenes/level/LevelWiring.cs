@@ -213,7 +213,8 @@ internal static class LevelWiring
     public static void Pause(LevelContext c, UiBuilder ui, SceneObject canvas)
     {
         var pause = ui.Cover("Pause", canvas, new Color(0f, 0f, 0f, 0.6f), active: true);
-        var box = c.PauseBox = ui.Panel("Pause box", pause, new Vec2(700f, 720f));
+        // Tall enough for the held items and the objective line under the buttons.
+        var box = c.PauseBox = ui.Panel("Pause box", pause, new Vec2(700f, 820f));
         ui.Text("Pause title", box, "PAUSED", 70f, new Vec2(0.5f, 0f), new Vec2(0f, 90f), new Vec2(600f, 90f));
         var size = new Vec2(480f, 92f);
         // The pause action resumes too, so Escape and the pad's Start each open and close the panel.
