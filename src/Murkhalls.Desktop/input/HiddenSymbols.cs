@@ -8,8 +8,9 @@ namespace Murkhalls.Desktop.Input;
 /// <summary>
 /// Finds functions that the graphics library carries inside it but does not export (its
 /// window layer's), through the library file's symbol table and the place the system loaded
-/// it. Linux builds only; anywhere else, or in a stripped library, nothing is found and the
-/// caller does without.
+/// it: on Linux from the ELF file the process map names, on macOS from the Mach-O file the
+/// loader names (that path has been tried on the library files, not yet on a Mac). Anywhere
+/// else, or in a stripped library, nothing is found and the caller does without.
 /// </summary>
 public static class HiddenSymbols
 {
@@ -19,14 +20,15 @@ public static class HiddenSymbols
     /// <summary>The addresses of the named functions in the loaded library; null when any cannot be found.</summary>
     public static nint[]? Find(params string[] names)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return null;
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) ||
                 !NativeLibrary.TryGetExport(lib, Anchor, out var anchor)) return null;
-            var path = MappedFileAt(anchor, File.ReadLines("/proc/self/maps"));
+            var path = OperatingSystem.IsLinux() ? MappedFileAt(anchor, File.ReadLines("/proc/self/maps")) : LoadedImageAt(anchor);
             if (path == null) return null;
-            var table = SymbolTable(File.ReadAllBytes(path), names.Append(Anchor).ToHashSet());
+            var wanted = names.Append(Anchor).ToHashSet();
+            var table = OperatingSystem.IsLinux() ? SymbolTable(File.ReadAllBytes(path), wanted) : MachOSymbolTable(File.ReadAllBytes(path), wanted);
             if (table == null || !table.TryGetValue(Anchor, out ulong anchorValue)) return null;
             nint load = anchor - (nint)anchorValue;
             var found = new nint[names.Length];
@@ -41,6 +43,56 @@ public static class HiddenSymbols
         {
             return null;
         }
+    }
+
+    /// <summary>The file of the loaded image holding <paramref name="address"/>, as macOS's loader reports it.</summary>
+    private static unsafe string? LoadedImageAt(nint address)
+    {
+        if (!NativeLibrary.TryLoad("/usr/lib/libSystem.B.dylib", out var system) || !NativeLibrary.TryGetExport(system, "dladdr", out var dladdr)) return null;
+        // Dl_info: the file's name, its base, the nearest symbol's name and address.
+        var info = stackalloc nint[4];
+        if (((delegate* unmanaged<nint, nint*, int>)dladdr)(address, info) == 0 || info[0] == 0) return null;
+        return Marshal.PtrToStringUTF8(info[0]);
+    }
+
+    /// <summary>
+    /// As <see cref="SymbolTable"/>, for a 64-bit little-endian Mach-O file (its names carry a
+    /// leading underscore, dropped here); null when the file is not such a file or has no table.
+    /// </summary>
+    public static Dictionary<string, ulong>? MachOSymbolTable(ReadOnlySpan<byte> macho, IReadOnlySet<string> wanted)
+    {
+        const uint Magic64 = 0xFEEDFACF, SymtabCommand = 0x2;
+        if (macho.Length < 32 || BinaryPrimitives.ReadUInt32LittleEndian(macho) != Magic64) return null;
+        int commands = (int)BinaryPrimitives.ReadUInt32LittleEndian(macho[16..]);
+        int at = 32;
+        for (int i = 0; i < commands && at + 24 <= macho.Length; i++)
+        {
+            uint cmd = BinaryPrimitives.ReadUInt32LittleEndian(macho[at..]);
+            int size = (int)BinaryPrimitives.ReadUInt32LittleEndian(macho[(at + 4)..]);
+            if (cmd == SymtabCommand)
+            {
+                int symbols = (int)BinaryPrimitives.ReadUInt32LittleEndian(macho[(at + 8)..]);
+                int count = (int)BinaryPrimitives.ReadUInt32LittleEndian(macho[(at + 12)..]);
+                int strings = (int)BinaryPrimitives.ReadUInt32LittleEndian(macho[(at + 16)..]);
+                if ((long)symbols + (long)count * 16 > macho.Length || strings >= macho.Length) throw new FormatException("The symbol table runs past the end of the file.");
+                var found = new Dictionary<string, ulong>();
+                for (int s = 0; s < count; s++)
+                {
+                    var sym = macho.Slice(symbols + s * 16, 16);
+                    int name = strings + (int)BinaryPrimitives.ReadUInt32LittleEndian(sym);
+                    if (name <= strings || name >= macho.Length || macho[name] != (byte)'_') continue;
+                    var rest = macho[(name + 1)..];
+                    int len = rest.IndexOf((byte)0);
+                    if (len <= 0) continue;
+                    string n = System.Text.Encoding.ASCII.GetString(rest[..len]);
+                    if (wanted.Contains(n)) found[n] = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
+                }
+                return found;
+            }
+            if (size <= 0) return null;
+            at += size;
+        }
+        return null;
     }
 
     /// <summary>The file mapped at <paramref name="address"/>, from lines of /proc/PID/maps.</summary>

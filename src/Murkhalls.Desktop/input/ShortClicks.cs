@@ -7,10 +7,9 @@ namespace Murkhalls.Desktop.Input;
 /// keeps only each button's latest state, so a quick click (a touchpad tap, a light finger)
 /// that goes down and up between two frames would never be seen; this listens to the window
 /// layer's button events as they arrive, passes each on to the library as before, and keeps
-/// the presses until the next poll takes them. On Linux the window layer's own button callback
-/// is found in the library and wrapped; on Windows the window's messages are read (see
-/// <see cref="WindowsButtonMessages"/>). On macOS neither is reached: the library keeps its
-/// window layer's functions out of its exports there, and the press lasts as long as a frame sees it.
+/// the presses until the next poll takes them. On Linux and macOS the window layer's own button
+/// callback is found in the library (see <see cref="HiddenSymbols"/>) and wrapped; on Windows
+/// the window's messages are read (see <see cref="WindowsButtonMessages"/>).
 /// </summary>
 public static unsafe class ShortClicks
 {

@@ -38,4 +38,20 @@ public class HiddenSymbolsTests
         Assert.Null(HiddenSymbols.SymbolTable("#!/bin/sh\necho hello, this is no library at all, just text\n"u8, wanted));
         Assert.Null(HiddenSymbols.SymbolTable(new byte[10], wanted));
     }
+
+    [Theory]
+    [InlineData("osx-arm64")]
+    [InlineData("osx-x64")]
+    public void The_macos_libraries_carry_the_button_functions_in_their_symbol_table(string rid)
+    {
+        var packages = Environment.GetEnvironmentVariable("NUGET_PACKAGES") ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages");
+        var library = Path.Combine(packages, "raylib-cs", "7.0.2", "runtimes", rid, "native", "libraylib.dylib");
+        Assert.True(File.Exists(library), $"the macOS library should be in the package cache: {library}");
+        var table = HiddenSymbols.MachOSymbolTable(File.ReadAllBytes(library), new HashSet<string> { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback" });
+        Assert.NotNull(table);
+        Assert.Equal(3, table!.Count);
+        Assert.Equal(3, table.Values.Distinct().Count());
+        Assert.All(table.Values, v => Assert.NotEqual(0UL, v));
+        Assert.Null(HiddenSymbols.MachOSymbolTable("\u007fELF not a mach-o file at all, only some text"u8, new HashSet<string> { "x" }));
+    }
 }
