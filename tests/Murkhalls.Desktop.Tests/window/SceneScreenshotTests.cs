@@ -53,6 +53,30 @@ public class SceneScreenshotTests : IClassFixture<DisplayServer>
     }
 
     [WindowFact]
+    public void The_creature_ten_metres_down_the_dark_hall_shows_two_bright_eyes_at_every_quality()
+    {
+        var display = _display.Require();
+        foreach (var quality in new[] { "0", "2" })
+        {
+            var (img, _) = DesktopProcess.Screenshot(display, "creature-idle-10", 30, null, "--quality", quality);
+            // its head stands a little over the eyes' height, ten metres off: just above the middle of the view
+            var (count, mean) = BrightPoints(img, 600, 290, 80, 60, threshold: 110);
+            Assert.True(count >= 2, $"quality {quality}: {count} bright pixels where its eyes should be");
+            Assert.True(mean < 45, $"quality {quality}: the hall round its head is not dark ({mean:0})");
+        }
+    }
+
+    private static (int Count, double Mean) BrightPoints(PngImage img, int x0, int y0, int w, int h, int threshold)
+    {
+        int count = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (img[x, y] is var p && (p.R + p.G) / 2 > threshold && p.R > p.B + 30) count++;
+        var m = img.Mean(x0, y0, w, h);
+        return (count, (m.R + m.G + m.B) / 3);
+    }
+
+    [WindowFact]
     public void Every_quality_level_draws_the_same_scene_at_window_size()
     {
         var display = _display.Require();

@@ -41,29 +41,45 @@ public static class CreatureFigure
         var neck = Joint(scene, chest, NeckJoint, new Vec3(0f, ChestToShoulder - 0.02f, 0.02f));
         Part(scene, neck, "Entity neck bone", LimbMesh.Build("creature neck", -Neck, new[] { (0f, 0.05f), (0.5f, 0.038f), (1f, 0.042f) }, 8), skin);
         var head = Joint(scene, neck, Head, new Vec3(0f, Neck, 0.01f));
-        BuildHead(scene, head, skin, eyes, mouth);
+        BuildHead(scene, head, skin, eyes, mouth, materials.EntityBone);
 
         foreach (var side in Sides) Arm(scene, chest, side, skin);
         foreach (var side in Sides) Leg(scene, hips, side, skin);
         return new CreatureParts(root, head.Transform, eyes);
     }
 
-    private static void BuildHead(Scene scene, SceneObject head, Material skin, Material eyes, Material mouth)
+    private static void BuildHead(Scene scene, SceneObject head, Material skin, Material eyes, Material mouth, Material bone)
     {
-        // long and narrow, the face tilted a little forward of the neck
-        Part(scene, head, "Entity skull", LimbMesh.Egg("creature skull", -0.31f, SkullRadius, 0.55f, 14, 0.9f, 1.15f), skin, new Vec3(0f, -0.02f, 0.02f));
-        // a dark slot low on the face that the jaw, hinged in front of the neck, drops open
-        Part(scene, head, "Entity mouth", LimbMesh.Egg("creature mouth", -0.1f, 0.042f, 0.5f, 10, 1f, 0.55f), mouth, new Vec3(0f, 0.0f, 0.105f));
+        // long, narrow and hollow-cheeked, the face tilted a little forward of the neck
+        Part(scene, head, "Entity skull", LimbMesh.Egg("creature skull", -0.31f, SkullRadius, 0.55f, 14, 0.82f, 1.1f), skin, new Vec3(0f, -0.02f, 0.02f));
+        // a heavy brow ridge over the eyes, so they sit deep in its shadow
+        Part(scene, head, "Entity brow", LimbMesh.Egg("creature brow", -0.045f, 0.05f, 0.5f, 10, 1.9f, 0.7f), skin, new Vec3(0f, 0.16f, 0.105f));
         foreach (var side in Sides)
         {
-            // sunken dark sockets, and deep in each a small eye that catches the light
-            float x = Sign(side) * 0.045f;
+            // narrow slanted slits under the brow, and deep in each a small point of light
+            float x = Sign(side) * 0.043f;
             string name = side == BodySide.Left ? "left" : "right";
-            Part(scene, head, $"Entity {name} socket", LimbMesh.Egg("creature socket", -0.06f, 0.03f, 0.5f, 10, 1.1f, 0.6f), mouth, new Vec3(x, 0.115f, 0.128f));
-            Part(scene, head, $"Entity {name} eye", LimbMesh.Egg("creature eye", -0.028f, 0.014f, 0.5f, 8), eyes, new Vec3(x, 0.131f, 0.142f));
+            Part(scene, head, $"Entity {name} socket", LimbMesh.Egg("creature socket", -0.018f, 0.026f, 0.5f, 10, 1.35f, 0.5f), mouth,
+                new Vec3(x, 0.127f, 0.122f), new Vec3(0f, 0f, Sign(side) * -14f));
+            Part(scene, head, $"Entity {name} eye", LimbMesh.Egg("creature eye", -0.01f, 0.008f, 0.5f, 8, 1.4f, 1f), eyes, new Vec3(x, 0.125f, 0.131f));
+        }
+        // a long dark gash of a mouth, the jaw below it hanging open and askew, torn loose on one side
+        Part(scene, head, "Entity mouth", LimbMesh.Egg("creature mouth", -0.13f, 0.032f, 0.4f, 10, 1.1f, 0.45f), mouth, new Vec3(0f, 0.03f, 0.1f));
+        for (int t = 0; t < 5; t++)
+        {
+            float x = (t - 2) * 0.016f;
+            Part(scene, head, $"Entity tooth {t + 1}", LimbMesh.Build("creature tooth", -(0.022f + 0.01f * (t % 2)), new[] { (0f, 0.005f), (1f, 0f) }, 5), bone,
+                new Vec3(x, 0.035f, 0.118f), new Vec3(0f, 0f, (t - 2) * 6f));
         }
         var jaw = Joint(scene, head, Jaw, new Vec3(0f, 0.03f, 0.06f));
-        Part(scene, jaw, "Entity jaw bone", LimbMesh.Build("creature jaw", 0.15f, new[] { (0f, 0.05f), (0.5f, 0.045f), (0.85f, 0.03f), (1f, 0f) }, 10, 1f, 0.7f), skin, rotation: new Vec3(-70f, 0f, 0f));
+        Part(scene, jaw, "Entity jaw bone", LimbMesh.Build("creature jaw", 0.16f, new[] { (0f, 0.05f), (0.5f, 0.042f), (0.85f, 0.028f), (1f, 0.01f) }, 10, 1f, 0.6f), skin,
+            rotation: new Vec3(-62f, 0f, 11f));
+        for (int t = 0; t < 3; t++)
+            Part(scene, jaw, $"Entity lower tooth {t + 1}", LimbMesh.Build("creature tooth", 0.02f, new[] { (0f, 0.005f), (1f, 0f) }, 5), bone,
+                new Vec3((t - 1) * 0.02f + 0.01f, -0.045f, 0.1f), new Vec3(-30f, 0f, 0f));
+        // the torn side: a strip of skin hanging from the cheek to the jaw, ragged at its edge
+        Part(scene, head, "Entity torn cheek", LimbMesh.Build("creature cheek", -0.12f, new[] { (0f, 0.018f), (0.6f, 0.014f), (1f, 0.004f) }, 6, 1f, 0.35f, ragged: 0.4f, seed: 31), skin,
+            new Vec3(-0.05f, 0.02f, 0.085f), new Vec3(12f, 0f, -8f));
     }
 
     private static void Arm(Scene scene, SceneObject chest, BodySide side, Material skin)

@@ -34,6 +34,29 @@ internal static class EntityWiring
     /// <summary>The death screen's static sits under the scream it follows; the drone after it rises over a second and a half.</summary>
     public const float DeathNoiseVolume = 0.5f, DeathDroneFadeIn = 1.5f;
 
+    /// <summary>
+    /// What makes it stand out of the dark: a cold light behind its shoulders that rims its back
+    /// and lights the wall behind it, a glow on its eyes, a soft dark patch on the floor under it, and the crosshair
+    /// getting out of the way of its face.
+    /// </summary>
+    private static void Presence(LevelContext c, SceneObject body, Transform head)
+    {
+        var rim = c.Scene.Create("Entity rim light", body);
+        rim.Transform.LocalPosition = new Vec3(0f, 1.7f, -1.1f);
+        rim.AddComponent<Light>(l => { l.Color = new Color(0.5f, 0.65f, 1f); l.Range = 6.5f; l.Intensity = 0.9f; l.AlwaysChosen = true; });
+        // its eyes' glow, seen through the fog from far down a hall as two points of light
+        foreach (var x in new[] { -0.043f, 0.043f })
+        {
+            var glint = c.Scene.Create("Entity eye glint", head.SceneObject);
+            glint.Transform.LocalPosition = new Vec3(x, 0.125f, 0.142f);
+            LevelBuilder.BoxMesh(glint, new Vec3(0.09f, 0.06f, 0.001f), c.Content.Materials.EntityEyeGlow, isStatic: false);
+        }
+        var shadow = c.Scene.Create("Entity contact shadow", body);
+        shadow.Transform.LocalPosition = new Vec3(0f, 0.012f, 0f);
+        LevelBuilder.BoxMesh(shadow, new Vec3(1.4f, 0.001f, 1.4f), c.Content.Materials.EntityShadow, isStatic: false);
+        c.Hud.Crosshair.SceneObject.AddComponent<CrosshairFade>(f => { f.crosshair = c.Hud.Crosshair; f.viewer = c.Rig.Head.Transform; f.head = head; });
+    }
+
     public static EntityBehaviors Wire(LevelContext c)
     {
         var parts = c.Parts;
@@ -48,8 +71,10 @@ internal static class EntityWiring
             s.eyes = figure.Eyes;
             s.head = head;
             s.viewer = c.Rig.Head.Transform;
-            (s.dim, s.bright) = (new Color(0.1f, 0.09f, 0.04f), new Color(1f, 0.92f, 0.5f));
+            // never out: two points of light down a dark hall are often the first the player sees of it
+            (s.dim, s.bright) = (new Color(0.55f, 0.5f, 0.25f), new Color(1.6f, 1.45f, 0.8f));
         });
+        Presence(c, body, head);
         var clips = CreatureClips.Make(WalkSpeed, WalkSpeed * 2f, sounds.EntityFootsteps, nameof(AnimationEvents.TriggerSoundEvent));
 
         var agent = body.AddComponent<NavAgent>(a => { a.Speed = WalkSpeed; a.Acceleration = 6f; a.AngularSpeed = 240f; a.TurnInPlaceAbove = 30f; });
