@@ -152,10 +152,8 @@ public sealed class FramePresenter : IPresenter, IDisposable
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, path);
+        bool ok = PngFile.Write(image, path, log);
         Raylib.UnloadImage(image);
-        if (ok) log.Info($"Screenshot written to {path}.");
-        else log.Error($"Could not write the screenshot to {path}.");
         return ok;
     }
 
