@@ -107,7 +107,15 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Runs until the window closes, the game quits, or the asked-for frames are done; returns the exit code.</summary>
-    public int Run()
+    /// <param name="signals">Held since the program began; from here on a signal quits the game as closing the window does.</param>
+    public int Run(QuitSignals signals)
+    {
+        signals.QuitWith(_device.Quit);
+        try { return RunFrames(); }
+        finally { signals.StopQuitting(); }
+    }
+
+    private int RunFrames()
     {
         if (_options.Quality is { } quality) Engine.Device.PinQuality(quality);
         _presenter.Renderer.Culling = _options.Culling != CullingMode.Off;
@@ -124,11 +132,6 @@ public sealed class GameHost : IDisposable
         }
         Engine.Log.Info($"Started in scene \"{Engine.Scenes.Current.Name}\"{(_options.LookFrom is { } at ? $", the player standing at {at}" : "")}.");
 
-        // Ctrl+C or a polite kill ends the game as closing the window does: quit hooks run, settings are written.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        // The terminal it was started from closing (or, on Windows, the console window) is one more way out.
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         FrameLog? frameLog = null;
         if (_options.FrameLogPath is { } logPath && (frameLog = FrameLog.Open(logPath, out string logError)) == null)
         {
@@ -178,12 +181,6 @@ public sealed class GameHost : IDisposable
                         $"the last made {st.DrawCalls} draw calls ({st.Triangles} triangles, {st.Lights} lights), with {st.StaticBatches} merged static pieces ({st.LightMapped} with light maps) and {st.Culled} objects culled.");
         Engine.Quit();
         return _presenter.CaptureSucceeded == false || !reported ? ExitCodes.Failed : ExitCodes.Ok;
-    }
-
-    private void OnSignal(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        _device.Quit();
     }
 
     public void Dispose()

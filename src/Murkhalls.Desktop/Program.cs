@@ -14,6 +14,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        using var signals = QuitSignals.Install();
         WindowsConsole.AttachToParent();
         if (!HostOptions.TryParse(args, out var options, out var error))
             return Reject(error);
@@ -49,7 +50,7 @@ public static class Program
         int code = ExitCodes.Failed;
         try
         {
-            code = RunInWindow(options, sinks);
+            code = EndedBySignal(signals, sinks) ? ExitCodes.Ok : RunInWindow(options, sinks, signals);
         }
         catch (Exception e)
         {
@@ -100,7 +101,15 @@ public static class Program
         foreach (var s in sinks) (s as IDisposable)?.Dispose();
     }
 
-    private static int RunInWindow(HostOptions options, IReadOnlyList<ILogSink> sinks)
+    /// <summary>Whether a signal came before the game could act on it; says so in the log.</summary>
+    private static bool EndedBySignal(QuitSignals signals, IReadOnlyList<ILogSink> sinks)
+    {
+        if (signals.Received is not { } signal) return false;
+        Say(sinks, LogLevel.Info, $"Closing on {signal} before the game started.");
+        return true;
+    }
+
+    private static int RunInWindow(HostOptions options, IReadOnlyList<ILogSink> sinks, QuitSignals signals)
     {
         // Opening the window takes a good part of a start of its own: the game's textures and
         // sounds are being made meanwhile, rather than after.
@@ -124,12 +133,15 @@ public static class Program
             WindowIcon.Apply();
             // Escape belongs to the game (it frees the cursor), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (EndedBySignal(signals, sinks)) return ExitCodes.Ok;
+            // The measuring runs have no quit hooks to run: a signal ends them as the system would.
+            if (options.BenchLevel || options.Bench || options.Culling == CullingMode.Check) signals.Dispose();
             if (options.BenchLevel) return LevelBenchRunner.Run(options, sinks);
             if (options.Bench) return BenchRunner.Run(options, sinks);
             if (options.Culling == CullingMode.Check) return CullingCheck.Run(sinks);
             using var host = new GameHost(options, sinks, content);
             running = host;
-            return host.Run();
+            return host.Run(signals);
         }
         finally
         {
