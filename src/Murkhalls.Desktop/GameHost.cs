@@ -17,6 +17,7 @@ public sealed class GameHost : IDisposable
     private readonly RaylibDevice _device;
     private readonly FramePresenter _presenter = new();
     private readonly AudioOutput _audio;
+    private readonly SceneMemoryRelease _memory = new();
 
     /// <param name="content">The game's content for this run, its making begun (see <see cref="StartMaking"/>); null for a run that needs none.</param>
     public GameHost(HostOptions options, IReadOnlyList<ILogSink> sinks, GameContent? content)
@@ -160,6 +161,7 @@ public sealed class GameHost : IDisposable
                 bool last = _options.Frames is { } n && frames >= n;
                 if (last && _options.ScreenshotPath != null) _presenter.CaptureNextFrame(_options.ScreenshotPath);
                 Engine.Step(dt);
+                _memory.AfterFrame(Engine);
                 long now = clock.ElapsedTicks;
                 double ms = (now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
                 times.Add(ms);
