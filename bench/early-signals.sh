@@ -9,6 +9,9 @@
 # within a minute and its log's last line is "Murkhalls closed with exit code N.". Builds and
 # runs the Release build unless GAME_DLL names another; its own settings and log folders.
 set -uo pipefail
+# Job control: without it a script's background jobs start with SIGINT ignored, as the system
+# does for them, and an INT would measure nothing.
+set -m
 launches=${1:-30}
 seconds=${2:-4}
 root=$(cd "$(dirname "$0")/.." && pwd)
