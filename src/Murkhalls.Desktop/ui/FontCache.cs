@@ -6,7 +6,9 @@ namespace Murkhalls.Desktop.UI;
 /// <summary>
 /// The interface font: a TrueType face baked at the pixel sizes text is drawn at (sizes are
 /// rounded to a few steps so only a handful are baked), or the library's built-in font when
-/// no face is installed.
+/// no face is installed. A baked size costs megabytes (its atlas, most of all at the title's
+/// sizes), and every new window or caption size asks for new ones: a size no text used for
+/// a while is let go, so an hour of trying sizes holds only those in use.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -39,6 +41,11 @@ public sealed class FontCache : IDisposable
 
     private const float Spacing = 0f;
     private readonly Dictionary<int, Font> _baked = new();
+    private readonly Dictionary<int, long> _lastUsed = new();
+    private readonly List<int> _unused = new();
+    private long _frame;
+    /// <summary>Ten seconds at 60 frames a second: long past a window resize, short of a player noticing the rebake.</summary>
+    private const long ReleaseAfterFrames = 600;
     private readonly string? _path;
 
     public FontCache(DebugLog log, IEnumerable<string>? candidates = null)
@@ -69,10 +76,52 @@ public sealed class FontCache : IDisposable
         {
             font = Raylib.LoadFontEx(_path, size, Codepoints, Codepoints.Length);
             if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
-            else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            else
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                DropGlyphPictures(font);
+            }
             _baked[size] = font;
         }
+        _lastUsed[size] = _frame;
         return font;
+    }
+
+    /// <summary>
+    /// The loader keeps each glyph's picture beside the atlas made from them; drawing and
+    /// measuring read only the atlas and the glyphs' metrics, so the pictures (as large again)
+    /// are freed at once. Unloading the font later frees nothing twice.
+    /// </summary>
+    private static unsafe void DropGlyphPictures(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var glyph = ref font.Glyphs[i];
+            if (glyph.Image.Data == null) continue;
+            Raylib.UnloadImage(glyph.Image);
+            glyph.Image = default;
+        }
+    }
+
+    /// <summary>Once per presented frame: lets go of sizes no text has used for <see cref="ReleaseAfterFrames"/>.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % 120 != 0) return;
+        foreach (var (size, used) in _lastUsed) if (_frame - used > ReleaseAfterFrames) _unused.Add(size);
+        foreach (var size in _unused)
+        {
+            Unload(_baked[size]);
+            _baked.Remove(size);
+            _lastUsed.Remove(size);
+        }
+        _unused.Clear();
+    }
+
+    public int BakedSizes => _baked.Count;
+
+    private static void Unload(Font f)
+    {
+        if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
     }
 
     public Vec2 Measure(string text, float pixels) => Raylib.MeasureTextEx(FontFor(pixels), text, pixels, Spacing);
@@ -104,8 +153,8 @@ public sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _baked.Values)
-            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        foreach (var f in _baked.Values) Unload(f);
         _baked.Clear();
+        _lastUsed.Clear();
     }
 }
