@@ -9,9 +9,6 @@
 # within a minute and its log's last line is "Murkhalls closed with exit code N.". Builds and
 # runs the Release build unless GAME_DLL names another; its own settings and log folders.
 set -uo pipefail
-# Job control: without it a script's background jobs start with SIGINT ignored, as the system
-# does for them, and an INT would measure nothing.
-set -m
 launches=${1:-30}
 seconds=${2:-4}
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -29,8 +26,10 @@ for i in $(seq "$launches"); do
     run=$work/$sig-$i
     mkdir -p "$run"
     delay=$(awk -v s="$seconds" -v r="$RANDOM" 'BEGIN { printf "%.3f", s * r / 32768 }')
+    # A background job starts with SIGINT ignored (so would the game, and an INT would measure
+    # nothing): env gives it back its default.
     XDG_CONFIG_HOME=$run/config XDG_STATE_HOME=$run/state XDG_CACHE_HOME=$work/cache \
-      dotnet "$dll" > "$run/out" 2>&1 &
+      env --default-signal=INT dotnet "$dll" > "$run/out" 2>&1 &
     pid=$!
     sleep "$delay"
     kill -s "$sig" "$pid" 2> /dev/null
