@@ -31,7 +31,7 @@ public sealed record HostOptions
     public int? Quality { get; init; }
     /// <summary>Static lamps baked into static meshes; off works every light out per pixel, to compare the two.</summary>
     public bool BakeLights { get; init; } = true;
-    /// <summary>The looks that need only their own pixel are worked out by the surfaces; off leaves every look to the full-screen pass, to compare the two.</summary>
+    /// <summary>The surfaces work the looks out; off leaves every look to the full-screen pass, to compare the two.</summary>
     public bool LooksInSurfaces { get; init; } = true;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -64,8 +64,8 @@ public sealed record HostOptions
                                 regular file of at most 8 MB (pipes, devices and folders are refused)
           --ui-report FILE      at exit, write the interface elements shown in the last frame to FILE
           --bake on|off         bake the static lamps' light into static meshes (on, the default) or light every pixel
-          --looks surfaces|pass where no look reads neighbouring pixels, the surfaces work the looks out (the
-                                default) or a full-screen pass over the finished picture does
+          --looks surfaces|pass the surfaces work the looks out, the tape's sway done as the picture is put on
+                                the window (the default), or a full-screen pass over the finished picture does
           --bench [SECONDS]     measure frames per second of the benchmark scene at each quality level
           --bench level         time the level's frame in each area against a plain loop over the same meshes
                                 (--frames N measured frames each, --quality N only that level)

@@ -31,13 +31,6 @@ public struct PostSettings
     /// <summary>Whether any look is on beyond the grade.</summary>
     public readonly bool AnyLook => TapeLook || Grain > 0f || Vignette > 0f;
 
-    /// <summary>
-    /// Whether a look reads neighbouring pixels, so the picture must be finished before a full-screen
-    /// pass can apply it; every other look needs only the pixel itself and its place on the screen,
-    /// which the surfaces work out as they are drawn.
-    /// </summary>
-    public readonly bool NeedsPass => ColorBleed > 0f || Wobble > 0f;
-
     /// <summary>Whether a grade's contrast or gamma (y, z) bends the curve; left at one, the costly part of grading can go.</summary>
     public static bool HasCurve(Vec3 grade) => grade.Y != 1f || grade.Z != 1f;
 

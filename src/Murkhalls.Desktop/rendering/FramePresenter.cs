@@ -6,11 +6,11 @@ using Murkhalls.Desktop.UI;
 namespace Murkhalls.Desktop.Rendering;
 
 /// <summary>
-/// Presents one frame: the 3D view into an off-screen target at the quality level's
-/// resolution, then through the image effects onto the window, the interface on top. With no
-/// look on that reads neighbouring pixels, the surfaces grade and finish themselves and a
-/// full-resolution view is drawn straight into the window. A frame being captured is composed
-/// in a window-sized target instead, read back, and shown.
+/// Presents one frame: the surfaces grade and finish themselves with the looks, and a
+/// full-resolution view is drawn straight into the window, the interface on top. A view at a
+/// fraction of the window's size, or one the tape sways, is drawn off-screen first and then
+/// copied or swayed onto the window. A frame being captured is composed in a window-sized
+/// target instead, read back, and shown.
 /// </summary>
 public sealed class FramePresenter : IPresenter, IDisposable
 {
@@ -69,12 +69,14 @@ public sealed class FramePresenter : IPresenter, IDisposable
         effects.Time = engine.Time.SinceStart;
         var camera = engine.Rendering.MainCamera;
         _cameraTransform = camera?.Transform;
-        // Unless a look reads neighbouring pixels, the surfaces grade and finish themselves and the full-screen
-        // pass has nothing left to do; at full resolution the 3D view then needs no off-screen picture either.
-        bool pass = effects.NeedsPass || (!LooksInSurfaces && effects.AnyLook);
+        // The surfaces grade and finish themselves, the tape's colour bleed too, so no full-screen pass is left
+        // to do; at full resolution the 3D view then needs no off-screen picture either, unless the tape sways:
+        // that is done as the finished picture is copied onto the window.
+        bool pass = !LooksInSurfaces && effects.AnyLook;
+        bool sway = !pass && effects.Wobble > 0f;
         PostSettings? finish = pass ? null : effects;
         _labelGrade = finish?.Grade;
-        bool direct = !pass && sceneW == width && sceneH == height;
+        bool direct = !pass && !sway && sceneW == width && sceneH == height;
 
         if (!direct)
         {
@@ -105,6 +107,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             if (pass) _post.Draw(_scene, new Rectangle(0, 0, width, height), effects);
+            else if (sway) TapeSway.Compose(_scene, width, height, effects);
             else FramebufferBlit.Stretch(_scene, capturing ? _final.Id : 0, width, height);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();

@@ -21,10 +21,19 @@ public static class FramebufferBlit
     /// <summary>Fills <paramref name="width"/>×<paramref name="height"/> of the target <paramref name="destination"/> (0 the window) with <paramref name="source"/>, and leaves the destination bound.</summary>
     public static void Stretch(RenderTexture2D source, uint destination, int width, int height)
     {
+        Copy(source, destination, 0, 0, source.Texture.Width, source.Texture.Height, 0, 0, width, height);
+        Rebind(destination);
+    }
+
+    /// <summary>Copies a rectangle of <paramref name="source"/> onto one of <paramref name="destination"/> (0 the window), in pixels from the bottom left; see <see cref="Rebind"/>.</summary>
+    public static void Copy(RenderTexture2D source, uint destination, int x, int y, int w, int h, int toX, int toY, int toW, int toH)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, source.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, destination);
-        Blit(0, 0, source.Texture.Width, source.Texture.Height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, destination);
+        Blit(x, y, w, h, toX, toY, toW, toH, ColorBufferBit);
     }
+
+    /// <summary>After copies, makes <paramref name="destination"/> the target drawn into again, as the library expects.</summary>
+    public static void Rebind(uint destination) => Rlgl.BindFramebuffer(Framebuffer, destination);
 }

@@ -44,6 +44,8 @@ public enum SurfaceLooks
     Tape = 1,
     Grain = 2,
     Vignette = 4,
+    /// <summary>The tape's colour bleed, read from each surface's own picture.</summary>
+    Bleed = 8,
 }
 
 /// <summary>What every surface shader of a frame is given once: ambient, fog, grade, the looks, and the view they are drawn into.</summary>
@@ -54,6 +56,8 @@ public struct SurfaceFrame
     public Vec3 Grade;
     /// <summary>Scanlines, snow, grain and vignette amounts, for variants that finish their pixels with the looks.</summary>
     public Vec4 Looks;
+    /// <summary>The tape's colour bleed: its width in pixels of the target, and how strongly it mixes (0..1).</summary>
+    public Vec2 Bleed;
     /// <summary>The size in pixels of the target drawn into, which the looks place themselves on.</summary>
     public Vec2 ViewSize;
     /// <summary>See <see cref="View.RaySlope"/>: with the size, what the fog finds each pixel's distance from.</summary>
@@ -73,7 +77,7 @@ public struct SurfaceFrame
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _emissive, _uvScale, _diffuse, _mvp, _model, _normalMatrix, _ambient, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _raySlope, _time;
+    private readonly int _emissive, _uvScale, _diffuse, _mvp, _model, _normalMatrix, _ambient, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _raySlope, _time, _bleed;
     private readonly Vec4[] _pos;
     private readonly Vec3[] _color;
     private readonly Vec4[] _spot;
@@ -87,7 +91,7 @@ public sealed class LitShader : IDisposable
             (variant.PerVertex ? "#define PER_VERTEX\n" : "") + (variant.Baked ? "#define BAKED\n" : "") +
             (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "") +
             (variant.Looks.HasFlag(SurfaceLooks.Tape) ? "#define TAPE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Grain) ? "#define GRAIN\n" : "") +
-            (variant.Looks.HasFlag(SurfaceLooks.Vignette) ? "#define VIGNETTE\n" : "");
+            (variant.Looks.HasFlag(SurfaceLooks.Vignette) ? "#define VIGNETTE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Bleed) ? "#define BLEED\n" : "");
         Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + Effects.ShaderNoise.Code + FragmentBody);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The surface shader {variant} did not compile; see the log above.");
         _emissive = Loc("emissive"); _uvScale = Loc("uvScale"); _diffuse = Loc("colDiffuse");
@@ -97,7 +101,7 @@ public sealed class LitShader : IDisposable
         _ambient = Loc("ambient");
         _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
         _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams"); _grade = Loc("grade");
-        _looks = Loc("looks"); _viewSize = Loc("viewSize"); _raySlope = Loc("raySlope"); _time = Loc("time");
+        _looks = Loc("looks"); _viewSize = Loc("viewSize"); _raySlope = Loc("raySlope"); _time = Loc("time"); _bleed = Loc("bleed");
         _pos = new Vec4[variant.Lights];
         _color = new Vec3[variant.Lights];
         _spot = new Vec4[variant.Lights];
@@ -131,6 +135,7 @@ public sealed class LitShader : IDisposable
         SetIfUsed(_viewSize, f.ViewSize, ShaderUniformDataType.Vec2);
         SetIfUsed(_raySlope, f.RaySlope, ShaderUniformDataType.Vec2);
         SetIfUsed(_time, f.Time, ShaderUniformDataType.Float);
+        SetIfUsed(_bleed, f.Bleed, ShaderUniformDataType.Vec2);
     }
 
     private void SetIfUsed<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
@@ -321,9 +326,40 @@ public sealed class LitShader : IDisposable
             return c;
         }
 
+        #ifdef BLEED
+        uniform vec2 bleed;   // width in pixels, strength
+        const mat3 toYiq = mat3(0.299, 0.596, 0.211, 0.587, -0.274, -0.523, 0.114, -0.322, 0.312);
+        const mat3 fromYiq = mat3(1.0, 1.0, 1.0, 0.956, -0.272, -1.106, 0.621, -0.647, 1.703);
+
+        // The picture's texel a number of bleed widths along the screen's row, unfiltered: two such reads
+        // cost a software renderer less than one filtered read.
+        vec3 along(float widths)
+        {
+            vec2 size = vec2(textureSize(texture0, 0));
+            vec2 uv = fragTexCoord + dFdx(fragTexCoord) * (bleed.x * widths);
+            return texelFetch(texture0, ivec2(fract(uv) * size), 0).rgb * colDiffuse.rgb;
+        }
+
+        // The tape's colour bleed, in the surface's own picture: brightness stays sharp, colour smears to the
+        // right over the bleed width, and red and blue land a little apart.
+        vec3 bled(vec3 c)
+        {
+            vec3 left = along(-1.25), right = along(1.0);
+            vec3 yiq = toYiq * c;
+            yiq.yz = mix(yiq.yz, (yiq.yz + (toYiq * left).yz) * 0.5, bleed.y);
+            c = fromYiq * yiq;
+            c.r = mix(c.r, right.r, 0.7 * bleed.y);
+            c.b = mix(c.b, left.b, 0.7 * bleed.y);
+            return c;
+        }
+        #endif
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #ifdef BLEED
+            base.rgb = bled(base.rgb);
+        #endif
         #ifdef UNLIT
             finalColor = vec4(finished(base.rgb), base.a);
         #else

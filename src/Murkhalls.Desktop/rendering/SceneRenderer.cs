@@ -178,6 +178,7 @@ public sealed class SceneRenderer : IDisposable
             FogParams = fog != null ? new Vec3(MathF.Max(fog.FogDensity, 0f), fog.FogStart, fog.FogEnd) : Vec3.Zero,
             Grade = grade ?? Vec3.One,
             Looks = finish is { } l ? new Vec4(l.Scanlines, l.Snow, l.Grain, l.Vignette) : Vec4.Zero,
+            Bleed = finish is { } b ? new Vec2(b.ColorBleed * width, MathX.Clamp01(b.ColorBleed * 400f)) : Vec2.Zero,
             ViewSize = new Vec2(width, height),
             RaySlope = view.RaySlope,
             Time = finish?.Time ?? 0f,
@@ -353,7 +354,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static SurfaceLooks LooksOf(in Effects.PostSettings s) =>
-        (s.Scanlines > 0f || s.Snow > 0f ? SurfaceLooks.Tape : 0) | (s.Grain > 0f ? SurfaceLooks.Grain : 0) | (s.Vignette > 0f ? SurfaceLooks.Vignette : 0);
+        (s.Scanlines > 0f || s.Snow > 0f ? SurfaceLooks.Tape : 0) | (s.Grain > 0f ? SurfaceLooks.Grain : 0) | (s.Vignette > 0f ? SurfaceLooks.Vignette : 0)
+        | (s.ColorBleed > 0f ? SurfaceLooks.Bleed : 0);
 
     /// <summary>A colour through the same grade the surfaces get (for the clear colour around them).</summary>
     public static Color Graded(Color c, Vec3 grade)

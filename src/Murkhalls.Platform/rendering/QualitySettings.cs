@@ -7,10 +7,10 @@ namespace Murkhalls.Platform.Rendering;
 /// <param name="PerPixelLighting">Lighting per pixel instead of per vertex.</param>
 /// <param name="SmoothTextures">Mipmapped, filtered texture sampling.</param>
 /// <param name="NeighbourLooks">
-/// The looks that read pixels around each one (the tape's colour bleed and tracking sway): they
-/// need the whole picture drawn first and a full-screen pass over it, which costs a software
-/// renderer about as much again as the scene. Without them every other look is worked out by the
-/// surfaces themselves.
+/// The looks that read pixels around each one: the tape's colour bleed, which the surfaces read
+/// from their own pictures, and its tracking sway, which needs the whole picture drawn first and
+/// moved in strips as it is put on the window (about a fifth of an Ultra frame on a software
+/// renderer, the bleed about a tenth).
 /// </param>
 public sealed record QualityLevel(string Name, float ResolutionScale, int MaxLights, bool Fog, bool ImageEffects, bool PerPixelLighting, bool SmoothTextures, bool NeighbourLooks);
 

@@ -38,19 +38,17 @@ public class PostSettingsTests
     }
 
     [Fact]
-    public void Only_the_best_quality_keeps_the_looks_that_need_a_full_screen_pass()
+    public void Only_the_best_quality_keeps_the_looks_that_read_neighbouring_pixels()
     {
         var (engine, _, v, _) = Scene();
         var ultra = PostSettings.From(engine.Rendering.Effects, engine.Rendering.Quality.For(2));
         Assert.Equal((v.ColorBleed * 0.5f, v.Wobble * 0.5f), (ultra.ColorBleed, ultra.Wobble));
-        Assert.True(ultra.NeedsPass);
 
-        // Medium keeps every look that needs only its own pixel, and so draws without the pass.
+        // Medium keeps every look that needs only its own pixel.
         var medium = PostSettings.From(engine.Rendering.Effects, engine.Rendering.Quality.For(1));
         Assert.Equal((0f, 0f), (medium.ColorBleed, medium.Wobble));
         Assert.Equal((ultra.Scanlines, ultra.Snow, ultra.Grain, ultra.Vignette), (medium.Scanlines, medium.Snow, medium.Grain, medium.Vignette));
         Assert.True(medium.AnyLook);
-        Assert.False(medium.NeedsPass);
     }
 
     [Fact]
