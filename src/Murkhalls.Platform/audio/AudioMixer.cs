@@ -42,7 +42,7 @@ public sealed class AudioMixer : EngineSystem
         ExposeParameter(EffectsParameter, MixerGroup.Effects);
     }
 
-    /// <summary>Output frames per second; clips at other rates are resampled.</summary>
+    /// <summary>Output frames per second; clips at other rates are resampled, band-limited so they do not mirror.</summary>
     public int SampleRate
     {
         get => _sampleRate;
@@ -227,11 +227,11 @@ public sealed class AudioMixer : EngineSystem
         double pos = v.Position;
         bool loops = v.Loops;
         float envelope = v.Envelope, envelopeStep = v.EnvelopeStep;
+        // a clip at the output's own rate and speed is read sample for sample; any other is read between its samples
+        bool betweenSamples = step != 1.0;
         for (int f = 0; f < frames; f++)
         {
             int i0 = (int)pos;
-            int i1 = i0 + 1;
-            if (i1 >= length) i1 = loops ? 0 : i0;
             float frac = (float)(pos - i0);
             if (f < ramp)
             {
@@ -240,14 +240,19 @@ public sealed class AudioMixer : EngineSystem
             }
             else (gainLeft, gainRight) = (targetLeft, targetRight);
             float left, right;
-            if (stereo)
+            if (betweenSamples)
             {
-                left = (s[2 * i0] + (s[2 * i1] - s[2 * i0]) * frac) * unit;
-                right = (s[2 * i0 + 1] + (s[2 * i1 + 1] - s[2 * i0 + 1]) * frac) * unit;
+                left = BandLimited.Read(s, clip.Channels, 0, length, loops, i0, frac) * unit;
+                right = stereo ? BandLimited.Read(s, 2, 1, length, loops, i0, frac) * unit : left;
+            }
+            else if (stereo)
+            {
+                left = s[2 * i0] * unit;
+                right = s[2 * i0 + 1] * unit;
             }
             else
             {
-                left = right = (s[i0] + (s[i1] - s[i0]) * frac) * unit;
+                left = right = s[i0] * unit;
             }
             lowLeft += (left - lowLeft) * smooth;
             lowRight += (right - lowRight) * smooth;
