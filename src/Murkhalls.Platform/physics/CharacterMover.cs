@@ -140,7 +140,13 @@ public sealed class CharacterMover : Collider
                 float pushDepth = depth;
                 var kind = Classify(n, cosLimit);
                 bool withinStep = point.Y - _footStart <= _stepOffset + 1e-3f;
-                if (pass == Pass.Down && n.Y > 0f && (n.Y >= cosLimit || (stepping && withinStep && Geometry.IsOnBoxEdge(s, point))))
+                if (c.NotForStanding && n.Y > 0.5f && pass != Pass.Up)
+                {
+                    (push, pushDepth) = OffTheTop(pos, s);
+                    kind = CollisionFlags.Sides;
+                    depth = MathF.Max(depth, 1e-4f);
+                }
+                else if (pass == Pass.Down && n.Y > 0f && (n.Y >= cosLimit || (stepping && withinStep && Geometry.IsOnBoxEdge(s, point))))
                 {
                     // Ground: settle straight down onto it, so standing on a slope or a step edge never creeps.
                     push = Vec3.UnitY;
@@ -167,6 +173,18 @@ public sealed class CharacterMover : Collider
             }
             if (!pushed) break;
         }
+    }
+
+    /// <summary>The shortest way, across, from on top of <paramref name="s"/> to clear of its sides: the direction and the distance.</summary>
+    private (Vec3 Direction, float Distance) OffTheTop(Vec3 pos, in WorldShape s)
+    {
+        Vec3 c = pos + _center;
+        float r = _radius + _skin;
+        (Vec3, float) best = (-Vec3.UnitX, c.X - (s.Min.X - r));
+        if ((s.Max.X + r) - c.X < best.Item2) best = (Vec3.UnitX, (s.Max.X + r) - c.X);
+        if (c.Z - (s.Min.Z - r) < best.Item2) best = (-Vec3.UnitZ, c.Z - (s.Min.Z - r));
+        if ((s.Max.Z + r) - c.Z < best.Item2) best = (Vec3.UnitZ, (s.Max.Z + r) - c.Z);
+        return (best.Item1, MathF.Max(best.Item2, 0f));
     }
 
     /// <summary>How far up the rounded foot must rise to clear an edge point it rests on.</summary>

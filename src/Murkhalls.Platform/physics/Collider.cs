@@ -7,6 +7,11 @@ namespace Murkhalls.Platform.Physics;
 public abstract class Collider : Component
 {
     public bool IsTrigger;
+    /// <summary>
+    /// Its top is no floor: a character mover that comes down on it (furniture taller than a
+    /// stair, reached by a jump) is put beside it instead, to fall back to the ground.
+    /// </summary>
+    public bool NotForStanding;
 
     private WorldShape _shape;
     private int _shapeTransformVersion = -1, _shapeParamVersion = -1, _paramVersion;

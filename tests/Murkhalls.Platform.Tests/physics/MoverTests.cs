@@ -207,4 +207,19 @@ public class MoverTests
         var d = crateHits[0].dir;
         Assert.True(d.X > 0.7f && d.Y < 0f && MathF.Abs(d.Length() - 1f) < 1e-4f);
     }
+
+    [Theory]
+    [InlineData(false, 0.6f)] // an ordinary box: it lands on the top and stays there
+    [InlineData(true, 0f)]    // a box not to stand on: put beside it, it falls back to the floor
+    public void A_mover_dropped_on_a_box_not_to_stand_on_ends_beside_it_on_the_floor(bool notForStanding, float feetY)
+    {
+        var (level, driver) = Run(s =>
+        {
+            s.Floor();
+            s.Box("stand", new Vec3(0.3f, 0.3f, 0f), new Vec3(1.2f, 0.6f, 0.5f)).GetComponent<BoxCollider>()!.NotForStanding = notForStanding;
+        }, new Vec3(0f, 1.2f, 0f), Vec3.Zero, 100, stick: 10f);
+        Assert.Equal(feetY, Feet(level).Y, 1);
+        Assert.True(driver.Grounded[^1]);
+        if (notForStanding) Assert.True(MathF.Abs(Feet(level).Z) >= 0.25f + 0.5f - 0.01f, $"still over the box at {Feet(level)}");
+    }
 }

@@ -157,7 +157,7 @@ internal static class OfficesArea
         var cabinet = level.Scene.Create(name + " cabinet", stand);
         cabinet.Transform.LocalPosition = new Vec3(0f, 0.3f, 0f);
         LevelBuilder.BoxMesh(cabinet, new Vec3(1.2f, 0.6f, 0.5f), level.Look.Wood, isStatic: true);
-        stand.AddComponent<BoxCollider>(c => { c.Center = new Vec3(0f, 0.55f, 0f); c.Size = new Vec3(1.2f, 1.1f, 0.5f); });
+        stand.AddComponent<BoxCollider>(c => { c.Center = new Vec3(0f, 0.55f, 0f); c.Size = new Vec3(1.2f, 1.1f, 0.5f); c.NotForStanding = true; });
         stand.AddComponent<NavSurface>(s => s.Kind = NavSurfaceKind.Obstacle);
         var tv = level.Scene.Create(name + " television", stand);
         tv.Transform.LocalPosition = new Vec3(0f, 0.85f, -0.02f);

@@ -59,7 +59,7 @@ internal static class StorageArea
     {
         var look = level.Look;
         var body = level.Point("Chest", foot, 0f);
-        body.AddComponent<BoxCollider>(c => { c.Center = new Vec3(0f, 0.3f, 0f); c.Size = new Vec3(1.2f, 0.6f, 0.7f); });
+        body.AddComponent<BoxCollider>(c => { c.Center = new Vec3(0f, 0.3f, 0f); c.Size = new Vec3(1.2f, 0.6f, 0.7f); c.NotForStanding = true; });
         body.AddComponent<NavSurface>(s => s.Kind = NavSurfaceKind.Obstacle);
         void Side(string name, Vec3 centre, Vec3 size)
         {
@@ -81,7 +81,7 @@ internal static class StorageArea
         lid.Layer = Layers.Interactable;
         lid.Transform.LocalPosition = new Vec3(0f, 0.03f, -0.35f);
         LevelBuilder.BoxMesh(lid, new Vec3(1.24f, 0.06f, 0.72f), look.Wood, isStatic: false);
-        lid.AddComponent<BoxCollider>(c => c.Size = new Vec3(1.24f, 0.1f, 0.72f));
+        lid.AddComponent<BoxCollider>(c => { c.Size = new Vec3(1.24f, 0.1f, 0.72f); c.NotForStanding = true; });
         var strap = level.Scene.Create("Chest lock", lid);
         strap.Transform.LocalPosition = new Vec3(0f, -0.06f, -0.37f);
         LevelBuilder.BoxMesh(strap, new Vec3(0.12f, 0.14f, 0.03f), look.Metal, isStatic: false);

@@ -82,6 +82,11 @@ public static class Doorways
             sign.SetActive(lit);
             return sign;
         }
+        // A lamp over the door lights its face: from the room before it, the way out is a lit
+        // door under its sign, not a black slab in a dark wall.
+        var lamp = level.Scene.Create(name + " lamp", panel);
+        lamp.Transform.LocalPosition = new Vec3(0f, Opening.DoorHeight * 0.5f + 0.1f, 0.7f);
+        lamp.AddComponent<Light>(l => { l.Color = new Color(1f, 0.9f, 0.72f); l.Range = 3.5f; l.Intensity = 1.1f; l.IsStatic = true; });
         return new ExitDoorParts(panel, Sign("green", level.Look.SignGreen, !locked), Sign("red", level.Look.SignRed, locked));
     }
 }

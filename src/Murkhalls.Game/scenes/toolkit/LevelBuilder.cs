@@ -37,12 +37,15 @@ public sealed class LevelBuilder
     public RoomBuilder Room(string name, float minX, float maxX, float minZ, float maxZ) => new(this, name, minX, maxX, minZ, maxZ);
 
     /// <summary>A solid box centred at <paramref name="centre"/> (area coordinates).</summary>
+    /// <summary>The tallest thing the player walks up as a stair; furniture taller than this is never stood on.</summary>
+    public const float StairHeight = 0.35f;
+
     public SceneObject Block(string name, Vec3 centre, Vec3 size, Material material, NavSurfaceKind? nav = NavSurfaceKind.Obstacle, SceneObject? parent = null)
     {
         var o = Scene.Create(name, parent ?? Parent);
         o.Transform.Position = Origin + centre;
         BoxMesh(o, size, material, isStatic: true);
-        o.AddComponent<BoxCollider>(c => c.Size = size);
+        o.AddComponent<BoxCollider>(c => { c.Size = size; c.NotForStanding = nav == NavSurfaceKind.Obstacle && size.Y > StairHeight; });
         if (nav is { } kind) o.AddComponent<NavSurface>(s => s.Kind = kind);
         return o;
     }
@@ -87,7 +90,7 @@ public sealed class LevelBuilder
         o.Transform.EulerAngles = new Vec3(0f, yaw, 0f);
         if (solid)
         {
-            o.AddComponent<BoxCollider>(c => { c.Center = (min + max) * 0.5f; c.Size = Vec3.Max(max - min, new Vec3(0.02f)); });
+            o.AddComponent<BoxCollider>(c => { c.Center = (min + max) * 0.5f; c.Size = Vec3.Max(max - min, new Vec3(0.02f)); c.NotForStanding = max.Y - min.Y > StairHeight; });
             o.AddComponent<NavSurface>(s => s.Kind = NavSurfaceKind.Obstacle);
         }
         return o;
