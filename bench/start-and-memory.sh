@@ -10,7 +10,8 @@
 #        on a machine that has never run the game: no start-up profile, no settings and no
 #        shader cache of the graphics driver. "warm" rounds share one set of folders that
 #        earlier launches have filled (every later launch).
-# play:  the way a player starts a run: the main menu, Enter, the loading screen, the level.
+# play:  the way a player starts a run: the main menu, Play, Enter on the difficulty offered,
+#        the loading screen, the level.
 #        The log's "Scene "Level" shown after N ms of loading" line of a first launch in empty
 #        folders, then of a second launch in the same folders.
 # memory: "Maximum resident set size" of 720-frame runs of Level and level-area1.
@@ -55,10 +56,10 @@ level_shown() { sed -nE 's/.*Scene "Level" shown after ([0-9]+) ms of loading.*/
 play_round() {
   local home first second
   home=$(fresh)
-  printf '100 key ENTER\n' > "$scratch/play.txt"
-  game "$home" --scene MainMenu --input "$scratch/play.txt" --frames 400
+  printf '100 key ENTER\n140 key ENTER\n' > "$scratch/play.txt"
+  game "$home" --scene MainMenu --input "$scratch/play.txt" --frames 500
   first=$(level_shown "$home")
-  game "$home" --scene MainMenu --input "$scratch/play.txt" --frames 400
+  game "$home" --scene MainMenu --input "$scratch/play.txt" --frames 500
   second=$(level_shown "$home")
   printf "play  load %s  Level shown after %s ms on a first launch, %s ms on the second (goal: at most %s ms)\n" \
     "$(cut -d' ' -f1 /proc/loadavg)" "${first:-?}" "${second:-?}" "$(( ${second:-0} * 12 / 10 + 100 ))"
