@@ -4,6 +4,14 @@ namespace Murkhalls.Game.Tests.Scenes;
 /// Once an area has settled, a frame of play (walking, looking, the creature about, sounds
 /// mixed) allocates nothing, so the collector never pauses the game mid-walk.
 /// </summary>
+/// <remarks>
+/// Measured alone: beside the rest of the suite, a frame at a random point of the window now and
+/// then counted some 1-3 KB on this thread, though the game's run stays the same to the bit
+/// (the player's path and the generator end where they do alone), with every asset made first
+/// and with no collection inside the window. What the runtime does there was not found; the
+/// count a player's frame makes is the one alone.
+/// </remarks>
+[Collection(MeasuredAlone.Name)]
 public class SteadyFrameAllocationTests
 {
     private const int Frames = 600;
@@ -29,4 +37,11 @@ public class SteadyFrameAllocationTests
 
         Assert.True(allocated == 0, $"area {area}: {allocated} bytes allocated over {Frames} steady frames");
     }
+}
+
+/// <summary>Tests that measure the process itself, run after the others and one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MeasuredAlone
+{
+    public const string Name = "Measured alone";
 }
