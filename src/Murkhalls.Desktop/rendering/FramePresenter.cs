@@ -121,7 +121,6 @@ public sealed class FramePresenter : IPresenter, IDisposable
             Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0f, Raylib_cs.Color.White);
         }
         Raylib.EndDrawing();
-        _fonts?.EndFrame();
 
         if (_capturePath != null)
         {

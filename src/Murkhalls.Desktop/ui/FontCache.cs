@@ -6,9 +6,8 @@ namespace Murkhalls.Desktop.UI;
 /// <summary>
 /// The interface font: a TrueType face baked at the pixel sizes text is drawn at (sizes are
 /// rounded to a few steps so only a handful are baked), or the library's built-in font when
-/// no face is installed. A baked size costs megabytes (its atlas, most of all at the title's
-/// sizes), and every new window or caption size asks for new ones: a size no text used for
-/// a while is let go, so an hour of trying sizes holds only those in use.
+/// no face is installed. Baked sizes are kept: letting unused ones go and baking them again
+/// when a window size comes back left the process larger each time, not smaller.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -41,11 +40,6 @@ public sealed class FontCache : IDisposable
 
     private const float Spacing = 0f;
     private readonly Dictionary<int, Font> _baked = new();
-    private readonly Dictionary<int, long> _lastUsed = new();
-    private readonly List<int> _unused = new();
-    private long _frame;
-    /// <summary>Ten seconds at 60 frames a second: long past a window resize, short of a player noticing the rebake.</summary>
-    private const long ReleaseAfterFrames = 600;
     private readonly string? _path;
 
     public FontCache(DebugLog log, IEnumerable<string>? candidates = null)
@@ -83,7 +77,6 @@ public sealed class FontCache : IDisposable
             }
             _baked[size] = font;
         }
-        _lastUsed[size] = _frame;
         return font;
     }
 
@@ -102,22 +95,6 @@ public sealed class FontCache : IDisposable
             glyph.Image = default;
         }
     }
-
-    /// <summary>Once per presented frame: lets go of sizes no text has used for <see cref="ReleaseAfterFrames"/>.</summary>
-    public void EndFrame()
-    {
-        if (++_frame % 120 != 0) return;
-        foreach (var (size, used) in _lastUsed) if (_frame - used > ReleaseAfterFrames) _unused.Add(size);
-        foreach (var size in _unused)
-        {
-            Unload(_baked[size]);
-            _baked.Remove(size);
-            _lastUsed.Remove(size);
-        }
-        _unused.Clear();
-    }
-
-    public int BakedSizes => _baked.Count;
 
     private static void Unload(Font f)
     {
@@ -155,6 +132,5 @@ public sealed class FontCache : IDisposable
     {
         foreach (var f in _baked.Values) Unload(f);
         _baked.Clear();
-        _lastUsed.Clear();
     }
 }
