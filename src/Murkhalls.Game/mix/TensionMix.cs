@@ -3,13 +3,19 @@ namespace Murkhalls.Game.Mix;
 /// <summary>
 /// Makes the creature's nearness heard in the mix itself. As it comes within a few metres of
 /// chasing range the building's own sounds draw back to almost nothing, so the player hears
-/// its breath alone; the moment it gives chase a sting hits, and the halls come back under the
+/// its breath over a faint building; the moment it gives chase a sting hits, and the halls come back under the
 /// chase. Works on the ambience group only, never on the player's volume levels.
 /// </summary>
 public sealed class TensionMix : Component
 {
-    /// <summary>How far the building falls away while the creature is close but not chasing.</summary>
-    public const float HushDecibels = -26f;
+    /// <summary>
+    /// How far the building falls away while the creature is close but not chasing: enough to be the
+    /// quietest moment of the halls, not so far that a player turns the volume up to hear anything,
+    /// and is then blasted by the sting.
+    /// </summary>
+    public const float HushDecibels = -8f;
+    /// <summary>The sting's level: it rises from the hush to about the chase's own loudness, not over it.</summary>
+    public const float StingVolume = 0.7f;
     /// <summary>Metres beyond the chase distance at which the hush begins.</summary>
     public const float HushMargin = 4f;
     private const float FallSeconds = 0.8f, RiseSeconds = 2.5f;
@@ -29,7 +35,7 @@ public sealed class TensionMix : Component
     protected override void OnFrame()
     {
         bool chasing = entity.isChasingPlayer;
-        if (chasing && !_wasChasing && stingSource.IsActiveAndEnabled) stingSource.PlayOneShot(chaseSting);
+        if (chasing && !_wasChasing && stingSource.IsActiveAndEnabled) stingSource.PlayOneShot(chaseSting, StingVolume);
         _wasChasing = chasing;
 
         float near = Vec3.Distance(entity.Transform.Position, player.Position);

@@ -7,8 +7,8 @@ namespace Murkhalls.Platform.Audio;
 /// </summary>
 internal sealed class SoftLimiter
 {
-    /// <summary>Level the limiter holds peaks to (about −1 dBFS).</summary>
-    public const float Ceiling = 0.89f;
+    /// <summary>Level the limiter holds sample peaks to (about −1.5 dBFS): the waveform between samples can rise about half a decibel over its samples, and must stay under −1 dBTP.</summary>
+    public const float Ceiling = 0.84f;
     private const float Top = 0.999f;
     private const float LookaheadSeconds = 0.0015f, ReleaseSeconds = 0.25f;
     private float[] _delay = Array.Empty<float>();

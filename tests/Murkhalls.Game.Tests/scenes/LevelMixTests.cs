@@ -32,7 +32,7 @@ public class LevelMixTests(ITestOutputHelper output)
         Assert.InRange(wandering.Lufs, -21.0, -15.0);
         Assert.True(chase.Lufs >= wandering.Lufs + 3.0, $"chase {chase.Lufs:0.0} LUFS against wandering {wandering.Lufs:0.0}");
         Assert.True(bright["chase"] >= bright["wandering"] + 2.0, $"chase above 1 kHz {bright["chase"]:0.0} dB against {bright["wandering"]:0.0}");
-        Assert.True(hush.Lufs <= wandering.Lufs - 6.0, $"the hush {hush.Lufs:0.0} LUFS against wandering {wandering.Lufs:0.0}");
+        Assert.True(hush.Lufs <= wandering.Lufs - 4.0, $"the hush {hush.Lufs:0.0} LUFS against wandering {wandering.Lufs:0.0}");
         Assert.All(new[] { wandering, hush, chase, caught }, p => Assert.True(p.SamplePeak < 1f, $"{p.Phase} reaches full scale"));
     }
 

@@ -3,6 +3,9 @@ namespace Murkhalls.Game.Content.Sounds;
 /// <summary>The beds under everything: the level's air, the loading hum, the menu's wind, TV static, the death drone.</summary>
 internal static class AmbienceSounds
 {
+    /// <summary>The death screen is all the player hears for a while: over the other beds, so the creature's nearness stays the quietest moment of the game.</summary>
+    private const float DeathDroneLoudness = Levels.BedLoudness + 4f;
+
     private const float Tau = MathF.PI * 2f;
 
     /// <summary>
@@ -130,7 +133,7 @@ internal static class AmbienceSounds
             SeamlessLoop.AddWrapped(right, beat, Pcm.Frames(b * 1f, rate), 0.5f);
         }
         var (wetLeft, wetRight) = MusicSounds.RoomPass(left, right, seed, rate, roomSize: 1.8f, wet: 0.5f, brightness: 3000f);
-        return SeamlessLoop.StereoBed("death drone", wetLeft, wetRight, rate, Levels.BedLoudness, Levels.BedPeakCap);
+        return SeamlessLoop.StereoBed("death drone", wetLeft, wetRight, rate, DeathDroneLoudness, Levels.BedPeakCap);
     }
 
     /// <summary>A tired fluorescent tube: mains hum, a buzzing edge and a flutter, for a source on a lamp.</summary>

@@ -24,8 +24,12 @@ public static class Levels
     public const float Effect = -9f;
     public const float Interface = -12f;
     public const float Music = -16f;
-    /// <summary>The chase music rides over the quieter effects and the beds, yet under the creature's steps, the doors and the scream.</summary>
-    public const float ChaseMusic = -10.5f;
+    /// <summary>
+    /// The chase music rides over the quieter effects and the beds, yet under the creature's steps,
+    /// the doors and the scream; its peaks, summed with the chase's effects at first-run volumes,
+    /// stay under the limiter's ceiling most of the time.
+    /// </summary>
+    public const float ChaseMusic = -12f;
     /// <summary>Peak of a quiet mono loop that sits on an object: breathing, a lamp.</summary>
     public const float Bed = -21f;
     /// <summary>The steady loudness (RMS) of an ambience bed; its peaks stay under <see cref="BedPeakCap"/>.</summary>

@@ -31,6 +31,8 @@ internal static class EntityWiring
     public const float BlendTime = 0.25f;
     /// <summary>The creature's sounds are at full level within this distance and fade by the inverse of the distance out to the far one, so it is heard well before it is near.</summary>
     public const float HeardFullFrom = 1.5f, HeardUpTo = 40f;
+    /// <summary>Its steps at chase range sit with the chase music rather than spike over it into the limiter.</summary>
+    public const float StepVolume = 0.6f;
     /// <summary>The death screen's static sits under the scream it follows; the drone after it rises over a second and a half.</summary>
     public const float DeathNoiseVolume = 0.5f, DeathDroneFadeIn = 1.5f;
 
@@ -80,7 +82,7 @@ internal static class EntityWiring
         var agent = body.AddComponent<NavAgent>(a => { a.Speed = WalkSpeed; a.Acceleration = 6f; a.AngularSpeed = 240f; a.TurnInPlaceAbove = 30f; });
         // its breath, steps and snarls are captioned from one side: where the body is
         body.AddComponent<CaptionSide>();
-        var feet = body.AddComponent<SoundSource>(s => { s.Spatial = true; s.MinDistance = HeardFullFrom; s.MaxDistance = HeardUpTo; });
+        var feet = body.AddComponent<SoundSource>(s => { s.Spatial = true; s.MinDistance = HeardFullFrom; s.MaxDistance = HeardUpTo; s.Volume = StepVolume; });
         body.AddComponent<AnimationEvents>(e => e.source = feet);
         var animator = body.AddComponent<AnimatorRef>(a =>
         {

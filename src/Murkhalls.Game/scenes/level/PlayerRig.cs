@@ -21,7 +21,8 @@ internal static class PlayerRig
             m.Center = new Vec3(0f, Height * 0.5f, 0f);
             m.StepOffset = 0.3f;
         });
-        var voice = body.AddComponent<SoundSource>(s => s.Group = MixerGroup.Effects);
+        // the player's own steps, jumps and landings sit under the world's sounds, as one's own do
+        var voice = body.AddComponent<SoundSource>(s => { s.Group = MixerGroup.Effects; s.Volume = 0.4f; });
 
         var head = scene.Create("Main Camera", body);
         head.Tag = Camera.MainCameraTag;
