@@ -18,6 +18,9 @@ public sealed class GameHost : IDisposable
     private readonly FramePresenter _presenter = new();
     private readonly AudioOutput _audio;
     private readonly SceneMemoryRelease _memory = new();
+    private readonly GameContent? _content;
+    private readonly IReadOnlyList<ILogSink> _sinks;
+    private readonly WindowSettings _window;
 
     /// <param name="content">The game's content for this run, its making begun (see <see cref="StartMaking"/>); null for a run that needs none.</param>
     public GameHost(HostOptions options, IReadOnlyList<ILogSink> sinks, GameContent? content)
@@ -39,13 +42,16 @@ public sealed class GameHost : IDisposable
             Log = log,
             Settings = SettingsStore.AtDefaultPath(log),
         });
-        Engine.AddSystem(new WindowSettings(Engine, _device, useStored: !options.FixedTimeStep && !options.SizeGiven));
+        _window = new WindowSettings(Engine, _device, useStored: !options.FixedTimeStep && !options.SizeGiven);
+        Engine.AddSystem(_window);
         Engine.Input.LayoutKeyName = LayoutKeyNames.Create();
         if (!ShortClicks.Install()) Engine.Log.Info("Input: the window's button events cannot be reached; a click shorter than a frame may be missed.");
         Engine.Settings.TellTroubleTo(Engine.Notices.Show);
         GameScenes.Register(Engine.Scenes);
         DiagnosticScenes.Register(Engine.Scenes);
         if (content != null) Engine.Services.Set(content);
+        _content = content;
+        _sinks = sinks;
         if (options.Walk) Engine.AddSystem(new DoorWalk(Engine));
         _audio = AudioOutput.Open(Engine.Log);
         if (_audio.IsOpen) Engine.AudioSink = _audio;
@@ -122,6 +128,7 @@ public sealed class GameHost : IDisposable
         _presenter.Renderer.Culling = _options.Culling != CullingMode.Off;
         // before the first scene: its interface measures its words with the window's font
         _presenter.Prepare(Engine);
+        if (_options.NormalStart) ChooseQualityOnFirstStart();
         string? scene = _options.Scene ?? (_options.LookFrom is { } asked ? PlayerStand.AreaSceneAt(asked.Feet) : null)
             ?? (_options.Walk ? GameScenes.AreaPreviewName(1) : null);
         if (scene != null) Engine.Scenes.LoadNow(scene);
@@ -183,6 +190,24 @@ public sealed class GameHost : IDisposable
                         $"the last made {st.DrawCalls} draw calls ({st.Triangles} triangles, {st.Lights} lights), with {st.StaticBatches} merged static pieces ({st.LightMapped} with light maps) and {st.Culled} objects culled.");
         Engine.Quit();
         return _presenter.CaptureSucceeded == false || !reported ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// On the first start (no quality stored yet) the quality is picked to suit the machine and stored
+    /// as the player's own choice; a step of its own, before the first scene and whatever it asks first.
+    /// </summary>
+    private void ChooseQualityOnFirstStart()
+    {
+        if (_content == null || GameSettings.Graphic.TryGet(Engine.Settings, out _)) return;
+        int cap = WindowSettings.FramesPerSecond(GameSettings.FrameCap.Get(Engine.Settings));
+        if (cap == 0) cap = 60;
+        int quality = QualityProbe.Choose(_content, cap, _sinks, out string measured);
+        _window.ApplyFrameCap();
+        GameSettings.Graphic.Set(Engine.Settings, quality);
+        Engine.Device.QualityLevel = quality;
+        string name = Engine.Rendering.Quality.For(quality).Name;
+        Engine.Log.Info($"First start: picture quality {name} ({quality}) chosen for {cap} frames a second; the level measured {measured}.");
+        Engine.Notices.Show($"Picture quality set to {name} to suit this machine. Options can change it.");
     }
 
     public void Dispose()

@@ -50,6 +50,13 @@ public sealed record HostOptions
     /// <summary>Walk the level through every exit door, then quit (--walk).</summary>
     public bool Walk { get; init; }
 
+    /// <summary>
+    /// The game started as a player starts it: no scene, quality, pose, benchmark, walk, fixed run or
+    /// replayed input asked for (the window's size may be).
+    /// </summary>
+    public bool NormalStart => Scene == null && Quality == null && LookFrom == null && !Bench && !Walk && Frames == null
+        && InputScript == null && Culling == CullingMode.On && UiReportPath == null;
+
     /// <summary>Frames are timed at a fixed 1/60 s when a fixed run is asked for, so the same run gives the same picture.</summary>
     public bool FixedTimeStep => Frames != null;
 

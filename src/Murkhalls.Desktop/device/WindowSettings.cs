@@ -55,6 +55,9 @@ public sealed class WindowSettings : EngineSystem
         Raylib.SetWindowSize(w, h);
     }
 
+    /// <summary>Puts the stored frame cap in force again, after something else paced the frames for a while.</summary>
+    public void ApplyFrameCap() => ApplyCap(GameSettings.FrameCap.Get(_engine.Settings));
+
     private void ApplyCap(FrameCap cap) => _device.PaceFrames(cap == FrameCap.VSync, FramesPerSecond(cap));
 
     /// <summary>The cap in frames a second; 0 for none (and for vertical sync, which paces by itself).</summary>

@@ -54,6 +54,21 @@ public class HostOptionsTests
         Assert.Equal(CullingMode.On, o.Culling);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "--size", "1920x1080")]
+    [InlineData(false, "--scene", "level-area2")]
+    [InlineData(false, "--quality", "1")]
+    [InlineData(false, "--bench")]
+    [InlineData(false, "--frames", "10")]
+    [InlineData(false, "--walk")]
+    [InlineData(false, "--look-from", "1,2,3,4")]
+    public void Only_a_start_as_a_player_makes_it_is_a_normal_start(bool normal, params string[] args)
+    {
+        Assert.True(HostOptions.TryParse(args, out var o, out _));
+        Assert.Equal(normal, o.NormalStart);
+    }
+
     [Fact]
     public void A_walk_through_the_doors_takes_a_frame_log_and_a_quality()
     {
