@@ -3,10 +3,10 @@ using Murkhalls.Game.Tests.Scenes;
 
 namespace Murkhalls.Game.Tests.Player;
 
-/// <summary>The level's footsteps keep pace with the stride: about as many steps to a metre at a walk, a sprint, a sprint with Shift held and a slow creep.</summary>
+/// <summary>The level's footsteps keep pace with the stride: about as many steps to a metre at a walk, a sprint, a sprint with Shift held and crouched.</summary>
 public class StridePaceTests(ITestOutputHelper output)
 {
-    public static TheoryData<string> Gaits => new() { "walk", "sprint", "sprint, Shift held", "creep" };
+    public static TheoryData<string> Gaits => new() { "walk", "sprint", "sprint, Shift held", "crouch" };
 
     [Theory]
     [MemberData(nameof(Gaits))]
@@ -34,9 +34,9 @@ public class StridePaceTests(ITestOutputHelper output)
         if (gait.StartsWith("sprint")) input.Hold(Key.LeftShift);
         engine.Step(LevelFixture.Frame);
         if (gait == "sprint") input.Release(Key.LeftShift);
-        // a stand-in for any slower gait (a crouch): half the walking speed
-        if (gait == "creep") controller.currentPlayerSpeed = controller.m_WalkSpeed / 2f;
+        if (gait == "crouch") input.Tap(Key.C);
         LevelFixture.Run(engine, 0.5f);
+        Assert.Equal(gait == "crouch", controller.m_Crouch.IsCrouched);
 
         Vec3 start = body.Transform.Position, last = start;
         double metres = 0;

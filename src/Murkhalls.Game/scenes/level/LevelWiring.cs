@@ -53,7 +53,7 @@ internal static class LevelWiring
             f.m_UseHeadBob = true;
             // The step cycle grows by the distance covered and as much again (the speed asked for,
             // lengthened while Shift is held), so an interval of two step lengths puts a footstep
-            // about every StepLength metres at any speed: a walk, a sprint or a creep.
+            // about every StepLength metres at any speed: a walk, a sprint or a crouch.
             f.m_StepInterval = 2f * StepLength;
             f.m_FootstepSounds = sounds.Footsteps;
             f.m_JumpSound = sounds.Jump;
