@@ -117,7 +117,7 @@ public static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Past a failure to open the window the library would crash: the run ends inside its report of it.
         WindowOpening.Watch(line => Say(sinks, LogLevel.Warning, "Graphics: " + line),
-            (failure, reason) => Environment.Exit(CannotOpen(sinks, failure, reason)));
+            (failure, reason) => ImmediateExit.Now(CannotOpen(sinks, failure, reason)));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Murkhalls");
         DisplayCheck.ReleaseProbe();

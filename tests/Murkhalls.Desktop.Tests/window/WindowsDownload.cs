@@ -21,6 +21,16 @@ public sealed class WindowsDownload : IDisposable
 
     private string Prefix => Path.Combine(_root, "prefix");
 
+    private bool _booted;
+
+    private void Prepare(string display)
+    {
+        _ = Program;
+        if (_booted) return;
+        Boot(display);
+        _booted = true;
+    }
+
     private string PublishAndUnpack()
     {
         var project = Path.Combine(RepositoryRoot(), "src", "Murkhalls.Desktop", "Murkhalls.Desktop.csproj");
@@ -39,6 +49,7 @@ public sealed class WindowsDownload : IDisposable
     /// </summary>
     public DesktopRun Start(string display, IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
+        Prepare(display);
         var vars = WineVariables(display);
         foreach (var (k, v) in env ?? new Dictionary<string, string?>()) vars[k] = v;
         return Run("wine", new[] { Program }.Concat(args), vars);
@@ -47,6 +58,7 @@ public sealed class WindowsDownload : IDisposable
     /// <summary>As <see cref="Start"/>, left running for a test to work its window.</summary>
     public LiveDesktop StartLive(string display, params string[] args)
     {
+        Prepare(display);
         var psi = new ProcessStartInfo("wine");
         psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -60,7 +72,14 @@ public sealed class WindowsDownload : IDisposable
 
     private Dictionary<string, string?> WineVariables(string display)
     {
-        var vars = new Dictionary<string, string?> { ["WINEPREFIX"] = Prefix, ["WINEDEBUG"] = "-all", ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var vars = new Dictionary<string, string?>
+        {
+            ["WINEPREFIX"] = Prefix,
+            ["WINEDEBUG"] = "-all",
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["WINEDLLOVERRIDES"] = "mshtml=d;winemenubuilder.exe=d",
+        };
         foreach (var name in Environment.GetEnvironmentVariables().Keys.Cast<string>())
             if (name.StartsWith("DOTNET_", StringComparison.Ordinal) || name.StartsWith("COMPlus_", StringComparison.Ordinal)) vars[name] = null;
         return vars;
@@ -78,16 +97,56 @@ public sealed class WindowsDownload : IDisposable
             if (v == null) psi.Environment.Remove(k);
             else psi.Environment[k] = v;
         }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        using var p = new Process { StartInfo = psi };
+        var (stdout, stdoutDone) = Collect(h => p.OutputDataReceived += h);
+        var (stderr, stderrDone) = Collect(h => p.ErrorDataReceived += h);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
         if (!p.WaitForExit(Slow))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {Slow.TotalMinutes} minutes.");
         }
-        p.WaitForExit();
-        return new DesktopRun(p.ExitCode, stdout.Result, stderr.Result, "");
+        // Wine's own helpers (its server, a crash debugger) can hold the output open after the
+        // program has gone: its lines are waited for a while, not for ever.
+        Task.WaitAll([stdoutDone, stderrDone], TimeSpan.FromSeconds(20));
+        lock (stdout) lock (stderr) return new DesktopRun(p.ExitCode, stdout.ToString(), stderr.ToString(), "");
+    }
+
+    private static (System.Text.StringBuilder Text, Task Done) Collect(Action<DataReceivedEventHandler> subscribe)
+    {
+        var text = new System.Text.StringBuilder();
+        var done = new TaskCompletionSource();
+        subscribe((_, e) =>
+        {
+            if (e.Data == null) done.TrySetResult();
+            else lock (text) text.AppendLine(e.Data);
+        });
+        return (text, done.Task);
+    }
+
+    /// <summary>
+    /// Makes the Wine prefix and keeps its server running, outside the tests' output (Wine's
+    /// background programs would otherwise inherit it), with a crash debugger that cannot start
+    /// (a crash is then an exit code at once, not a debugger waiting for minutes; with none named
+    /// Wine starts its own) and without its browser part or menu writer, which the game does not
+    /// use. Wine's .NET Framework part must stay: Wine's loader hands the runtime's files to it.
+    /// </summary>
+    private void Boot(string display)
+    {
+        const string debugger = @"HKLM\Software\Microsoft\Windows NT\CurrentVersion\AeDebug";
+        // The server is started last, on its own, to outlive each run by a minute: so no run's
+        // output is held open by it, and the tests after do not wait for a fresh one each.
+        var script = $"wineboot -i && wine reg add '{debugger}' /v Debugger /t REG_SZ /d 'no-crash-debugger.exe %ld %ld' /f; wineserver -w; wineserver -p60";
+        var psi = new ProcessStartInfo("sh", ["-c", script + " >/dev/null 2>&1"]) { UseShellExecute = false };
+        foreach (var (k, v) in WineVariables(display))
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        using var p = Process.Start(psi)!;
+        Assert.True(p.WaitForExit(Slow), "the Wine prefix was not made in time");
     }
 
     private static string RepositoryRoot()
