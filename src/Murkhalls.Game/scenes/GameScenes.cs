@@ -31,5 +31,6 @@ public static class GameScenes
             scenes.AddExtra(AreaPreviewName(area), scene => GameLevelScene.BuildAt(scene, index));
         }
         CreatureView.Register(scenes);
+        DressingView.Register(scenes);
     }
 }

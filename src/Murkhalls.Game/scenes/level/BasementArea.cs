@@ -35,6 +35,12 @@ internal static class BasementArea
         HidingPlaces.Desk(level, parts, "Cellar desk", new Vec3(-5.35f, CellarFloor, 20.3f), 90f);
         ReceptionArea.Paper(level, parts, "Last note", Texts.LastNote, new Vec3(-1.2f, CellarFloor + 0.01f, 20.8f), -15f);
 
+        // a pipe run under the cellar's ceiling, a cable, a shelf of rotting boxes and a crate
+        Dressing.Pipe(level, "Cellar pipe run", new Vec3(5.6f, CellarFloor + 2.7f, 10.5f), new Vec3(5.6f, CellarFloor + 2.7f, 21.8f), 0.1f);
+        Dressing.Pipe(level, "Cellar cable", new Vec3(-5.9f, CellarFloor + 2.85f, 10.5f), new Vec3(-5.9f, CellarFloor + 2.85f, 21.8f), 0.015f, cable: true);
+        Dressing.ShelfWithBoxes(level, "Cellar shelf", new Vec3(-5.6f, CellarFloor, 18.2f), 90f, 1.8f, 9);
+        level.Block("Cellar crate", new Vec3(-5.2f, CellarFloor + 0.4f, 14.6f), new Vec3(0.8f, 0.8f, 0.8f), look.Wood);
+
         parts.ExitDoors[4] = Doorways.Exit(level, "End door", 22.1f, 0f, CellarFloor, locked: false, exits);
     }
 

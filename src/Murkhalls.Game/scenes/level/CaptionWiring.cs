@@ -42,7 +42,7 @@ internal static class CaptionWiring
         return board;
     }
 
-    /// <summary>The sounds worth words: the creature's (with its side), the chase, the doors and locks, the keypad, a pick-up.</summary>
+    /// <summary>The sounds worth words: the creature's (with its side), the chase, the doors and locks, the keypad, a pick-up, a failing lamp.</summary>
     public static IEnumerable<(SoundClip, CaptionCue)> Cues(SoundCatalogue s)
     {
         foreach (var step in s.EntityFootsteps) yield return (step, new CaptionCue("Heavy footsteps", Sided: true, Seconds: 1.5f));
@@ -61,5 +61,7 @@ internal static class CaptionWiring
         yield return (s.KeypadWrong, new CaptionCue("Keypad: wrong code"));
         yield return (s.SensorScan, new CaptionCue("The sensor scans"));
         yield return (s.PickUp, new CaptionCue("Picked up"));
+        // a failing tube hums only while it stutters, so its words come and go with its light
+        yield return (s.LampHum, new CaptionCue("A failing lamp buzzes", Sided: true, Seconds: 1f));
     }
 }

@@ -51,6 +51,17 @@ internal static class HallsArea
         parts.EntityStart = level.At(6.5f, 0f, 17.5f);
         parts.EntityArea = 3;
 
+        // pipes and cables under the ring's ceiling, a gurney left by a wall, notices on the room's outside
+        Dressing.Pipe(level, "Halls pipe west", new Vec3(-8.75f, 2.75f, 0.2f), new Vec3(-8.75f, 2.75f, 19.8f), 0.09f);
+        Dressing.Pipe(level, "Halls pipe west thin", new Vec3(-8.5f, 2.88f, 0.2f), new Vec3(-8.5f, 2.88f, 19.8f), 0.05f);
+        Dressing.Pipe(level, "Halls pipe east", new Vec3(8.75f, 2.75f, 0.2f), new Vec3(8.75f, 2.75f, 19.8f), 0.09f);
+        Dressing.Pipe(level, "Halls cable north", new Vec3(-8.8f, 2.9f, 19.85f), new Vec3(8.8f, 2.9f, 19.85f), 0.015f, cable: true);
+        level.Block("Gurney", new Vec3(-8.35f, 0.75f, 5.5f), new Vec3(0.65f, 0.1f, 1.9f), look.Metal);
+        foreach (var (x, z) in new[] { (-8.62f, 4.65f), (-8.08f, 4.65f), (-8.62f, 6.35f), (-8.08f, 6.35f) })
+            level.Trim("Gurney leg", new Vec3(x, 0.35f, z), new Vec3(0.04f, 0.7f, 0.04f), look.Metal);
+        Dressing.Notice(level, "Halls notice 1", new Vec3(-4.21f, 1.5f, 9f), -90f, 2);
+        Dressing.Notice(level, "Halls notice 2", new Vec3(4.21f, 1.45f, 11f), 90f, 0);
+
         parts.ExitDoors[3] = Doorways.Exit(level, "Exit door 4", 20.1f, 0f, 0f, locked: true, exits);
     }
 

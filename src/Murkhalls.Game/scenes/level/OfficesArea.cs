@@ -50,8 +50,25 @@ internal static class OfficesArea
         for (int i = 0; i < 3; i++) level.Block($"Archive shelf {i + 1}", new Vec3(3.2f + i * 1.9f, 1f, 14.6f), new Vec3(1.6f, 2f, 0.5f), look.Wood);
         VhsPlayer(level, parts, "Archive VHS player", new Vec3(7.2f, 0f, 12f), -90f, unlocksArea: 1, firstCassette: true);
 
+        // desks at work, the files, the notices and the cable along the hall
+        Dressing.Monitor(level, "Office I monitor", new Vec3(-6.6f, DeskTop, 2.25f), 0f);
+        Dressing.Papers(level, "Office I papers", new Vec3(-7.0f, DeskTop, 2.6f));
+        Dressing.Monitor(level, "Office II monitor", new Vec3(5.9f, DeskTop, 2.25f), 0f);
+        Dressing.Papers(level, "Office II papers", new Vec3(4.95f, DeskTop, 2.65f), 2);
+        Dressing.Monitor(level, "Office III monitor", new Vec3(-6.5f, DeskTop, 13.25f), 0f);
+        Dressing.Papers(level, "Office III papers", new Vec3(-5.9f, DeskTop, 13.6f));
+        Dressing.Cabinet(level, "Office I cabinet", new Vec3(-7.6f, 0f, 6.4f), 90f);
+        Dressing.ShelfWithBoxes(level, "Office III shelf", new Vec3(-7.7f, 0f, 9.5f), 90f, 1.8f, 3);
+        for (int i = 0; i < 3; i++) Dressing.Box(level, $"Archive box {i + 1}", new Vec3(3.0f + i * 1.9f, 2.15f, 14.6f), new Vec3(0.45f, 0.3f, 0.4f));
+        Dressing.Notice(level, "Office hall notice 1", new Vec3(-1.99f, 1.5f, 8f), 90f, 0);
+        Dressing.Notice(level, "Office hall notice 2", new Vec3(1.99f, 1.55f, 8.6f), -90f, 1);
+        Dressing.Pipe(level, "Office hall cable", new Vec3(1.8f, 2.95f, 0.2f), new Vec3(1.8f, 2.95f, 15.8f), 0.015f, cable: true);
+
         parts.ExitDoors[1] = Doorways.Exit(level, "Exit door 2", 16.1f, 0f, 0f, locked: true, exits);
     }
+
+    /// <summary>Height of a desk's top, where what lies on it rests.</summary>
+    private const float DeskTop = 0.775f;
 
     private static void Desk(LevelBuilder level, string name, Vec3 foot)
     {

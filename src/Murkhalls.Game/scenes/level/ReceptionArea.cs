@@ -27,6 +27,17 @@ internal static class ReceptionArea
                 level.Furniture<ChairGenerator>($"Waiting chair {row * 3 + seat + 1}", new Vec3(-2.6f + seat * 0.8f + row * 3.6f, 0f, 20f), 90f, look.Fabric);
         level.Furniture<TableGenerator>("Waiting table", new Vec3(-3.1f, 0f, 17.2f), 90f, look.Wood, t => { t.width = 1f; t.depth = 0.6f; t.legHeight = 0.4f; });
 
+        // the counter's monitor and papers, a cabinet behind it, a water cooler, notices by the door
+        Dressing.Monitor(level, "Reception monitor", new Vec3(2.25f, 1f, 5.2f), 90f);
+        Dressing.Papers(level, "Reception papers", new Vec3(2.4f, 1f, 3.6f));
+        Dressing.Cabinet(level, "Reception cabinet", new Vec3(3.65f, 0f, 2.2f), -90f);
+        level.Furniture<CylinderGenerator>("Water cooler", new Vec3(-3.55f, 0f, 1.2f), 0f, look.Plastic, c => { c.radiusTop = c.radiusBottom = 0.17f; c.height = 1.1f; });
+        level.Furniture<CylinderGenerator>("Water cooler bottle", new Vec3(-3.55f, 1.1f, 1.2f), 0f, Palette.Plain("cloudy water", 0.25f, 0.32f, 0.36f), c => { c.radiusTop = 0.1f; c.radiusBottom = 0.15f; c.height = 0.4f; }, solid: false);
+        Dressing.Notice(level, "Lobby notice 1", new Vec3(-1.3f, 1.55f, 7.99f), 180f, 0);
+        Dressing.Notice(level, "Lobby notice 2", new Vec3(1.4f, 1.6f, 7.99f), 180f, 1);
+        Dressing.Notice(level, "Waiting room notice", new Vec3(-3.99f, 1.5f, 21.5f), 90f, 2);
+        Dressing.Papers(level, "Waiting table magazines", new Vec3(-3.1f, 0.475f, 17.2f), 2);
+
         parts.ExitDoors[0] = Doorways.Exit(level, "Exit door 1", 24.1f, 0f, 0f, locked: false, exits);
     }
 

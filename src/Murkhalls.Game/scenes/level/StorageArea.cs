@@ -36,6 +36,18 @@ internal static class StorageArea
         SensorLock(level, parts, new Vec3(3.3f, 1.3f, 9.95f));
 
         for (int i = 0; i < 3; i++) level.Block($"Cold shelf {i + 1}", new Vec3(-2.5f, 0.9f, 11f + i * 1.7f), new Vec3(0.7f, 1.8f, 1.4f), look.Metal);
+        // racking and a pallet in the bay, pipes under its ceiling, a shelf in the tool room
+        Dressing.ShelfWithBoxes(level, "Bay shelf", new Vec3(4.7f, 0f, 7.8f), -90f, 2f, 5);
+        level.Block("Pallet", new Vec3(-3.6f, 0.07f, 1.6f), new Vec3(1.2f, 0.14f, 1f), look.Wood);
+        Dressing.Box(level, "Pallet box 1", new Vec3(-3.85f, 0.39f, 1.55f), new Vec3(0.5f, 0.5f, 0.6f));
+        Dressing.Box(level, "Pallet box 2", new Vec3(-3.3f, 0.34f, 1.7f), new Vec3(0.45f, 0.4f, 0.5f));
+        Dressing.Box(level, "Pallet box 3", new Vec3(-3.7f, 0.84f, 1.6f), new Vec3(0.4f, 0.4f, 0.45f));
+        Dressing.Pipe(level, "Bay pipe 1", new Vec3(-4.7f, 2.7f, 0.3f), new Vec3(-4.7f, 2.7f, 9.7f), 0.08f);
+        Dressing.Pipe(level, "Bay pipe 2", new Vec3(4.75f, 2.55f, 0.3f), new Vec3(4.75f, 2.55f, 9.7f), 0.06f);
+        Dressing.Pipe(level, "Bay cable", new Vec3(4.85f, 2.85f, 0.3f), new Vec3(4.85f, 2.85f, 9.7f), 0.015f, cable: true);
+        Dressing.Notice(level, "Bay notice", new Vec3(-1f, 1.6f, 9.99f), 180f, 1);
+        Dressing.ShelfWithBoxes(level, "Tool room shelf", new Vec3(-7.2f, 0f, 7.7f), 0f, 1.6f, 7);
+
         parts.ExitDoors[2] = Doorways.Exit(level, "Exit door 3", 16.1f, 1f, 0f, locked: false, exits);
     }
 
