@@ -6,7 +6,9 @@
 # For each of HUP, INT and TERM (taken in turn, so the machine's load falls on all alike):
 # LAUNCHES starts of the game (default 30), each sent the signal at a random moment in the first
 # SECONDS (default 4) after the process started. A run counts as clean when it exits by itself
-# within a minute and its log's last line is "Murkhalls closed with exit code N.". Builds and
+# within a minute and its log's last line is "Murkhalls closed with exit code N."; a signal in
+# the runtime's own start (the first ~0.1 s, before the game's code runs) kills the run before
+# it has a log, and is listed with "no log". Builds and
 # runs the Release build unless GAME_DLL names another; its own settings and log folders.
 set -uo pipefail
 launches=${1:-30}
@@ -37,11 +39,12 @@ for i in $(seq "$launches"); do
     if kill -0 "$pid" 2> /dev/null; then kill -KILL "$pid"; code=hung; else wait "$pid"; code=$?; fi
     last=$(tail -1 "$run/state/murkhalls/murkhalls.log" 2> /dev/null)
     if [[ $last == *"Murkhalls closed with exit code"* ]]; then clean[$sig]=$(( ${clean[$sig]:-0} + 1 )); ok=clean; else ok=UNCLEAN; fi
+    [ -f "$run/state/murkhalls/murkhalls.log" ] || ok="$ok (no log)"
     codes[$sig]="${codes[$sig]:-} $code"
     echo "$sig after $delay s: exit $code, $ok" >> "$work/runs.txt"
   done
 done
 for sig in HUP INT TERM; do
-  echo "$sig: ${clean[$sig]:-0} of $launches closed with their closing line; exit codes:$(tr ' ' '\n' <<< "${codes[$sig]}" | sort | uniq -c | awk '{ printf " %s x%s", $2, $1 }')"
+  echo "$sig: ${clean[$sig]:-0} of $launches closed with their closing line; exit codes:$(tr ' ' '\n' <<< "${codes[$sig]}" | grep . | sort | uniq -c | awk '{ printf " %s x%s", $2, $1 }')"
 done
 grep UNCLEAN "$work/runs.txt" | head -10
