@@ -23,6 +23,21 @@ public sealed class WindowsDownload : IDisposable
 
     private bool _booted;
 
+    /// <summary>
+    /// Closes every descriptor but the standard three before Wine starts: its server and
+    /// background programs outlive a run, and must not keep open what the test run inherited
+    /// (a lock its caller holds, say).
+    /// </summary>
+    private const string CloseInherited = "for fd in /proc/$$/fd/*; do fd=${fd##*/}; [ \"$fd\" -gt 2 ] && eval \"exec $fd>&-\"; done; ";
+
+    /// <summary>Wine with <paramref name="args"/>, started through a shell that first closes what it inherited (bash: dash cannot name descriptors above 9).</summary>
+    private static ProcessStartInfo Wine(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("bash");
+        foreach (var a in new[] { "-c", CloseInherited + "exec wine \"$@\"", "wine" }.Concat(args)) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
     private void Prepare(string display)
     {
         _ = Program;
@@ -35,7 +50,9 @@ public sealed class WindowsDownload : IDisposable
     {
         var project = Path.Combine(RepositoryRoot(), "src", "Murkhalls.Desktop", "Murkhalls.Desktop.csproj");
         var downloads = Path.Combine(_root, "downloads");
-        var publish = Run("dotnet", new[] { "publish", project, "-p:PublishProfile=win-x64", $"-p:PublishDir={Path.Combine(_root, "publish")}/", $"-p:DownloadDir={downloads}" }, new Dictionary<string, string?>());
+        var psi = new ProcessStartInfo("dotnet");
+        foreach (var a in new[] { "publish", project, "-p:PublishProfile=win-x64", $"-p:PublishDir={Path.Combine(_root, "publish")}/", $"-p:DownloadDir={downloads}" }) psi.ArgumentList.Add(a);
+        var publish = Run(psi, new Dictionary<string, string?>());
         Assert.True(publish.ExitCode == 0, "publishing for win-x64 failed:\n" + publish.Output);
         var zip = Assert.Single(Directory.GetFiles(downloads, "Murkhalls-*-win-x64.zip"));
         var unpacked = Path.Combine(_root, "unpacked");
@@ -52,16 +69,14 @@ public sealed class WindowsDownload : IDisposable
         Prepare(display);
         var vars = WineVariables(display);
         foreach (var (k, v) in env ?? new Dictionary<string, string?>()) vars[k] = v;
-        return Run("wine", new[] { Program }.Concat(args), vars);
+        return Run(Wine(new[] { Program }.Concat(args)), vars);
     }
 
     /// <summary>As <see cref="Start"/>, left running for a test to work its window.</summary>
     public LiveDesktop StartLive(string display, params string[] args)
     {
         Prepare(display);
-        var psi = new ProcessStartInfo("wine");
-        psi.ArgumentList.Add(Program);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = Wine(new[] { Program }.Concat(args));
         foreach (var (k, v) in WineVariables(display))
         {
             if (v == null) psi.Environment.Remove(k);
@@ -88,10 +103,10 @@ public sealed class WindowsDownload : IDisposable
     /// <summary>A path in the unpacked folder's tree as Wine's programs see it (the root is drive Z:).</summary>
     public static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');
 
-    private static DesktopRun Run(string program, IEnumerable<string> args, IDictionary<string, string?> env)
+    private static DesktopRun Run(ProcessStartInfo psi, IDictionary<string, string?> env)
     {
-        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
         foreach (var (k, v) in env)
         {
             if (v == null) psi.Environment.Remove(k);
@@ -106,7 +121,7 @@ public sealed class WindowsDownload : IDisposable
         if (!p.WaitForExit(Slow))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {Slow.TotalMinutes} minutes.");
+            Assert.Fail($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} did not finish within {Slow.TotalMinutes} minutes.");
         }
         // Wine's own helpers (its server, a crash debugger) can hold the output open after the
         // program has gone: its lines are waited for a while, not for ever.
@@ -139,7 +154,7 @@ public sealed class WindowsDownload : IDisposable
         // The server is started last, on its own, to outlive each run by a minute: so no run's
         // output is held open by it, and the tests after do not wait for a fresh one each.
         var script = $"wineboot -i && wine reg add '{debugger}' /v Debugger /t REG_SZ /d 'no-crash-debugger.exe %ld %ld' /f; wineserver -w; wineserver -p60";
-        var psi = new ProcessStartInfo("sh", ["-c", script + " >/dev/null 2>&1"]) { UseShellExecute = false };
+        var psi = new ProcessStartInfo("bash", ["-c", CloseInherited + script + " >/dev/null 2>&1"]) { UseShellExecute = false };
         foreach (var (k, v) in WineVariables(display))
         {
             if (v == null) psi.Environment.Remove(k);
