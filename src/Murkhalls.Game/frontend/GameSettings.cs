@@ -40,5 +40,7 @@ public static class GameSettings
     /// <summary>The opening tape has been watched to its end once: from then on it may be skipped, and a restart leaves it out.</summary>
     public static readonly BoolSetting OpeningSeen = new("openingSeen", false);
     /// <summary>How the creature treats the player; a Continue keeps the run's.</summary>
+    /// <summary>The first start's steps (brightness, headphones, difficulty) show at the next start: on a fresh file, and when the options ask for them again.</summary>
+    public static readonly BoolSetting FirstStartDue = new("firstStartDue", true);
     public static readonly ChoiceSetting<Difficulty> Difficulty = new("difficulty", Entity.Difficulty.Normal);
 }

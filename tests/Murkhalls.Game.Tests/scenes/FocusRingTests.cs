@@ -71,8 +71,8 @@ public class FocusRingTests
     public void Tab_from_the_options_left_column_goes_on_into_the_right_column()
     {
         var (engine, input, _) = Open("MainMenu", "Options panel", "Options box");
-        var frameRate = LevelFixture.Find(engine, "Frame rate").GetComponentInParent<Focusable>()!.SceneObject;
-        engine.UI.Focused = frameRate;
+        var lastOnTheLeft = LevelFixture.Find(engine, "Start screens again").GetComponentInParent<Focusable>()!.SceneObject;
+        engine.UI.Focused = lastOnTheLeft;
         Press(engine, input, "Tab");
         Assert.Equal("Master volume", engine.UI.Focused?.Name);
     }

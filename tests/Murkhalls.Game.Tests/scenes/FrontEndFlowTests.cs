@@ -9,6 +9,7 @@ public class FrontEndFlowTests
     public void The_menu_opens_options_and_the_quit_question_in_turn_and_yes_ends_the_application()
     {
         var engine = LevelFixture.Open(GameScenes.Names[GameScenes.Intro], out var input);
+        GameSettings.FirstStartDue.Set(engine.Settings, false); // not the first start
         var player = new ScriptedPlayer(engine, input);
         Assert.Equal(DeviceServices.NeverSleep, engine.Device.SleepTimeout);
         player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.MainMenu, (float)IntroScene.Seconds + 3f, "the main menu");

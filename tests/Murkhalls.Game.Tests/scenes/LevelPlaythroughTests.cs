@@ -19,7 +19,15 @@ public class LevelPlaythroughTests
         var player = new ScriptedPlayer(engine, input);
         var videos = GameContent.For(engine).Videos;
 
-        player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.MainMenu, 12f, "the main menu after the intro");
+        // A first start: the brightness and the headphones passed with Enter, the difficulty chosen.
+        var brightness = LevelFixture.Find(engine, "Brightness step");
+        player.RunUntil(() => brightness.ActiveInHierarchy, 12f, "the brightness screen after the intro");
+        player.Tap(Key.Enter);
+        player.Run(0.1f);
+        player.Tap(Key.Enter);
+        player.Run(0.1f);
+        Assert.True(LevelFixture.Find(engine, "Difficulty " + difficulty).GetComponent<UiButton>()!.Press());
+        player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.MainMenu, 12f, "the main menu after the first start");
         player.Run(1.5f);
         Assert.True(LevelFixture.Find(engine, "Play").GetComponent<UiButton>()!.Press());
         Assert.True(LevelFixture.Find(engine, "Difficulty " + difficulty).GetComponent<UiButton>()!.Press());

@@ -1,7 +1,8 @@
 namespace Murkhalls.Game.Scenes.Frontend;
 
 /// <summary>
-/// Scene 0: the title comes up out of the dark over a low sting, then the main menu loads. The
+/// Scene 0: the title comes up out of the dark over a low sting, then (on a first start, after
+/// the brightness, headphones and difficulty screens) the main menu loads. The
 /// application's own settings (never sleep, 60 frames a second) are set here, on an object that
 /// lives for the whole run so the sleep setting is given back when the game quits.
 /// </summary>
@@ -22,6 +23,7 @@ public static class IntroScene
         var cam = scene.Create("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c => c.ClearColor = Color.Black);
+        var brightness = cam.AddComponent<BrightnessEffect>();
 
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Intro canvas");
@@ -39,6 +41,7 @@ public static class IntroScene
             s.PlayOnActivate = true;
             s.Group = MixerGroup.Music;
         });
-        scene.Create("Intro").AddComponent<IntroSceneManager>(i => i.introScene = new TimelineAsset("Intro", Seconds));
+        var firstStart = FirstStartScreens.Build(ui, canvas, brightness);
+        scene.Create("Intro").AddComponent<IntroSceneManager>(i => { i.introScene = new TimelineAsset("Intro", Seconds); i.firstStart = firstStart; });
     }
 }

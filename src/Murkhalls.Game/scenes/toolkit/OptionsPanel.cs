@@ -40,6 +40,7 @@ public sealed class OptionsPanel
         left.Choice("Window", GameSettings.WindowMode, m => m == WindowMode.Fullscreen ? "Full screen" : "Windowed");
         left.Choice("Window size", WindowSizes.Binding);
         left.Choice("Frame rate", GameSettings.FrameCap, FrameCapName);
+        left.Toggle("Start screens again", GameSettings.FirstStartDue);
 
         right.Heading("Sound");
         var volume = Percent(0f, 1f);
