@@ -85,6 +85,8 @@ public sealed class RaylibDevice : IDeviceBackend
 
     public void Quit() => _quitRequested = true;
 
+    public bool HasFocus => _focused;
+
     /// <summary>Once per frame, before the engine steps: follows window focus.</summary>
     public void Update()
     {

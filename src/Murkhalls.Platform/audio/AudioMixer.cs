@@ -146,11 +146,26 @@ public sealed class AudioMixer : EngineSystem
     /// <summary>Linear gain of a group including the groups it passes through, and the make-up.</summary>
     public float GroupGain(MixerGroup group)
     {
-        float gain = Decibels.ToGain(_groupDecibels[(int)MixerGroup.Master] + MakeUpDecibels);
+        float gain = Decibels.ToGain(_groupDecibels[(int)MixerGroup.Master] + MakeUpDecibels + DuckDecibels);
         if (group == MixerGroup.Master) return gain;
         if (group == MixerGroup.Ambience) gain *= Decibels.ToGain(_groupDecibels[(int)MixerGroup.Effects]);
         return gain * Decibels.ToGain(_groupDecibels[(int)group]);
     }
+
+    /// <summary>
+    /// A cut on everything while the game steps back (its window out of focus), in decibels,
+    /// apart from the player's levels and the make-up. 0 cuts nothing.
+    /// </summary>
+    public float DuckDecibels
+    {
+        get => _duck;
+        set
+        {
+            if (!(value <= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A duck is a cut: 0 dB or less.");
+            _duck = value;
+        }
+    }
+    private float _duck;
 
     /// <summary>
     /// A fixed gain on everything, ahead of the limiter, in decibels: the level a game's mix is

@@ -13,4 +13,6 @@ public interface IDeviceBackend
     /// <summary>Starts the system's opener with the (already checked) address as its single argument.</summary>
     void LaunchUrl(string url);
     void Quit();
+    /// <summary>Whether the game's window has the keyboard's focus; a device without windows always has it.</summary>
+    bool HasFocus => true;
 }

@@ -27,6 +27,8 @@ public sealed class DeviceServices
     public bool CursorVisible { get => Backend.CursorVisible; set => Backend.CursorVisible = value; }
     public int TargetFrameRate { get => Backend.TargetFrameRate; set => Backend.TargetFrameRate = value; }
     public int SleepTimeout { get => Backend.SleepTimeout; set => Backend.SleepTimeout = value; }
+    /// <summary>Whether the game's window has the focus (the player is at it).</summary>
+    public bool HasFocus => Backend.HasFocus;
 
     /// <summary>
     /// Quality level 0 (cheapest) to 2 (best); out-of-range values are clamped. While a level is
@@ -116,6 +118,7 @@ public sealed class HeadlessDevice : IDeviceBackend
     public int TargetFrameRate { get; set; } = -1;
     public int QualityLevel { get; set; } = 2;
     public int SleepTimeout { get; set; } = 0;
+    public bool HasFocus { get; set; } = true;
     public bool QuitCalled { get; private set; }
     public List<string> OpenedUrls { get; } = new();
     public void LaunchUrl(string url) => OpenedUrls.Add(url);

@@ -69,6 +69,7 @@ public static class MainMenuScene
             m.levelAtmosphereSrc = Loop("Menu ambience", content.Sounds.MenuAmbience, MixerGroup.Effects);
             m.musicAudioSrc = Loop("Menu music", content.Sounds.MenuMusic, MixerGroup.Music);
         });
+        nav.SceneObject.AddComponent<FocusPause>();
         var runs = nav.SceneObject.AddComponent<RunChoice>(r =>
         {
             (r.nav, r.mainMenu, r.continueButton) = (nav, main, resume.SceneObject);

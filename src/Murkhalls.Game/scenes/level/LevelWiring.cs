@@ -240,6 +240,7 @@ internal static class LevelWiring
         // back the cursor on the first click of a menu button and leave the pointer stuck.
         var look = c.Controller.m_MouseLook;
         c.Hud.Pause.OnClick.Add(nav.ShowPauseMenu).Add(() => look.SetCursorLock(false));
+        c.Scene.Create("Focus pause").AddComponent<FocusPause>(f => (f.pauseButton, f.pauseMenu, f.playerUI) = (c.Hud.Pause, pause, c.Hud.Root));
         resume.OnClick.Add(nav.HidePauseMenu).Add(() => look.SetCursorLock(!look.enableMobileInput));
         optionsButton.OnClick.Add(nav.ShowOptionMenu);
         options.Back.OnClick.Add(nav.HideOptionMenu);
