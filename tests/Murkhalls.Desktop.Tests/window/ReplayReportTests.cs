@@ -100,8 +100,8 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
     [WindowFact]
     public void Tab_goes_on_from_the_options_left_column_into_the_right_one()
     {
-        // Nine controls in the left column, from Brightness; the tenth Tab lands on the right column's first.
-        var tabs = string.Concat(Enumerable.Range(0, 9).Select(i => $"{100 + 4 * i} key TAB\n"));
+        // Ten controls in the left column, from Brightness: the tenth Tab lands on the right column's first.
+        var tabs = string.Concat(Enumerable.Range(0, 10).Select(i => $"{100 + 4 * i} key TAB\n"));
         var (lines, _) = RunWith("MainMenu", 150, "90 key DOWN\n95 key ENTER\n" + tabs);
         var focused = Assert.Single(lines, l => l.EndsWith(" focused"));
         Assert.StartsWith("slider \"Master volume", focused);
