@@ -11,6 +11,8 @@ public enum GameAction
     /// <summary>Turning the view: the mouse or the right stick, not rebound.</summary>
     Look,
     Interact, Sprint, Zoom, Jump, Pause, Crouch,
+    /// <summary>The rewarded ad that fills the stamina bar at once.</summary>
+    FullStamina,
     /// <summary>Says on the hint line what the player is looking for now.</summary>
     Objective,
     MenuUp, MenuDown, MenuLeft, MenuRight, MenuConfirm, MenuBack,
@@ -54,6 +56,7 @@ public static class GameActions
         GameAction.Jump => new(Key.Space, Key.None, PadButton.South),
         GameAction.Pause => new(Key.Escape, Key.None, PadButton.Start),
         GameAction.Crouch => new(Key.C, Key.LeftControl, PadButton.RightStick),
+        GameAction.FullStamina => new(Key.R, Key.None, PadButton.North),
         GameAction.Objective => new(Key.Tab, Key.None, PadButton.Select),
         GameAction.MenuUp => new(Key.Up, Key.None, PadButton.DpadUp),
         GameAction.MenuDown => new(Key.Down, Key.Tab, PadButton.DpadDown),
@@ -72,6 +75,7 @@ public static class GameActions
         GameAction.MoveLeft => "Move left",
         GameAction.MoveRight => "Move right",
         GameAction.Objective => "Show the objective",
+        GameAction.FullStamina => "Full stamina (ad)",
         GameAction.MenuUp => "Menu up",
         GameAction.MenuDown => "Menu down",
         GameAction.MenuLeft => "Menu left",

@@ -81,11 +81,13 @@ internal static class PlayerHud
         hud.StaminaShadow = shadow.AddComponent<UiImage>(i => { i.Color = new Color(0.9f, 0.6f, 0.2f, 0.45f); i.FillMethod = FillMethod.Horizontal; });
         var fill = ui.Fill("Stamina", bar, 3f);
         hud.Stamina = fill.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.86f, 0.55f, 0.9f); i.FillMethod = FillMethod.Horizontal; });
+        // Beside the bar on every device: its key (or pad button) presses it as a finger does.
         hud.Refill = ui.Button("Refill stamina button", root, "+", new Vec2(0f, 0f), new Vec2(550f, 58f), new Vec2(50f, 50f));
-        hud.Refill.SceneObject.AddComponent<TouchControl>();
-        // A lone "+" by the stamina bar says nothing; the words beside it say what a press does.
-        ui.Text("Refill stamina caption", hud.Refill.SceneObject, "Full stamina: watch an ad", 26f, new Vec2(1f, 0.5f), new Vec2(14f, 0f), new Vec2(360f, 40f), TextAlign.MiddleLeft)
-            .SceneObject.GetComponent<UiRect>()!.Pivot = new Vec2(0f, 0.5f);
+        hud.Refill.ShortcutAction = GameAction.FullStamina;
+        // A lone "+" by the stamina bar says nothing; the words beside it say what a press does, and with which key.
+        var refillCaption = ui.Text("Refill stamina caption", hud.Refill.SceneObject, "Full stamina: watch an ad", 26f, new Vec2(1f, 0.5f), new Vec2(14f, 0f), new Vec2(420f, 40f), TextAlign.MiddleLeft);
+        refillCaption.SceneObject.GetComponent<UiRect>()!.Pivot = new Vec2(0f, 0.5f);
+        refillCaption.SceneObject.AddComponent<ActionCaption>(a => { a.Action = GameAction.FullStamina; a.Format = "{0}  Full stamina: watch an ad"; a.Plain = "Full stamina: watch an ad"; });
 
         var sprint = ForTouch(ui.Button("Sprint button", root, "Sprint", new Vec2(1f, 1f), new Vec2(-230f, -230f), new Vec2(160f, 160f), icon: Sprites.RunFigure()), GameAction.Sprint, "Sprint");
         hud.Sprint = sprint;
