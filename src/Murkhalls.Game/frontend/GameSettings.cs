@@ -39,6 +39,8 @@ public static class GameSettings
     public static readonly ChoiceSetting<CaptionSize> CaptionSize = new("captionSize", Murkhalls.Game.Captions.CaptionSize.Medium);
     /// <summary>The opening tape has been watched to its end once: from then on it may be skipped, and a restart leaves it out.</summary>
     public static readonly BoolSetting OpeningSeen = new("openingSeen", false);
+    /// <summary>The end video has been watched to its end once: from then on it may be skipped.</summary>
+    public static readonly BoolSetting EndingSeen = new("endingSeen", false);
     /// <summary>How the creature treats the player; a Continue keeps the run's.</summary>
     /// <summary>The first start's steps (brightness, headphones, difficulty) show at the next start: on a fresh file, and when the options ask for them again.</summary>
     public static readonly BoolSetting FirstStartDue = new("firstStartDue", true);

@@ -11,7 +11,7 @@ namespace Murkhalls.Game.Frontend;
 /// the scene can leave them in any starting state; the player and ambience usually start inactive.
 /// </para>
 /// </summary>
-public sealed class StartSceneManager : Component
+public sealed class StartSceneManager : Component, ISkippableVideo
 {
     public const string CheckpointKey = "areachekpoint";
     public const float EndFadeSeconds = 1.3f;
@@ -48,9 +48,11 @@ public sealed class StartSceneManager : Component
     }
 
     /// <summary>Ends the opening video now, as its end would; only once it has been seen to the end on some earlier run.</summary>
+    public bool CanSkip => IsPlayingOpening && GameSettings.OpeningSeen.Get(Settings);
+
     public bool Skip()
     {
-        if (!IsPlayingOpening || !GameSettings.OpeningSeen.Get(Settings)) return false;
+        if (!CanSkip) return false;
         CancelDelayedCall(nameof(EnablePlayer));
         HandOver();
         return true;

@@ -1,15 +1,15 @@
 namespace Murkhalls.Game.Frontend;
 
 /// <summary>
-/// Lets a player who has seen the opening tape to its end once skip it by holding the interact
-/// key or pad button for a second; a prompt says how and fills as the hold goes on. A first
-/// viewing shows no prompt and takes no hold.
+/// Lets a player who has seen a video (the opening tape, the end) to its end once skip it by
+/// holding the interact key or pad button for a second; a prompt says how and fills as the hold
+/// goes on. A first viewing shows no prompt and takes no hold.
 /// </summary>
 public sealed class TapeSkip : Component
 {
     public const float HoldSeconds = 1f;
 
-    public StartSceneManager gate = null!;
+    public ISkippableVideo gate = null!;
     /// <summary>The "hold to skip" prompt; shown only while a skip is allowed.</summary>
     public SceneObject prompt = null!;
     /// <summary>Fills from 0 to 1 over the hold.</summary>
@@ -39,7 +39,7 @@ public sealed class TapeSkip : Component
 
     private bool Show()
     {
-        bool allowed = gate.IsPlayingOpening && GameSettings.OpeningSeen.Get(Settings);
+        bool allowed = gate.CanSkip;
         prompt.SetActive(allowed);
         if (allowed) label.Text = PromptText(Input.ActionLabel(GameAction.Interact));
         return allowed;

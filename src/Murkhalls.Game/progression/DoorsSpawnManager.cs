@@ -9,7 +9,7 @@ namespace Murkhalls.Game.Progression;
 /// The pass is a chain of delayed calls, which keep running while this object is inactive, so a
 /// door inside the level part it switches off still finishes its pass.
 /// </remarks>
-public sealed class DoorsSpawnManager : Component
+public sealed class DoorsSpawnManager : Component, ISkippableVideo
 {
     public const string LockedHint = "Locked!";
     /// <summary>From the press to the start of the video and the move.</summary>
@@ -129,15 +129,32 @@ public sealed class DoorsSpawnManager : Component
         playerUI.SetActive(true);
     }
 
+    /// <summary>The end video plays now (end door only).</summary>
+    public bool IsPlayingEnd { get; private set; }
+
+    public bool CanSkip => IsPlayingEnd && GameSettings.EndingSeen.Get(Settings);
+
+    /// <summary>Ends the end video now, as its end would; only once it has been seen to the end on an earlier run.</summary>
+    public bool Skip()
+    {
+        if (!CanSkip) return false;
+        CancelDelayedCall(nameof(LoadTheMainMenuLevel));
+        LoadTheMainMenuLevel();
+        return true;
+    }
+
     private void EnableEndCutscene()
     {
         endFadePanel.SetActive(false);
         endCutsceneVideo.Play();
+        IsPlayingEnd = true;
         DelayedCall(nameof(LoadTheMainMenuLevel), (float)endCutsceneVideoClip.Length);
     }
 
     private void LoadTheMainMenuLevel()
     {
+        IsPlayingEnd = false;
+        GameSettings.EndingSeen.Set(Settings, true);
         // The end of the game always shows an ad, whatever this door's own setting.
         InterstitialAd.instance!.ShowInterstitial();
         GameManager.instance.BackToMainMenu();

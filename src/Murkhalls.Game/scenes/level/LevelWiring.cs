@@ -154,6 +154,7 @@ internal static class LevelWiring
                 d.endCutsceneVideoClip = videos.End;
                 d.player = c.Rig.Body;
             });
+            if (area == LevelParts.AreaCount) SkipPrompt(c, o.EndCutscene, c.ExitDoors[i]);
         }
     }
 
@@ -191,22 +192,23 @@ internal static class LevelWiring
             s.atmospherePlayer = c.Atmosphere.SceneObject;
             s.endFadeScene = o.OpeningEndFade;
         });
-        SkipPrompt(c, gate);
+        SkipPrompt(c, c.Overlays.OpeningCutscene, gate);
     }
 
     /// <summary>"Hold E to skip" (or the pad's button) in the tape's corner, with a bar that fills as the key is held.</summary>
-    private static void SkipPrompt(LevelContext c, StartSceneManager gate)
+    public static void SkipPrompt(LevelContext c, SceneObject video, ISkippableVideo gate)
     {
         var ui = new UiBuilder(c.Scene);
-        var prompt = ui.Rect("Skip prompt", c.Overlays.OpeningCutscene, new Vec2(1f, 0f), new Vec2(-60f, 60f), new Vec2(620f, 84f));
+        string name = video.Name + " skip prompt";
+        var prompt = ui.Rect(name, video, new Vec2(1f, 0f), new Vec2(-60f, 60f), new Vec2(620f, 84f));
         ui.Image(prompt, new Color(0f, 0f, 0f, 0.8f));
         prompt.AddComponent<UiRole>(r => r.Kind = UiKind.Prompt);
-        var label = ui.Text("Skip prompt label", prompt, TapeSkip.PromptText("E"), 34f, new Vec2(0.5f, 0.5f), new Vec2(0f, -6f), new Vec2(600f, 60f));
+        var label = ui.Text(name + " label", prompt, TapeSkip.PromptText("E"), 34f, new Vec2(0.5f, 0.5f), new Vec2(0f, -6f), new Vec2(600f, 60f));
         label.Color = Color.White;
-        var bar = ui.Rect("Skip prompt bar", prompt, new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(580f, 8f));
+        var bar = ui.Rect(name + " bar", prompt, new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(580f, 8f));
         var fill = bar.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.86f, 0.55f); i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0f; });
         prompt.SetActive(false);
-        c.Overlays.OpeningCutscene.AddComponent<TapeSkip>(t => { t.gate = gate; t.prompt = prompt; t.progress = fill; t.label = label; });
+        video.AddComponent<TapeSkip>(t => { t.gate = gate; t.prompt = prompt; t.progress = fill; t.label = label; });
     }
 
     /// <summary>The pause panel over the game (which goes on running), with the options behind one of its buttons.</summary>
