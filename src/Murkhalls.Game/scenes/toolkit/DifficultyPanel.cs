@@ -15,15 +15,15 @@ public sealed class DifficultyPanel
     public static DifficultyPanel Build(UiBuilder ui, SceneObject parent, string title, bool withBack)
     {
         var p = new DifficultyPanel { Panel = ui.Cover("Difficulty menu", parent, new Color(0.02f, 0.02f, 0.03f, 0.9f), active: true) };
-        var box = ui.Panel("Difficulty box", p.Panel, new Vec2(1300f, withBack ? 860f : 760f));
+        var box = ui.Panel("Difficulty box", p.Panel, new Vec2(1300f, withBack ? 900f : 800f));
         ui.Text("Difficulty title", box, title, 60f, new Vec2(0.5f, 0f), new Vec2(0f, 80f), new Vec2(1200f, 80f));
         var all = Enum.GetValues<Difficulty>();
         p.Choices = new UiButton[all.Length];
         foreach (var d in all)
         {
-            float y = 200f + 170f * (int)d;
+            float y = 200f + 180f * (int)d;
             var button = ui.Button("Difficulty " + Difficulties.Name(d), box, Difficulties.Name(d), new Vec2(0.5f, 0f), new Vec2(0f, y), new Vec2(520f, 90f));
-            ui.Text("Difficulty " + Difficulties.Name(d) + " line", box, Difficulties.Line(d), 30f, new Vec2(0.5f, 0f), new Vec2(0f, y + 70f), new Vec2(1240f, 44f));
+            ui.Text("Difficulty " + Difficulties.Name(d) + " line", box, Difficulties.Line(d), 30f, new Vec2(0.5f, 0f), new Vec2(0f, y + 96f), new Vec2(1240f, 44f));
             p.Choices[(int)d] = button;
         }
         var focusable = p.Choices.ToList();
