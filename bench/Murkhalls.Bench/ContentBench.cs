@@ -25,7 +25,7 @@ public class ContentBench
     public int WholeCatalogue()
     {
         var c = new GameContent(++_seed);
-        return c.Sounds.All.Count() + c.Textures.All.Count() + c.Materials.All.Count() + c.Videos.All.Count() + c.Sprites.All.Count();
+        return c.Sounds.All.Count + c.Textures.All.Count + c.Materials.All.Count + c.Videos.All.Count + c.Sprites.All.Count;
     }
 
     /// <summary>The whole catalogue made cold, side by side on every core, as the game starts it at launch.</summary>

@@ -19,7 +19,7 @@ public class LevelBench
         _engine = new Engine(new EngineOptions { RandomSeed = 3 });
         GameScenes.Register(_engine.Scenes);
         // Make the content once, as the first load of a run does.
-        _ = GameContent.For(_engine).Sounds.All.Count();
+        _ = GameContent.For(_engine).Sounds.All.Count;
         _engine.Scenes.LoadNow(GameScenes.AreaPreviewName(2));
         for (int i = 0; i < 120; i++) _engine.Step(1f / 60f);
     }

@@ -17,25 +17,25 @@ public sealed class RaylibInput : IInputBackend
     /// <summary>Catching or freeing the cursor makes the first reported movement jump; the device calls this so it is dropped.</summary>
     public void DiscardNextMouseDelta() => _discardDelta = true;
 
-    public void Poll(InputState s)
+    public void Poll(InputState state)
     {
-        for (int k = 1; k < (int)Key.Count; k++) s.Keys[k] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)k));
-        KeyMap.AddPressed(s.Keys, PressedThisFrame());
+        for (int k = 1; k < (int)Key.Count; k++) state.Keys[k] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)k));
+        KeyMap.AddPressed(state.Keys, PressedThisFrame());
         // A click that came and went since the last frame is down for this one, as a tapped key is.
-        s.MouseButtons[(int)MouseButton.Left] = ShortClicks.TakePress(0) | Raylib.IsMouseButtonDown(RlMouseButton.Left);
-        s.MouseButtons[(int)MouseButton.Right] = ShortClicks.TakePress(1) | Raylib.IsMouseButtonDown(RlMouseButton.Right);
-        s.MouseButtons[(int)MouseButton.Middle] = ShortClicks.TakePress(2) | Raylib.IsMouseButtonDown(RlMouseButton.Middle);
-        s.PointerPosition = Raylib.GetMousePosition();
+        state.MouseButtons[(int)MouseButton.Left] = ShortClicks.TakePress(0) | Raylib.IsMouseButtonDown(RlMouseButton.Left);
+        state.MouseButtons[(int)MouseButton.Right] = ShortClicks.TakePress(1) | Raylib.IsMouseButtonDown(RlMouseButton.Right);
+        state.MouseButtons[(int)MouseButton.Middle] = ShortClicks.TakePress(2) | Raylib.IsMouseButtonDown(RlMouseButton.Middle);
+        state.PointerPosition = Raylib.GetMousePosition();
         Vec2 delta = Raylib.GetMouseDelta();
         if (_discardDelta) { delta = Vec2.Zero; _discardDelta = false; }
-        s.PointerDelta = delta;
-        s.ScrollDelta = Raylib.GetMouseWheelMove();
-        s.ScreenSize = new Vec2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        PollGamepad(s);
-        PollTouches(s);
+        state.PointerDelta = delta;
+        state.ScrollDelta = Raylib.GetMouseWheelMove();
+        state.ScreenSize = new Vec2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        PollGamepad(state);
+        PollTouches(state);
     }
 
-    private IEnumerable<KeyboardKey> PressedThisFrame()
+    private List<KeyboardKey> PressedThisFrame()
     {
         _pressed.Clear();
         for (var code = (KeyboardKey)Raylib.GetKeyPressed(); code != KeyboardKey.Null; code = (KeyboardKey)Raylib.GetKeyPressed()) _pressed.Add(code);

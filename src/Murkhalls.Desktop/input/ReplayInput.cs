@@ -23,10 +23,10 @@ public sealed class ReplayInput : IInputBackend
         _events = script.Events;
     }
 
-    public void Poll(InputState s)
+    public void Poll(InputState state)
     {
         _frame++;
-        _devices.Poll(s);
+        _devices.Poll(state);
         Vec2 motion = Vec2.Zero;
         _touches.Clear();
         foreach (var (id, at) in _fingers) _touches.Add(new Touch(id, at, Vec2.Zero, TouchPhase.Stationary));
@@ -34,10 +34,10 @@ public sealed class ReplayInput : IInputBackend
             Start(_events[_next], ref motion);
 
         _held.RemoveAll(h => h.Until < _frame);
-        foreach (var (e, _) in _held) Apply(e, s);
-        if (_pointer is { } p) s.PointerPosition = p;
-        s.PointerDelta += motion;
-        s.Touches.AddRange(_touches);
+        foreach (var (e, _) in _held) Apply(e, state);
+        if (_pointer is { } p) state.PointerPosition = p;
+        state.PointerDelta += motion;
+        state.Touches.AddRange(_touches);
     }
 
     private void Start(ScriptEvent e, ref Vec2 motion)

@@ -60,14 +60,14 @@ public sealed class RebindScreen : Component
     private void Show(Row row)
     {
         var b = Input.Bindings[row.Action];
-        row.Key1.Text = Name(InputNames.Of(b.Key1));
-        row.Key2.Text = Name(InputNames.Of(b.Key2));
-        row.Pad.Text = Name(InputNames.Of(b.Pad));
+        row.Key1.Text = Shown(InputNames.Of(b.Key1));
+        row.Key2.Text = Shown(InputNames.Of(b.Key2));
+        row.Pad.Text = Shown(InputNames.Of(b.Pad));
         var clashes = Input.Bindings.ConflictsOf(row.Action);
         row.Conflict.Text = clashes.Count == 0 ? "" : "Also " + string.Join(", ", clashes.Select(GameActions.Title));
     }
 
-    private static string Name(string n) => n.Length == 0 ? "-" : n;
+    private static string Shown(string n) => n.Length == 0 ? "-" : n;
 
     private static UiText LabelOf(Row row, BindingSlot slot) => slot switch
     {

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Murkhalls.Game.Interaction;
 
 /// <summary>
@@ -32,7 +34,7 @@ public sealed class keypadLockerManager : Component
         num1 = Random.Range(0, 9);
         num2 = Random.Range(0, 9);
         num3 = Random.Range(0, 9);
-        string first = num1.ToString(), second = num2.ToString(), third = num3.ToString();
+        string first = num1.ToString(CultureInfo.InvariantCulture), second = num2.ToString(CultureInfo.InvariantCulture), third = num3.ToString(CultureInfo.InvariantCulture);
         num1txt.Text = first;
         num2txt.Text = second;
         num3txt.Text = third;

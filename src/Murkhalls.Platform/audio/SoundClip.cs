@@ -92,7 +92,7 @@ public sealed class SoundClip
         {
             float v = Sample(a, b, sides, i) * gain;
             if (!float.IsFinite(v))
-                throw new ArgumentException($"Sound clip '{name}' has a sample that is not a finite number (at {i}).", "samples");
+                throw new ArgumentException($"Sound clip '{name}' has a sample that is not a finite number (at {i}).", nameof(a));
             peak = MathF.Max(peak, MathF.Abs(v));
         }
         float step = peak / FullScale;

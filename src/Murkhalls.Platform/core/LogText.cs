@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Murkhalls.Platform.Core;
@@ -18,7 +19,7 @@ public static class LogText
         for (int i = first; i < text.Length; i++)
         {
             char c = text[i];
-            if (IsUnsafe(c)) sb.Append("\\u").Append(((int)c).ToString("X4"));
+            if (IsUnsafe(c)) sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
             else sb.Append(c);
         }
         return sb.ToString();

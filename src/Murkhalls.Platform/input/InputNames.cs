@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Murkhalls.Platform.Input;
 
 /// <summary>Keys and pad buttons as a prompt names them to the player.</summary>
@@ -7,7 +9,7 @@ public static class InputNames
     {
         Key.None => "",
         >= Key.A and <= Key.Z => key.ToString(),
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(),
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(CultureInfo.InvariantCulture),
         >= Key.F1 and <= Key.F12 => key.ToString(),
         Key.Escape => "Esc",
         Key.Backspace => "Backspace",

@@ -31,23 +31,23 @@ public sealed class ScriptedInput : IInputBackend
     /// <summary>Touches for the next frame only.</summary>
     public ScriptedInput AddTouch(Touch t) { _touches.Add(t); return this; }
 
-    public void Poll(InputState s)
+    public void Poll(InputState state)
     {
-        Array.Clear(s.Keys);
-        foreach (var k in _held) s.Keys[(int)k] = true;
-        foreach (var k in _tapped) s.Keys[(int)k] = true;
+        Array.Clear(state.Keys);
+        foreach (var k in _held) state.Keys[(int)k] = true;
+        foreach (var k in _tapped) state.Keys[(int)k] = true;
         _tapped.Clear();
-        for (int i = 0; i < 3; i++) s.MouseButtons[i] = _mouse[i] || _clicked[i];
+        for (int i = 0; i < 3; i++) state.MouseButtons[i] = _mouse[i] || _clicked[i];
         Array.Clear(_clicked);
-        s.PointerPosition = _pointer;
-        s.PointerDelta = _delta;
-        s.ScrollDelta = _scroll;
-        s.LeftStick = _leftStick;
-        s.RightStick = _rightStick;
-        Array.Copy(_pad, s.PadButtons, _pad.Length);
-        s.Touches.Clear();
-        s.Touches.AddRange(_touches);
-        s.ScreenSize = ScreenSize;
+        state.PointerPosition = _pointer;
+        state.PointerDelta = _delta;
+        state.ScrollDelta = _scroll;
+        state.LeftStick = _leftStick;
+        state.RightStick = _rightStick;
+        Array.Copy(_pad, state.PadButtons, _pad.Length);
+        state.Touches.Clear();
+        state.Touches.AddRange(_touches);
+        state.ScreenSize = ScreenSize;
         _delta = Vec2.Zero;
         _scroll = 0f;
         _touches.Clear();

@@ -27,6 +27,8 @@ public readonly struct LayerMask : IEquatable<LayerMask>
     public static implicit operator LayerMask(int v) => new(v);
 
     public bool Equals(LayerMask other) => Value == other.Value;
+    public static bool operator ==(LayerMask a, LayerMask b) => a.Equals(b);
+    public static bool operator !=(LayerMask a, LayerMask b) => !a.Equals(b);
     public override bool Equals(object? obj) => obj is LayerMask m && Equals(m);
     public override int GetHashCode() => Value;
     public override string ToString() => $"LayerMask(0x{Value:X8})";

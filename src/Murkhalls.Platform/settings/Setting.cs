@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Murkhalls.Platform.Settings;
 
 /// <summary>
@@ -127,7 +129,7 @@ public sealed class ChoiceSetting<TEnum>(string key, TEnum defaultValue) : Setti
 
     public override TEnum Fit(TEnum value) => Allows(value) ? value : Default;
     public override bool Allows(TEnum value) => Enum.IsDefined(value);
-    protected override string Describe() => "one of " + string.Join(", ", Choices.Select(c => $"{Convert.ToInt32(c)} ({c})"));
+    protected override string Describe() => "one of " + string.Join(", ", Choices.Select(c => $"{Convert.ToInt32(c, CultureInfo.InvariantCulture)} ({c})"));
 
     protected override bool TryRead(SettingsStore store, out TEnum value)
     {
@@ -136,7 +138,7 @@ public sealed class ChoiceSetting<TEnum>(string key, TEnum defaultValue) : Setti
         return ok;
     }
 
-    protected override void Write(SettingsStore store, TEnum value) => store.SetInt(Key, Convert.ToInt32(value));
+    protected override void Write(SettingsStore store, TEnum value) => store.SetInt(Key, Convert.ToInt32(value, CultureInfo.InvariantCulture));
 
     /// <summary>The choice <paramref name="steps"/> places after <paramref name="from"/>, wrapping round.</summary>
     public static TEnum Step(TEnum from, int steps)

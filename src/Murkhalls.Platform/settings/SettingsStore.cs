@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -14,6 +15,8 @@ namespace Murkhalls.Platform.Settings;
 /// </summary>
 public sealed class SettingsStore
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789ABCDEF");
     /// <summary>No settings file is anywhere near this big: a larger one is read only this far.</summary>
     private const int MaxFileBytes = 16 << 20;
     private const string ReadNotice = "Saved settings could not be read; the game starts with its defaults.";
@@ -271,7 +274,7 @@ public sealed class SettingsStore
         var floats = new JsonObject();
         foreach (var kv in floatValues.OrderBy(k => k.Key, StringComparer.Ordinal)) floats[kv.Key] = kv.Value;
         var root = new JsonObject { ["ints"] = ints, ["floats"] = floats };
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
     }
 
     private void Load(string path)
@@ -356,7 +359,7 @@ public sealed class SettingsStore
         var prefix = Path.GetFileName(path) + ".";
         var name = Path.GetFileName(candidate);
         if (name.Length != prefix.Length + TempTagDigits + 4 || !name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
-        return !name.AsSpan(prefix.Length, TempTagDigits).ContainsAnyExcept("0123456789ABCDEF");
+        return !name.AsSpan(prefix.Length, TempTagDigits).ContainsAnyExcept(HexDigits);
     }
 
     /// <summary>
@@ -386,7 +389,7 @@ public sealed class SettingsStore
 
     private string AsideName()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var aside = $"{_path}.bad-{stamp}";
         for (int n = 1; File.Exists(aside) || new FileInfo(aside).LinkTarget != null; n++) aside = $"{_path}.bad-{stamp}-{n}";
         return aside;

@@ -139,8 +139,8 @@ public class HostInputOptionTests
 
 public class InputFileTests
 {
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
+    [DllImport("libc", SetLastError = true, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     public static TheoryData<string, string> NotScripts => new()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Murkhalls.Desktop.Tests.Window;
@@ -30,7 +31,7 @@ public class AudioOutputTests : IClassFixture<DisplayServer>
         Assert.DoesNotContain("runs silent", run.StdErr);
         var fed = Regex.Match(run.StdErr, @"Audio output closed after (\d+) frames");
         Assert.True(fed.Success, run.StdErr);
-        Assert.True(long.Parse(fed.Groups[1].Value) > 0, "no sound was handed to the device");
+        Assert.True(long.Parse(fed.Groups[1].Value, CultureInfo.InvariantCulture) > 0, "no sound was handed to the device");
     }
 
     [WindowFact]

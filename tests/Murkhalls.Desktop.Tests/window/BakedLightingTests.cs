@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Murkhalls.Desktop.Tests.Window;
@@ -50,5 +51,5 @@ public class BakedLightingTests : IClassFixture<DisplayServer>
         Assert.True(lowLevel > 0.75 * bestLevel, $"the floor is {lowLevel:0.0} of 255 at the cheapest quality against {bestLevel:0.0} at the best");
     }
 
-    private static int LightMapped(string log) => int.Parse(Regex.Match(log, @"\((\d+) with light maps\)").Groups[1].Value);
+    private static int LightMapped(string log) => int.Parse(Regex.Match(log, @"\((\d+) with light maps\)").Groups[1].Value, CultureInfo.InvariantCulture);
 }

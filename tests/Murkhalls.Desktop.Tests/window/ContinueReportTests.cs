@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>The main menu's Continue in the real window: offered by the stored checkpoint alone, and pressed it resumes the run in the area after that door.</summary>
@@ -18,7 +20,7 @@ public class ContinueReportTests : IClassFixture<DisplayServer>
         var script = Path.Combine(dir, "events.txt");
         var report = Path.Combine(dir, "ui.txt");
         File.WriteAllText(script, events);
-        var run = DesktopProcess.Run(new[] { "--scene", "MainMenu", "--frames", frames.ToString(), "--input", script, "--ui-report", report },
+        var run = DesktopProcess.Run(new[] { "--scene", "MainMenu", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input", script, "--ui-report", report },
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Require(), ["XDG_CONFIG_HOME"] = config });
         Assert.True(run.ExitCode == 0, run.Output);
         return File.ReadAllLines(report);
@@ -28,11 +30,11 @@ public class ContinueReportTests : IClassFixture<DisplayServer>
     public void Continue_shows_only_with_a_stored_checkpoint_and_resumes_in_the_third_area()
     {
         var fresh = Report(null, 100, "");
-        Assert.Contains(fresh, l => l.StartsWith("button \"Play\""));
-        Assert.DoesNotContain(fresh, l => l.StartsWith("button \"Continue\""));
+        Assert.Contains(fresh, l => l.StartsWith("button \"Play\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(fresh, l => l.StartsWith("button \"Continue\"", StringComparison.Ordinal));
 
         var stored = Report("{ \"ints\": { \"areachekpoint\": 2 } }", 100, "");
-        Assert.Contains(stored, l => l.StartsWith("button \"Continue\"") && l.EndsWith(" focused"));
+        Assert.Contains(stored, l => l.StartsWith("button \"Continue\"", StringComparison.Ordinal) && l.EndsWith(" focused", StringComparison.Ordinal));
 
         // Enter on the focused Continue; the storage rooms' line (on the hint line from frame ~850 for 3 s) says where the player stands.
         var resumed = Report("{ \"ints\": { \"areachekpoint\": 2 } }", 950, "90 key ENTER\n");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 
 namespace Murkhalls.Desktop.Tests.Window;
@@ -51,7 +52,7 @@ public static class DesktopProcess
     {
         var path = Path.Combine(Directory.CreateTempSubdirectory("murkhalls-shot-").FullName, scene + ".png");
         var vars = new Dictionary<string, string?>(env ?? new Dictionary<string, string?>()) { ["DISPLAY"] = display };
-        var run = Run(new[] { "--scene", scene, "--frames", frames.ToString(), "--screenshot", path }.Concat(extraArgs), vars);
+        var run = Run(new[] { "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path }.Concat(extraArgs), vars);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(path), $"no screenshot was written:\n{run.Output}");
         return (PngImage.Load(path), run);
@@ -125,7 +126,7 @@ public sealed class LiveDesktop : IDisposable
     /// <summary>Sends a signal (SIGTERM, as a session ending would, by default) and waits for the exit code.</summary>
     public int Terminate(TimeSpan timeout, string signal = "TERM")
     {
-        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, _process.Id.ToString() }, UseShellExecute = false })) kill!.WaitForExit();
+        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, _process.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })) kill!.WaitForExit();
         Assert.True(_process.WaitForExit(timeout), $"the game did not stop after SIG{signal}");
         _process.WaitForExit();
         return _process.ExitCode;

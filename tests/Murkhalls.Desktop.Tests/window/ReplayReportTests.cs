@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>Replayed input drives the real window, and the interface report says what the last frame showed.</summary>
@@ -12,7 +14,7 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
         var script = Path.Combine(dir, "events.txt");
         var report = Path.Combine(dir, "ui.txt");
         File.WriteAllText(script, events);
-        var run = DesktopProcess.Run(new[] { "--scene", scene, "--frames", frames.ToString(), "--input", script, "--ui-report", report },
+        var run = DesktopProcess.Run(new[] { "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input", script, "--ui-report", report },
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
         Assert.True(run.ExitCode == 0, run.Output);
         return (File.ReadAllLines(report), run);
@@ -23,11 +25,11 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
     {
         // The menu's black start panel lifts after 1.3 s (frame 78); the click comes after it.
         var (lines, _) = RunWith("MainMenu", 110, "90 mouse 640 446\n100 click\n");
-        Assert.DoesNotContain(lines, l => l.StartsWith("button \"Play\""));
-        Assert.Contains(lines, l => l.StartsWith("label \"OPTIONS\""));
-        var slider = Assert.Single(lines, l => l.StartsWith("slider \"Master volume"));
+        Assert.DoesNotContain(lines, l => l.StartsWith("button \"Play\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("label \"OPTIONS\"", StringComparison.Ordinal));
+        var slider = Assert.Single(lines, l => l.StartsWith("slider \"Master volume", StringComparison.Ordinal));
         Assert.Matches("^slider \"Master volume 50%\" \\d+ \\d+ \\d+ \\d+$", slider);
-        var tops = lines.Select(l => int.Parse(l[(l.LastIndexOf('"') + 1)..].Trim().Split(' ')[1])).ToList();
+        var tops = lines.Select(l => int.Parse(l[(l.LastIndexOf('"') + 1)..].Trim().Split(' ')[1], CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(tops.Order(), tops);
     }
 
@@ -41,8 +43,8 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
         Assert.True(run.ExitCode == 0, run.Output);
         var lines = File.ReadAllLines(report);
-        Assert.True(lines.Count(l => l.StartsWith("caption ")) == 2, string.Join("\n", lines));
-        var band = Box(Assert.Single(lines, l => l.StartsWith("panel \"Caption band\"")));
+        Assert.True(lines.Count(l => l.StartsWith("caption ", StringComparison.Ordinal)) == 2, string.Join("\n", lines));
+        var band = Box(Assert.Single(lines, l => l.StartsWith("panel \"Caption band\"", StringComparison.Ordinal)));
 
         Assert.True(720 - (band.Y + band.H) is >= 0 and <= 30, $"the band's lower edge is at {band.Y + band.H} of 720");
         Assert.True(band.W <= 0.6 * 1280, $"two short captions take {band.W} of 1280 pixels");
@@ -68,33 +70,33 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
     {
         // Keys, then the pad's Start: no finger, so no touch control, and the pad paused the level.
         var (keys, _) = RunWith("level-area1", 30, "5 hold W 10\n20 key E\n25 pad START\n");
-        Assert.DoesNotContain(keys, l => l.StartsWith("touchcontrol "));
-        Assert.Contains(keys, l => l.StartsWith("button \"Resume\""));
+        Assert.DoesNotContain(keys, l => l.StartsWith("touchcontrol ", StringComparison.Ordinal));
+        Assert.Contains(keys, l => l.StartsWith("button \"Resume\"", StringComparison.Ordinal));
 
         var (touch, _) = RunWith("level-area1", 30, "5 touch 1 down 900 300\n8 touch 1 move 950 300\n10 touch 1 up 950 300\n");
-        Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Sprint\"")); // a finger is told what it does, not which key
-        Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Move stick area\""));
+        Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Sprint\"", StringComparison.Ordinal)); // a finger is told what it does, not which key
+        Assert.Contains(touch, l => l.StartsWith("touchcontrol \"Move stick area\"", StringComparison.Ordinal));
     }
 
     [WindowFact]
     public void Down_and_Enter_reach_the_options_with_a_slider_focused_and_Escape_comes_back()
     {
         var (options, _) = RunWith("MainMenu", 100, "90 key DOWN\n95 key ENTER\n");
-        var focused = Assert.Single(options, l => l.EndsWith(" focused"));
+        var focused = Assert.Single(options, l => l.EndsWith(" focused", StringComparison.Ordinal));
         Assert.Matches("^slider \"Brightness \\d+%\" \\d+ \\d+ \\d+ \\d+ focused$", focused);
 
         var (menu, _) = RunWith("MainMenu", 110, "90 key DOWN\n95 key ENTER\n100 key ESCAPE\n");
-        Assert.DoesNotContain(menu, l => l.StartsWith("label \"OPTIONS\""));
-        Assert.Contains(menu, l => l.StartsWith("button \"Options\"") && l.EndsWith(" focused"));
+        Assert.DoesNotContain(menu, l => l.StartsWith("label \"OPTIONS\"", StringComparison.Ordinal));
+        Assert.Contains(menu, l => l.StartsWith("button \"Options\"", StringComparison.Ordinal) && l.EndsWith(" focused", StringComparison.Ordinal));
     }
 
     [WindowFact]
     public void Escape_Down_Down_Enter_in_the_level_asks_before_leaving_for_the_main_menu()
     {
         var (lines, _) = RunWith("level-area1", 100, "40 key ESCAPE\n50 key DOWN\n60 key DOWN\n70 key ENTER\n");
-        Assert.Contains(lines, l => l.StartsWith("label \"Leave for the main menu?\""));
-        Assert.Contains(lines, l => l.StartsWith("button \"Stay\"") && l.EndsWith(" focused"));
-        Assert.DoesNotContain(lines, l => l.StartsWith("button \"Play\""));
+        Assert.Contains(lines, l => l.StartsWith("label \"Leave for the main menu?\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("button \"Stay\"", StringComparison.Ordinal) && l.EndsWith(" focused", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("button \"Play\"", StringComparison.Ordinal));
     }
 
     [WindowFact]
@@ -103,7 +105,7 @@ public class ReplayReportTests : IClassFixture<DisplayServer>
         // Ten controls in the left column, from Brightness: the tenth Tab lands on the right column's first.
         var tabs = string.Concat(Enumerable.Range(0, 10).Select(i => $"{100 + 4 * i} key TAB\n"));
         var (lines, _) = RunWith("MainMenu", 150, "90 key DOWN\n95 key ENTER\n" + tabs);
-        var focused = Assert.Single(lines, l => l.EndsWith(" focused"));
+        var focused = Assert.Single(lines, l => l.EndsWith(" focused", StringComparison.Ordinal));
         Assert.StartsWith("slider \"Master volume", focused);
     }
 

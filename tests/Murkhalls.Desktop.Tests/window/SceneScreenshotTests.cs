@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>
@@ -82,7 +84,7 @@ public class SceneScreenshotTests : IClassFixture<DisplayServer>
         var display = _display.Require();
         foreach (var level in new[] { 0, 1, 2 })
         {
-            var (img, _) = DesktopProcess.Screenshot(display, "testroom", 4, null, "--quality", level.ToString());
+            var (img, _) = DesktopProcess.Screenshot(display, "testroom", 4, null, "--quality", level.ToString(CultureInfo.InvariantCulture));
             Assert.Equal((1280, 720), (img.Width, img.Height));
             var red = Region(img, At(-1.5f, 0.5f, 4.5f));
             Assert.True(red.R > 100 && red.R > 3 * red.G, $"quality {level}: red cube missing, got {red}");

@@ -29,7 +29,7 @@ public class ScreenshotWriteTests : IClassFixture<DisplayServer>
         Assert.Equal(new[] { path, target }.Order(), Directory.GetFiles(dir).Order());
     }
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc", SetLastError = true, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int mkfifo(string path, uint mode);
 
     [WindowTheory]

@@ -98,8 +98,8 @@ public class VisualContentTests
         Assert.Same(content.Sprites.Paper, content.Sprites.Paper);
         // counting a list makes what it lists, as a loading scene relies on
         var fresh = new GameContent(9);
-        Assert.Equal(fresh.Sounds.All.Count(), fresh.Sounds.MadeCount);
-        Assert.Equal(fresh.Textures.All.Count(), fresh.Textures.MadeCount);
+        Assert.Equal(fresh.Sounds.All.Count, fresh.Sounds.MadeCount);
+        Assert.Equal(fresh.Textures.All.Count, fresh.Textures.MadeCount);
         // the controller reorders its own footstep array; that must not reorder the catalogue's
         var steps = content.Sounds.Footsteps;
         (steps[0], steps[1]) = (steps[1], steps[0]);
@@ -147,9 +147,9 @@ public class VisualContentTests
         Assert.All(progress.Zip(progress.Skip(1)), pair => Assert.True(pair.Second > pair.First));
         int made = content.Textures.MadeCount + content.Sounds.MadeCount;
         // after it, the catalogue hands out what was made and makes nothing more
-        _ = content.Sounds.All.Count() + content.Textures.All.Count();
+        _ = content.Sounds.All.Count + content.Textures.All.Count;
         Assert.Equal(made, content.Textures.MadeCount + content.Sounds.MadeCount);
-        Assert.Equal(made, content.Sounds.All.Count() + content.Textures.All.Count());
+        Assert.Equal(made, content.Sounds.All.Count + content.Textures.All.Count);
     }
 
     [Fact]

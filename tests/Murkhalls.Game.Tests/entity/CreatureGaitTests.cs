@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Murkhalls.Game.Content.Creature.CreatureBody;
 
 namespace Murkhalls.Game.Tests.Entity;
@@ -40,6 +41,6 @@ public class CreatureGaitTests
         var walking = stances.Where(s => s.Travel > 0.3f && s.Turn < 20f).ToList();
         Assert.True(walking.Count >= 20, $"only {walking.Count} steps walking on in 40 s");
         var worst = walking.Max(s => s.Slide);
-        Assert.True(worst < 0.06f, $"a planted foot slides {worst:F3} m; slides {string.Join(", ", walking.Select(s => s.Slide.ToString("F2")))}");
+        Assert.True(worst < 0.06f, $"a planted foot slides {worst:F3} m; slides {string.Join(", ", walking.Select(s => s.Slide.ToString("F2", CultureInfo.InvariantCulture)))}");
     }
 }

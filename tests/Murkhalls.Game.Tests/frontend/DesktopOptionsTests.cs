@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Murkhalls.Game.Tests.Frontend;
 
 /// <summary>The desktop options: each applied at once and kept across a restart; bad stored values read as their defaults.</summary>
@@ -80,7 +82,7 @@ public class DesktopOptionsTests
         var path = Path.Combine(Path.GetTempPath(), $"murkhalls-bad-{Guid.NewGuid():N}.json");
         try
         {
-            string section = entry.StartsWith("\"ints\"") ? entry[..^2] + ", \"graphic\": 1 }" : entry + ", \"ints\": { \"graphic\": 1 }";
+            string section = entry.StartsWith("\"ints\"", StringComparison.Ordinal) ? entry[..^2] + ", \"graphic\": 1 }" : entry + ", \"ints\": { \"graphic\": 1 }";
             File.WriteAllText(path, "{ " + section + " }");
             var log = new MemoryLogSink();
             var debug = new DebugLog();
@@ -90,8 +92,8 @@ public class DesktopOptionsTests
             {
                 "windowMode" => GameSettings.WindowMode.Get(store).ToString(),
                 "frameCap" => GameSettings.FrameCap.Get(store).ToString(),
-                "windowWidth" => GameSettings.WindowWidth.Get(store).ToString(),
-                "windowHeight" => GameSettings.WindowHeight.Get(store).ToString(),
+                "windowWidth" => GameSettings.WindowWidth.Get(store).ToString(CultureInfo.InvariantCulture),
+                "windowHeight" => GameSettings.WindowHeight.Get(store).ToString(CultureInfo.InvariantCulture),
                 "fieldOfView" => GameSettings.FieldOfView.Get(store).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "invertY" => GameSettings.InvertY.Get(store).ToString(),
                 "headBob" => GameSettings.HeadBob.Get(store).ToString(),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Murkhalls.Game.Tests.Progression;
 using PlayerRig = Murkhalls.Game.Tests.Progression.PlayerRig;
 
@@ -49,7 +50,7 @@ public class PuzzleDeviceTests
             int[] digits = { k.num1, k.num2, k.num3 };
             Assert.All(digits, d => Assert.InRange(d, 0, 8));
             seen.UnionWith(digits);
-            Assert.Equal(new[] { k.num1txt.Text, k.num2txt.Text, k.num3txt.Text }, digits.Select(d => d.ToString()));
+            Assert.Equal(new[] { k.num1txt.Text, k.num2txt.Text, k.num3txt.Text }, digits.Select(d => d.ToString(CultureInfo.InvariantCulture)));
             Assert.Equal($"{k.num1}{k.num2}{k.num3}", k.numkeypadCode);
         }
         Assert.Equal(9, seen.Count);

@@ -31,7 +31,7 @@ public class StridePaceTests(ITestOutputHelper output)
         engine.Audio.Started += (src, clip) => heard += src == feet && clip != controller.m_LandSound && clip != controller.m_JumpSound ? 1 : 0;
 
         input.Hold(Key.W);
-        if (gait.StartsWith("sprint")) input.Hold(Key.LeftShift);
+        if (gait.StartsWith("sprint", StringComparison.Ordinal)) input.Hold(Key.LeftShift);
         engine.Step(LevelFixture.Frame);
         if (gait == "sprint") input.Release(Key.LeftShift);
         if (gait == "crouch") input.Tap(Key.C);

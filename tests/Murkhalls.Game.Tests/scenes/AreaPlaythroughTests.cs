@@ -182,7 +182,7 @@ public class AreaPlaythroughTests
         player.WalkThrough(In(5, 0f, 3.5f), In(5, 0f, 10.8f, floor), In(5, -3.4f, 15.4f, floor));
         // The chest opens while E is held near it.
         player.Hold(Key.E);
-        player.WaitUntil(() => engine.Scenes.Current.Objects.Count(o => o.Name.StartsWith("Old photograph") && !o.IsTemplate && o.ActiveInHierarchy) == 3, 12f, "the loot chest to spill its photographs");
+        player.WaitUntil(() => engine.Scenes.Current.Objects.Count(o => o.Name.StartsWith("Old photograph", StringComparison.Ordinal) && !o.IsTemplate && o.ActiveInHierarchy) == 3, 12f, "the loot chest to spill its photographs");
         player.Release(Key.E);
         player.WalkTo(In(5, -1.2f, 20.2f, floor));
         Read(engine, player, "Last note");

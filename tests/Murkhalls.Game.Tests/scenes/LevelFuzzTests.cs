@@ -72,7 +72,7 @@ public class LevelFuzzTests
     /// <summary>The top faces of everything walked on in any area (an exit door may move the player on): floor slabs and stair steps.</summary>
     private static List<(Vec3 Min, Vec3 Max)> Floors(Engine engine) =>
         engine.Scenes.Current.Objects
-            .Where(o => o.Name.EndsWith(" floor") || o.Name.Contains(" step "))
+            .Where(o => o.Name.EndsWith(" floor", StringComparison.Ordinal) || o.Name.Contains(" step "))
             .Select(o => o.GetComponent<BoxCollider>())
             .Where(c => c != null)
             .Select(c => (c!.Bounds.Min, c.Bounds.Max))

@@ -42,7 +42,7 @@ public class LevelGeometryTests
         var root = LevelFixture.Find(engine, $"Area {area} - {GameLevel.Areas[area - 1].Name}");
         var shell = new List<BoxCollider>();
         root.GetComponentsInChildren(shell);
-        shell.RemoveAll(b => !(b.Name.Contains(" wall ") || b.Name.EndsWith(" floor") || b.Name.EndsWith(" ceiling")));
+        shell.RemoveAll(b => !(b.Name.Contains(" wall ") || b.Name.EndsWith(" floor", StringComparison.Ordinal) || b.Name.EndsWith(" ceiling", StringComparison.Ordinal)));
         Assert.True(shell.Count > 10);
         for (int i = 0; i < shell.Count; i++)
             for (int j = i + 1; j < shell.Count; j++)

@@ -119,7 +119,7 @@ public class LevelPlaythroughTests
     }
 
     private static IEnumerable<SceneObject> LiveObjectsNamed(Engine engine, string prefix) =>
-        engine.Scenes.Current.Objects.Where(o => o.Name.StartsWith(prefix) && !o.IsTemplate && o.ActiveInHierarchy);
+        engine.Scenes.Current.Objects.Where(o => o.Name.StartsWith(prefix, StringComparison.Ordinal) && !o.IsTemplate && o.ActiveInHierarchy);
 
     private static void ReadPaper(ScriptedPlayer player, string name, Vec3 stand, EntityBehaviors? keepClearOf = null)
     {

@@ -58,7 +58,7 @@ public class LevelSoundTests
         for (int i = 0; i < 5; i++) engine.Step(LevelFixture.Frame);
 
         var captions = engine.UI.Describe().Where(e => e.Kind == UiKind.Caption).Select(e => e.Text).ToList();
-        Assert.DoesNotContain(captions, t => t.StartsWith("[Snarling and running") || t == "[A scream]");
+        Assert.DoesNotContain(captions, t => t.StartsWith("[Snarling and running", StringComparison.Ordinal) || t == "[A scream]");
         foreach (var name in new[] { "Entity chase sound", "Entity kill sound" })
             Assert.False(LevelFixture.Find(engine, name).GetComponent<SoundSource>()!.IsPlaying, $"{name} plays before any chase");
     }

@@ -138,7 +138,7 @@ public class MenuFocusTests
         return (engine, input);
     }
 
-    private static IEnumerable<string> Split(string steps) =>
+    private static string[] Split(string steps) =>
         steps.Contains(',') ? steps.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
                             : steps.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 

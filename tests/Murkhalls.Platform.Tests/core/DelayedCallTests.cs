@@ -77,7 +77,7 @@ public class DelayedCallTests
         r.DelayedCall("Ping", 0.04f);
         h.Engine.Destroy(r.SceneObject);
         h.Step(5);
-        Assert.Single(h.Events, e => e.StartsWith("r.ping"));
+        Assert.Single(h.Events, e => e.StartsWith("r.ping", StringComparison.Ordinal));
         Assert.False(r.IsDelayedCallPending("Ping"));
     }
 

@@ -104,7 +104,7 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.disable", "c.disable" }, Only(h, "disable"));
 
         h.Step();
-        Assert.DoesNotContain(h.Events.Skip(h.Events.IndexOf("c.disable")), e => e.EndsWith(".frame"));
+        Assert.DoesNotContain(h.Events.Skip(h.Events.IndexOf("c.disable")), e => e.EndsWith(".frame", StringComparison.Ordinal));
     }
 
     private sealed class DisableProbe : Component

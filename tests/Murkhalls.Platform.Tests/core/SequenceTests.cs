@@ -119,11 +119,11 @@ public class SequenceTests
         r.StopSequence("Named");
         Assert.False(byHandle.IsRunning);
         h.Step();
-        Assert.Equal(new[] { "k2@3" }, h.Events.Where(e => e.EndsWith("@3")));
+        Assert.Equal(new[] { "k2@3" }, h.Events.Where(e => e.EndsWith("@3", StringComparison.Ordinal)));
 
         r.StopAllSequences();
         h.Step();
-        Assert.DoesNotContain(h.Events, e => e.EndsWith("@4"));
+        Assert.DoesNotContain(h.Events, e => e.EndsWith("@4", StringComparison.Ordinal));
         Assert.Throws<ArgumentException>(() => r.StartSequence("Nmaed"));
     }
 

@@ -71,7 +71,7 @@ public class BroadphaseTests
     {
         var rng = new Random(5);
         var level = Clutter(rng);
-        var things = level.Scene.Objects.Where(o => o.Name.StartsWith("thing")).ToList();
+        var things = level.Scene.Objects.Where(o => o.Name.StartsWith("thing", StringComparison.Ordinal)).ToList();
         for (int round = 0; round < 5; round++)
         {
             foreach (var o in things)

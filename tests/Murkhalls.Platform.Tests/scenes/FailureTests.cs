@@ -74,7 +74,9 @@ public class FailureTests
         var h = new Harness(rethrow: false);
         h.Load(s =>
         {
+#pragma warning disable CA2201 // the fault a forgotten reference throws in a hook, thrown here on purpose
             h.Add(s.Create("bad"), "bad").OnFrameDo = _ => throw new NullReferenceException("no target");
+#pragma warning restore CA2201
             h.Add(s.Create("good"), "good");
         });
         h.Step(250);

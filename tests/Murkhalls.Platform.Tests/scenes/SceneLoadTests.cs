@@ -85,7 +85,7 @@ public class SceneLoadTests
         Assert.True(seen.Zip(seen.Skip(1)).All(p => p.First.progress < p.Second.progress));
         Assert.Equal(new[] { "n0", "n1", "n2" }, h.Current.Objects.Select(o => o.Name));
         Assert.Contains("old.destroy", h.Events);
-        Assert.DoesNotContain(h.Events, e => e.StartsWith("n") && e.EndsWith(".frame"));
+        Assert.DoesNotContain(h.Events, e => e.StartsWith('n') && e.EndsWith(".frame", StringComparison.Ordinal));
         h.Step();
         Assert.Contains("n0.start", h.Events);
     }
@@ -104,7 +104,7 @@ public class SceneLoadTests
         Assert.True(second.IsDone);
         Assert.False(first.IsDone);
         Assert.Equal("quick", h.Current.Name);
-        Assert.DoesNotContain(h.Events, e => e.StartsWith("slow"));
+        Assert.DoesNotContain(h.Events, e => e.StartsWith("slow", StringComparison.Ordinal));
     }
 
     private sealed class Keeper : Recorder

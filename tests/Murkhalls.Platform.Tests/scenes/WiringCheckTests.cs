@@ -6,10 +6,10 @@ public class WiringCheckTests
     {
         public SceneObject target = null!;
         internal SoundClip clip = null!;
-        public SceneObject? optional;
+        public SceneObject? optional = null;
         [SetByItself] public Camera own = null!;
         private SceneObject _kept = null!;
-        public int count;
+        public int count = 0;
         public SceneObject Kept => _kept;
     }
 

@@ -103,8 +103,8 @@ public class SettingsStoreTests
         Assert.Equal(text, File.ReadAllText(path));
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
+    [DllImport("libc", SetLastError = true, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Fact]
     public async Task A_pipe_where_the_file_should_be_is_moved_aside_without_waiting_for_a_writer()

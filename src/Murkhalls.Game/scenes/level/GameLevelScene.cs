@@ -43,7 +43,7 @@ public static class GameLevelScene
         // surfaces, then for each sound only as it wires it up; the threads finish the rest (menu
         // music and the like) while the first frames are drawn.
         content.StartMaking();
-        _ = content.Materials.All.Count();
+        _ = content.Materials.All.Count;
         yield return 0.6f;
         // The ads come first: a checkpoint restore, run as the game manager is created, may already show one.
         var rewarded = LevelWiring.Ads(scene);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>
@@ -114,8 +116,8 @@ internal static class OfficesArea
             key.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.085f, 0.085f, 0.05f));
             var digit = level.Scene.Create($"Keypad key {d} digit", key);
             digit.Transform.LocalPosition = new Vec3(0f, 0f, 0.012f);
-            digit.AddComponent<WorldLabel>(l => { l.Text = d.ToString(); l.Size = 0.05f; l.Color = Color.White; });
-            keys.Add((d.ToString(), key));
+            digit.AddComponent<WorldLabel>(l => { l.Text = d.ToString(CultureInfo.InvariantCulture); l.Size = 0.05f; l.Color = Color.White; });
+            keys.Add((d.ToString(CultureInfo.InvariantCulture), key));
         }
         // A backlit screen over the keys, where the entry and the lock's answer show; its glow spills onto the case.
         var glass = level.Scene.Create("Keypad screen", panel);
