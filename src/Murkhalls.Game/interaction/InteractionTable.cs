@@ -18,6 +18,7 @@ public static class InteractionTable
         InteractionRow.Of<VhsPlayerManager>(InteractionTags.Vhsplayer, "Use", "VHS player", (_, _, vhs) => vhs.PlayVhsPlayer(), skip: (_, vhs) => vhs.isvhsPlay),
         InteractionRow.Of<DocumentManager>(InteractionTags.Document, "Read", "document", (ray, _, document) => { ray.PlayReadSound(); document.ShowDocument(); }),
         InteractionRow.Of<HidingPlace>(InteractionTags.Hide, "Hide", null, (_, _, place) => place.Use()),
+        InteractionRow.Of<LightSwitch>(InteractionTags.Lightswitch, "Switch", "light", (_, _, light) => light.Flip()),
         // Once the keypad opens, its keys are passed over.
         InteractionRow.Of<keypadButtonController>(InteractionTags.Keypadbutton, "Press", "key", (_, _, key) => key.InsertNum(), skip: (ray, _) => ray.keypadLockerManager.isUnlock));
 

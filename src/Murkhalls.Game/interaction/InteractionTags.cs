@@ -14,6 +14,7 @@ public static class InteractionTags
     public const string Vhsplayer = "vhsplayer";
     public const string Document = "document";
     public const string Keypadbutton = "keypadbutton";
+    public const string Lightswitch = "lightswitch";
     public const string Hide = "hide";
     /// <summary>The player's body, the one that enters trigger volumes.</summary>
     public const string Player = "Player";

@@ -8,6 +8,17 @@ namespace Murkhalls.Game.Scenes.Level;
 /// </summary>
 internal static class HallsArea
 {
+    /// <summary>A switch on the west wall beside the door, driving <paramref name="lamp"/>.</summary>
+    private static void LightSwitch(LevelBuilder level, string name, Vec3 at, RoomLamp lamp)
+    {
+        var plate = level.Point(name, at);
+        plate.Tag = InteractionTags.Lightswitch;
+        plate.Layer = Layers.Interactable;
+        LevelBuilder.BoxMesh(plate, new Vec3(0.03f, 0.12f, 0.08f), new Material { Name = "switch plate", Color = new Color(0.85f, 0.83f, 0.78f) }, isStatic: false);
+        plate.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.12f, 0.2f, 0.16f));
+        plate.AddComponent<LightSwitch>(s => s.lamp = lamp.Switch!);
+    }
+
     public static void Build(LevelBuilder level, LevelParts parts, SceneObject exits)
     {
         var sick = new Color(0.75f, 0.85f, 0.6f);
@@ -20,7 +31,9 @@ internal static class HallsArea
         level.Room("Interrogation room", -4f, 4f, 6f, 14f).NoFloor().NoCeiling()
             .Openings(Side.South, new Opening(0f, 1.4f, 2.3f))
             .Light(new Color(1f, 0.95f, 0.8f), 7f, 1.1f).Lamp(0f, 10f).Build();
-        level.Room("Security office", 9.2f, 15f, 8f, 14f).Shares(Side.West).Light(new Color(0.6f, 0.7f, 1f), 8f, 0.9f).Lamp(12f, 11f).Build();
+        level.Room("Security office", 9.2f, 15f, 8f, 14f).Shares(Side.West).Light(new Color(0.6f, 0.7f, 1f), 8f, 0.9f)
+            .Lamp(12f, 11f, out var officeLamp, LampKind.Switchable).Build();
+        LightSwitch(level, "Security light switch", new Vec3(9.25f, 1.3f, 12.4f), officeLamp);
 
         InterrogationDoor(level, parts, new Vec3(0f, 0f, 5.9f));
         var hush = level.Trigger("Atmosphere trigger", new Vec3(0f, 1.2f, 7.6f), new Vec3(3f, 2.4f, 2.4f), exits);

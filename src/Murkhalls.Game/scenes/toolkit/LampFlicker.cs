@@ -1,7 +1,7 @@
 namespace Murkhalls.Game.Scenes.Toolkit;
 
-/// <summary>How a ceiling lamp behaves: lit, a failing tube that stutters now and then, or dead.</summary>
-public enum LampKind { Steady, Flickering, Failed }
+/// <summary>How a ceiling lamp behaves: lit, a failing tube that stutters now and then, dead, or switched by a prop.</summary>
+public enum LampKind { Steady, Flickering, Failed, Switchable }
 
 /// <summary>
 /// A failing tube: long stretches lit, then a stutter of quick drops to near dark, its hum

@@ -20,7 +20,7 @@ public sealed class RoomBuilder
         [Side.East] = new(),
         [Side.West] = new(),
     };
-    private readonly List<(float X, float Z, LampKind Kind)> _lamps = new();
+    private readonly List<(float X, float Z, LampKind Kind, RoomLamp? Handle)> _lamps = new();
     private float _floorY, _height = LevelBuilder.RoomHeight, _wallBottom;
     private bool _floor = true, _ceiling = true;
     private Color _light = new(1f, 0.82f, 0.6f);
@@ -55,7 +55,15 @@ public sealed class RoomBuilder
         return this;
     }
 
-    public RoomBuilder Lamp(float x, float z, LampKind kind = LampKind.Steady) { _lamps.Add((x, z, kind)); return this; }
+    public RoomBuilder Lamp(float x, float z, LampKind kind = LampKind.Steady) { _lamps.Add((x, z, kind, null)); return this; }
+
+    /// <summary>A lamp handed back through <paramref name="lamp"/>, for the prop that drives it.</summary>
+    public RoomBuilder Lamp(float x, float z, out RoomLamp lamp, LampKind kind = LampKind.Steady)
+    {
+        lamp = new RoomLamp(_name);
+        _lamps.Add((x, z, kind, lamp));
+        return this;
+    }
 
     public RoomBuilder Light(Color colour, float range = 9f, float intensity = 1.1f)
     {
@@ -91,7 +99,11 @@ public sealed class RoomBuilder
             };
             BuildWall(room, side, from, to, across, openings);
         }
-        foreach (var (x, z, kind) in _lamps) _level.Lamp(_name + " lamp", x, z, Top, _light, _lightRange, _lightIntensity, room, kind);
+        foreach (var (x, z, kind, handle) in _lamps)
+        {
+            var lamp = _level.Lamp(_name + " lamp", x, z, Top, _light, _lightRange, _lightIntensity, room, kind);
+            handle?.Built(lamp);
+        }
         return room;
     }
 
