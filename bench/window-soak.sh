@@ -50,10 +50,12 @@ measure_window() {
 # The menu is laid out on 1920x1080 scaled to fit the window; Quit is 520x100 at 260 below the
 # middle. A margin keeps clicks well off its edges.
 on_quit_button() {
-  local x=$1 y=$2 s cx cy hw hh
-  s=$(awk -v w="$w" -v h="$h" 'BEGIN { s = w / 1920; if (h / 1080 < s) s = h / 1080; print s }')
-  read -r cx cy hw hh < <(awk -v w="$w" -v h="$h" -v s="$s" 'BEGIN { printf "%d %d %d %d", w / 2, h / 2 + 260 * s, 300 * s, 70 * s }')
-  [ $((x > cx - hw && x < cx + hw && y > cy - hh && y < cy + hh)) -eq 1 ]
+  # One awk and its exit status, no process substitution: a 60-minute run stalled at minute 33
+  # with bash in wait4 for a child it no longer had, most likely the reaped substitution.
+  awk -v x="$1" -v y="$2" -v w="$w" -v h="$h" 'BEGIN {
+    s = w / 1920; if (h / 1080 < s) s = h / 1080
+    cx = w / 2; cy = h / 2 + 260 * s
+    exit !(x > cx - 300 * s && x < cx + 300 * s && y > cy - 70 * s && y < cy + 70 * s) }'
 }
 
 walk=(w a s d Up Down Left Right Shift_L)
