@@ -21,6 +21,8 @@ public sealed class CaptionBoard : Component
 
     /// <summary>The dark band behind the lines; it grows with how many lines show.</summary>
     public UiRect band = null!;
+    /// <summary>Where the scene put the band, kept while nothing needs it out of the way.</summary>
+    private Vec2? _restingAt;
     /// <summary>One label for each line the band can hold, top to bottom.</summary>
     public UiText[] lines = Array.Empty<UiText>();
 
@@ -115,5 +117,21 @@ public sealed class CaptionBoard : Component
             rect.Size = new Vec2(inner, step);
             rect.Position = new Vec2(0f, Padding + i * step);
         }
+        KeepClearOfFocus();
+    }
+
+    /// <summary>
+    /// Where the band would lie over the control that has the focus (a document's Close, a
+    /// death-screen button), it rises above it: captions never hide what the player is about to press.
+    /// </summary>
+    private void KeepClearOfFocus()
+    {
+        if (_restingAt is not { } rest) _restingAt = rest = band.Position;
+        band.Position = rest;
+        if (Engine.UI.Focused?.GetComponent<UiRect>() is not { } focused) return;
+        Rect over = band.ScreenRect, under = focused.ScreenRect;
+        if (over.Max.Y <= under.Y || over.Y >= under.Max.Y || over.Max.X <= under.X || over.X >= under.Max.X || band.Size.Y <= 0f) return;
+        float scale = over.Height / band.Size.Y;
+        band.Position = rest - new Vec2(0f, (over.Max.Y - under.Y) / scale + Padding);
     }
 }

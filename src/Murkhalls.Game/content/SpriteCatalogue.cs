@@ -17,6 +17,8 @@ public sealed class SpriteCatalogue
         p.Circle(new Vec2(0.5f, 0.5f), 0.12f, Color.White);
         p.Circle(new Vec2(0.5f, 0.5f), 0.45f, Color.White.WithAlpha(0.5f), 0.06f);
     }));
+    /// <summary>The crosshair on something usable: an open ring, the thing seen through it (the hand is shown beside it).</summary>
+    public Sprite CrosshairOpenRing => Get("crosshair open ring", () => Sprite.FromDrawing("crosshair open ring", p => p.Circle(new Vec2(0.5f, 0.5f), 0.45f, Color.White, 0.12f)));
     /// <summary>The crosshair on something usable: an open hand.</summary>
     public Sprite CrosshairInteract => Get("crosshair interact", Sprites.Hand);
     public Sprite InteractButton => Get("interact button", Sprites.Hand);

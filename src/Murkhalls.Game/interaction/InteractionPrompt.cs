@@ -32,8 +32,25 @@ public sealed class InteractionPrompt : Component
             caption.Plain = words.Replace("{0}  ", "", StringComparison.Ordinal);
         }
         if (prompt.ActiveSelf != (words != null)) prompt.SetActive(words != null);
+        if (words != null) Place(ray.Aimed!.Tag == InteractionTags.Keypadbutton);
         // The caption's own refresh ran earlier in this frame, with the last wording.
         if (words != null) caption.Refresh();
+    }
+
+    /// <summary>How far right of the crosshair the prompt stands at a keypad, in reference pixels: clear of its keys from any distance it is worked at.</summary>
+    public const float BesideKeypad = 600f;
+    private Vec2? _under;
+
+    /// <summary>
+    /// Under the crosshair, or, at a keypad, well to the right of it: under the crosshair it would
+    /// hide the row of keys below the one aimed at.
+    /// </summary>
+    private void Place(bool besideKeypad)
+    {
+        var rect = prompt.GetComponent<UiRect>()!;
+        _under ??= rect.Position;
+        var at = besideKeypad ? new Vec2(BesideKeypad, 0f) : _under.Value;
+        if (rect.Position != at) rect.Position = at;
     }
 
     /// <summary>What the interact key does to <paramref name="target"/>, which falls under <paramref name="row"/>; null where it does nothing any more.</summary>

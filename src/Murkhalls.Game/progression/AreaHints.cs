@@ -38,10 +38,17 @@ public sealed class AreaHints : Component
         if (_due < 0 && playerUI.ActiveInHierarchy)
             for (int i = 0; i < areas.Length; i++)
                 if (!_seen[i] && areas[i].ActiveSelf) { _seen[i] = true; _due = i; break; }
-        if (_due >= 0 && game.isCanShowHint && playerUI.ActiveInHierarchy)
+        if (_due >= 0 && game.isCanShowHint && playerUI.ActiveInHierarchy && !HintLineCovered())
         {
             game.ShowHint(Lines[_due]);
             _due = -1;
         }
+    }
+
+    /// <summary>Something is drawn over where the hint line shows (a full-screen ad): a line said now would go unread.</summary>
+    private bool HintLineCovered()
+    {
+        var top = Engine.UI.TopmostTargetAt(game.hintTextGUI.GetComponent<UiRect>()!.ScreenRect.Center);
+        return top != null && !top.Transform.IsChildOf(playerUI.Transform);
     }
 }

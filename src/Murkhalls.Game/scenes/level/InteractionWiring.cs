@@ -27,13 +27,19 @@ internal static class InteractionWiring
     {
         var hud = c.Hud;
         var sprites = c.Content.Sprites;
+        // Up close a paper is smaller than a solid hand: the aim shows an open ring, the hand beside it.
+        var ui = new UiBuilder(c.Scene);
+        var sign = ui.Rect("Crosshair hand", hud.Crosshair.SceneObject, new Vec2(0.5f, 0.5f), new Vec2(48f, 30f), new Vec2(40f, 40f));
+        ui.Image(sign, new Color(1f, 1f, 1f, 0.85f), sprites.CrosshairInteract);
+        sign.SetActive(false);
         var crosshair = hud.Crosshair.SceneObject.AddComponent<CrosshairInteractionManager>(x =>
         {
             x.crosshairImg = hud.Crosshair;
             x.crosshairDefaultSprite = sprites.CrosshairDefault;
-            x.crosshairInteractSprite = sprites.CrosshairInteract;
+            x.crosshairInteractSprite = sprites.CrosshairOpenRing;
             x.defaultImgScale = Vec3.One;
-            x.interactImgScale = new Vec3(1.8f, 1.8f, 1f);
+            x.interactImgScale = new Vec3(1.3f, 1.3f, 1f);
+            x.interactSign = sign;
         });
         hud.Crosshair.Sprite = sprites.CrosshairDefault;
         var head = c.Rig.Head;

@@ -132,16 +132,22 @@ internal static class StorageArea
         box.Layer = Layers.Interactable;
         LevelBuilder.BoxMesh(box, new Vec3(0.3f, 0.4f, 0.06f), level.Look.Metal, isStatic: false);
         box.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.34f, 0.44f, 0.12f));
+        var lit = level.Scene.Create("Sensor plate open", box);
+        lit.Transform.LocalPosition = new Vec3(0f, 0f, 0.033f);
+        LevelBuilder.BoxMesh(lit, new Vec3(0.2f, 0.24f, 0.004f), new Material { Name = "sensor glass open", Color = new Color(0.02f, 0.1f, 0.03f), Emissive = new Color(0.06f, 0.5f, 0.12f) }, isStatic: false);
         var plate = level.Scene.Create("Sensor plate", box);
-        plate.Transform.LocalPosition = new Vec3(0f, 0f, 0.035f);
+        plate.Transform.LocalPosition = new Vec3(0f, 0f, 0.036f);
         LevelBuilder.BoxMesh(plate, new Vec3(0.2f, 0.24f, 0.01f), new Material { Name = "sensor glass", Color = new Color(0.1f, 0.02f, 0.02f), Emissive = new Color(0.5f, 0.05f, 0.04f) }, isStatic: false);
 
         parts.Wire(c =>
         {
             float seconds = InteractionWiring.SensorOpenSeconds;
+            // The red plate rolls up into the top of its box, never past it, and the green one behind shows.
             var open = new AnimClipRef("Open", seconds)
                 .Track(plate.Name, AnimProperty.LocalPosition,
-                    new AnimKey(0f, new Vec3(0f, 0f, 0.035f)), new AnimKey(0.4f, new Vec3(0f, 0f, 0.05f)), new AnimKey(seconds, new Vec3(0f, 0.28f, 0.05f)))
+                    new AnimKey(0f, new Vec3(0f, 0f, 0.036f)), new AnimKey(0.4f, new Vec3(0f, 0f, 0.036f)), new AnimKey(seconds, new Vec3(0f, 0.108f, 0.036f)))
+                .Track(plate.Name, AnimProperty.LocalScale,
+                    new AnimKey(0f, Vec3.One), new AnimKey(0.4f, Vec3.One), new AnimKey(seconds, new Vec3(1f, 0.1f, 1f)))
                 .Event(0f, nameof(AnimationEvents.TriggerSoundEvent), c.Content.Sounds.SensorScan);
             var animator = Props.Animated(box, "Locked", open, "Open");
             box.AddComponent<SenserLockManager>(s =>
