@@ -32,6 +32,22 @@ public class HudLayoutTests
                     $"{footprints[i].Name} {footprints[i].Area} overlaps {footprints[j].Name} {footprints[j].Area} at {width}x{height}");
     }
 
+    [Fact]
+    public void The_stamina_bar_fades_away_while_full_and_shows_again_once_it_is_drawn_on()
+    {
+        var engine = LevelFixture.Open(GameScenes.AreaPreviewName(1), out _);
+        bool Shown() => engine.UI.Describe().Any(e => e.Kind == UiKind.Bar && e.Text == "Stamina");
+        engine.Step(LevelFixture.Frame);
+        Assert.True(Shown(), "the bar shows as the level starts");
+
+        LevelFixture.Run(engine, StaminaBarFade.HoldFull + StaminaBarFade.FadeOut + 0.2f);
+        Assert.False(Shown(), "a full bar should have faded away");
+
+        LevelFixture.Find(engine, "Stamina").GetComponent<UiImage>()!.FillAmount = 0.6f;
+        LevelFixture.Run(engine, StaminaBarFade.FadeIn + 0.05f);
+        Assert.True(Shown(), "a bar being drawn on should show at once");
+    }
+
     /// <summary>The button and the caption under it; the caption's box is cut to the text's own rough width.</summary>
     private static Rect Footprint(UiButton button)
     {

@@ -75,12 +75,15 @@ internal static class PlayerHud
         hud.Zoom = ForTouch(ui.Button("Zoom button", root, "Zoom", new Vec2(1f, 1f), new Vec2(-440f, -150f), new Vec2(120f, 120f), icon: Sprites.Magnifier()), GameAction.Zoom, "Zoom");
         hud.Pause = ForTouch(ui.Button("Pause button", root, "", new Vec2(1f, 0f), new Vec2(-90f, 90f), new Vec2(100f, 100f), icon: Sprites.Pause()), GameAction.Pause, "");
 
+        // a thin worn frame round a dark well, the fill inset in it; the whole bar fades away while it stands full
         var bar = ui.Rect("Stamina bar", root, new Vec2(0f, 0f), new Vec2(70f, 70f), new Vec2(440f, 26f));
-        ui.Image(bar, new Color(0f, 0f, 0f, 0.55f));
-        var shadow = ui.Fill("Stamina shadow", bar, 3f);
+        var frame = ui.Image(bar, new Color(0.75f, 0.68f, 0.52f, 0.7f));
+        var well = ui.Image(ui.Fill("Stamina well", bar, 2f), new Color(0.03f, 0.03f, 0.03f, 0.8f));
+        var shadow = ui.Fill("Stamina shadow", bar, 5f);
         hud.StaminaShadow = shadow.AddComponent<UiImage>(i => { i.Color = new Color(0.9f, 0.6f, 0.2f, 0.45f); i.FillMethod = FillMethod.Horizontal; });
-        var fill = ui.Fill("Stamina", bar, 3f);
-        hud.Stamina = fill.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.86f, 0.55f, 0.9f); i.FillMethod = FillMethod.Horizontal; });
+        var fill = ui.Fill("Stamina", bar, 5f);
+        hud.Stamina = fill.AddComponent<UiImage>(i => { i.Color = new Color(0.88f, 0.8f, 0.55f, 0.9f); i.FillMethod = FillMethod.Horizontal; });
+        bar.AddComponent<StaminaBarFade>(f => { f.fill = hud.Stamina; f.parts = new[] { frame, well, hud.StaminaShadow, hud.Stamina }; });
         // Beside the bar on every device: its key (or pad button) presses it as a finger does.
         hud.Refill = ui.Button("Refill stamina button", root, "+", new Vec2(0f, 0f), new Vec2(550f, 58f), new Vec2(50f, 50f));
         hud.Refill.ShortcutAction = GameAction.FullStamina;
