@@ -44,8 +44,9 @@ internal static class EntityWiring
     private static void Presence(LevelContext c, SceneObject body, Transform head)
     {
         var rim = c.Scene.Create("Entity rim light", body);
-        rim.Transform.LocalPosition = new Vec3(0f, 1.7f, -1.1f);
-        rim.AddComponent<Light>(l => { l.Color = new Color(0.5f, 0.65f, 1f); l.Range = 6.5f; l.Intensity = 0.9f; l.AlwaysChosen = true; });
+        rim.Transform.LocalPosition = new Vec3(0f, 1.8f, -0.7f);
+        // short, so it costs only the pixels of its own back and the floor and wall close behind it
+        rim.AddComponent<Light>(l => { l.Color = new Color(0.5f, 0.65f, 1f); l.Range = 3.5f; l.Intensity = 1.1f; l.AlwaysChosen = true; });
         // its eyes' glow, seen through the fog from far down a hall as two points of light
         foreach (var x in new[] { -0.043f, 0.043f })
         {

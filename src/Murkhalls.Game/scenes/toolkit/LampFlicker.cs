@@ -5,8 +5,10 @@ public enum LampKind { Steady, Flickering, Failed, Switchable }
 
 /// <summary>
 /// A failing tube: long stretches lit, then a stutter of quick drops to near dark, its hum
-/// sounding only through the stutter, so the light, the sound and the words for it keep one
+/// sounding only through the stutter, so the glass, the sound and the words for it keep one
 /// rhythm. The pattern is a function of time alone (no state to drift), different for each lamp.
+/// The light it throws on the room stays baked and steady: a light that changes would be worked
+/// out for every pixel it reaches, every frame, at a cost no quality can spare.
 /// </summary>
 public sealed class LampFlicker : Component
 {
@@ -17,19 +19,16 @@ public sealed class LampFlicker : Component
     /// <summary>Length of one on-or-off step of a stutter.</summary>
     private const float Step = 0.07f;
 
-    public Light light = null!;
     /// <summary>The lamp's own glass, not shared with steady lamps.</summary>
     public Material[] glows = Array.Empty<Material>();
     /// <summary>The hum of the tube, played through each stutter; optional.</summary>
     public SoundSource? hum;
     public int seed;
 
-    private float _intensity;
     private Color[] _colours = Array.Empty<Color>();
 
     protected override void OnStart()
     {
-        _intensity = light.Intensity;
         _colours = new Color[glows.Length];
         for (int i = 0; i < glows.Length; i++) _colours[i] = glows[i].Color;
     }
@@ -50,7 +49,6 @@ public sealed class LampFlicker : Component
     protected override void OnFrame()
     {
         float level = LevelAt(Time.SinceStart, seed, out bool stuttering);
-        light.Intensity = _intensity * level;
         for (int i = 0; i < glows.Length; i++)
         {
             var c = _colours[i];

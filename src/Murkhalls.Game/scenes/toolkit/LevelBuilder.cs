@@ -99,9 +99,10 @@ public sealed class LevelBuilder
     /// <summary>
     /// A ceiling lamp: a dark housing with glowing glass in the light's own colour and a point
     /// light just below it, which throws a halo on the ceiling round it and a pool on the floor.
-    /// A flickering lamp stutters now and then with its hum; a failed one is dark glass and no light.
-    /// Those two and a switchable one are lit each frame rather than baked into the walls, so their
-    /// changes re-bake nothing; a switchable one carries the <see cref="SwitchableLamp"/> a prop drives.
+    /// A flickering lamp's glass stutters now and then with its hum while its light stays baked;
+    /// a failed one is dark glass and no light. A switchable one is lit each frame rather than
+    /// baked into the walls, so its changes re-bake nothing, and carries the
+    /// <see cref="SwitchableLamp"/> a prop drives.
     /// </summary>
     public SceneObject Lamp(string name, float x, float z, float ceiling, Color colour, float range = 9f, float intensity = 1.1f,
         SceneObject? parent = null, LampKind kind = LampKind.Steady)
@@ -122,14 +123,14 @@ public sealed class LevelBuilder
 
         var bulb = Scene.Create(name + " light", fixture);
         bulb.Transform.LocalPosition = new Vec3(0f, -0.35f, 0f);
-        var light = bulb.AddComponent<Light>(l => { l.Color = colour; l.Range = range; l.Intensity = intensity; l.IsStatic = !changes; });
-        if (kind == LampKind.Switchable) fixture.AddComponent<SwitchableLamp>(s => (s.bulb, s.glass) = (light, glassLook));
+        bool switchable = kind == LampKind.Switchable;
+        var light = bulb.AddComponent<Light>(l => { l.Color = colour; l.Range = range; l.Intensity = intensity; l.IsStatic = !switchable; });
+        if (switchable) fixture.AddComponent<SwitchableLamp>(s => (s.bulb, s.glass) = (light, glassLook));
         if (flickers)
         {
             var hum = fixture.AddComponent<SoundSource>(s => { s.Clip = Content.Sounds.LampHum; s.Loop = true; s.Spatial = true; s.MaxDistance = 12f; s.Volume = 0.5f; });
             fixture.AddComponent<LampFlicker>(f =>
             {
-                f.light = light;
                 f.glows = new[] { glassLook };
                 f.hum = hum;
                 f.seed = (int)(x * 131f + z * 977f);
