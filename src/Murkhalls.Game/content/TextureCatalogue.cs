@@ -23,10 +23,10 @@ public sealed class TextureCatalogue
     public TextureRef StorageWall => Get("storage wall", AreaSurfaces.StorageWall);
     public TextureRef HallsWall => Get("halls wall", AreaSurfaces.HallsWall);
     public TextureRef BasementWall => Get("basement wall", AreaSurfaces.BasementWall);
-    public TextureRef Linoleum => Get("linoleum", s => AreaSurfaces.Linoleum(s, TileSize));
-    public TextureRef WetConcrete => Get("wet concrete", s => AreaSurfaces.WetConcrete(s, TileSize));
-    public TextureRef CeilingPanels => Get("ceiling panels", s => AreaSurfaces.CeilingPanels(s, TileSize));
-    public TextureRef ConcreteCeiling => Get("concrete ceiling", s => AreaSurfaces.ConcreteCeiling(s, TileSize));
+    public TextureRef Linoleum => Get("linoleum", s => AreaSurfaces.Linoleum(s, TileSize / 2));
+    public TextureRef WetConcrete => Get("wet concrete", s => AreaSurfaces.WetConcrete(s, TileSize / 2));
+    public TextureRef CeilingPanels => Get("ceiling panels", s => AreaSurfaces.CeilingPanels(s, TileSize / 2));
+    public TextureRef ConcreteCeiling => Get("concrete ceiling", s => AreaSurfaces.ConcreteCeiling(s, TileSize / 2));
     /// <summary>
     /// A soft round glow, white, its alpha falling from the middle to nothing at the edge: light on
     /// a ceiling round a lamp, a pool on a floor, the bloom round a sign. Not a surface: it does

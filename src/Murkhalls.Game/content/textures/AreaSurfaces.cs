@@ -8,8 +8,11 @@ namespace Murkhalls.Game.Content.Textures;
 /// </summary>
 internal static class AreaSurfaces
 {
-    /// <summary>Pixels per metre of a wall tile, across and up.</summary>
-    public const int WallPixelsPerMetre = 128;
+    /// <summary>
+    /// Pixels per metre of a wall tile, across and up: enough for tiles and bricks a few pixels
+    /// each, and small enough that the level's peak memory stays within its goal.
+    /// </summary>
+    public const int WallPixelsPerMetre = 64;
     public const float WallTileWidth = 2f, WallTileHeight = 3f;
 
     /// <summary>What a wall is made of from the floor up: paint or paper above, a band below, a rail between, a skirting at the foot.</summary>
