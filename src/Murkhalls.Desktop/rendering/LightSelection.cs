@@ -3,8 +3,8 @@ namespace Murkhalls.Desktop.Rendering;
 /// <summary>
 /// Picks the lights the surface shader gets this frame. A light riding on the camera (a torch
 /// a scene hangs on it) always comes first, since it is what the player looks by; then
-/// directional lights, then of the point and spot lights whose reach touches the view those
-/// marked always chosen, then the others nearest reach first, up to the quality budget.
+/// directional lights, then the point and spot lights whose reach touches the view, nearest
+/// reach first, up to the quality budget.
 /// </summary>
 public sealed class LightSelection
 {
@@ -29,7 +29,7 @@ public sealed class LightSelection
             {
                 Vec3 pos = light.Transform.Position;
                 if (!frustum.IntersectsSphere(FrameConversion.ToGl(pos), light.Range)) continue;
-                score = light.AlwaysChosen ? float.MinValue / 2f : Vec3.Distance(eye, pos) - light.Range;
+                score = Vec3.Distance(eye, pos) - light.Range;
             }
             candidates.Add(new Candidate(light, score));
         }

@@ -60,7 +60,7 @@ public sealed class MaterialCatalogue
     {
         // greyed down, so a lamp close over it leaves the mottling and veins readable, not a white glare
         var skin = Textured("entity skin", _textures.CreatureSkin, 0.5f, new Color(0.62f, 0.62f, 0.6f));
-        skin.Emissive = new Color(0.07f, 0.075f, 0.07f);
+        skin.Emissive = new Color(0.1f, 0.105f, 0.1f);
         return skin;
     });
     /// <summary>The rags it is wrapped in, seen from inside as well where they hang open.</summary>

@@ -16,11 +16,6 @@ public sealed class Light : Component
     /// Stands still and keeps its colour, intensity and range: the renderer may work its light on
     /// static meshes out once instead of every frame (and does it again if it changes after all).
     /// </summary>
-    /// <summary>
-    /// Chosen before every other point or spot light, near or far: a light that keeps a figure
-    /// readable down a hall, which a budget of the nearest lamps would leave out.
-    /// </summary>
-    public bool AlwaysChosen { get; set; }
     public bool IsStatic { get; set; }
 
     internal override void OnLiveChanged(bool isLive) => Engine.Rendering.SetLive(this, isLive);

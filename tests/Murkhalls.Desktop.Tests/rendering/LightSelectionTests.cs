@@ -36,27 +36,6 @@ public class LightSelectionTests
     }
 
     [Fact]
-    public void A_light_marked_always_chosen_beats_nearer_lamps_to_a_tight_budget_but_not_out_of_view()
-    {
-        Camera cam = null!;
-        var engine = TestScenes.Build(s =>
-        {
-            cam = TestScenes.AddCamera(s, Vec3.Zero, Quat.Identity);
-            AddLight(s, "near lamp", new Vec3(0, 2, 3));
-            AddLight(s, "next lamp", new Vec3(0, 2, 6));
-            AddLight(s, "figure far down the hall", new Vec3(0, 1, 14), range: 3f).AlwaysChosen = true;
-            AddLight(s, "figure behind", new Vec3(0, 1, -30), range: 3f).AlwaysChosen = true;
-        });
-        var view = new View(cam, 16f / 9f);
-        var lights = new FrameLights(2);
-        new LightSelection().Select(engine.Rendering.Lights, cam.Transform, view.Frustum, lights);
-
-        Assert.Equal(2, lights.Count);
-        Assert.Equal(FrameConversion.ToGl(new Vec3(0, 1, 14)), Position(lights, 0));
-        Assert.Equal(FrameConversion.ToGl(new Vec3(0, 2, 3)), Position(lights, 1));
-    }
-
-    [Fact]
     public void Lights_arrive_in_the_shader_frame_with_reach_direction_and_cone()
     {
         Camera cam = null!;

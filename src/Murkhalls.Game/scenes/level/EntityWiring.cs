@@ -37,16 +37,11 @@ internal static class EntityWiring
     public const float DeathNoiseVolume = 0.5f, DeathDroneFadeIn = 1.5f;
 
     /// <summary>
-    /// What makes it stand out of the dark: a cold light behind its shoulders that rims its back
-    /// and lights the wall behind it, a glow on its eyes, a soft dark patch on the floor under it, and the crosshair
+    /// What makes it stand out of the dark: a glow on its eyes, a soft dark patch on the floor under it, and the crosshair
     /// getting out of the way of its face.
     /// </summary>
     private static void Presence(LevelContext c, SceneObject body, Transform head)
     {
-        var rim = c.Scene.Create("Entity rim light", body);
-        rim.Transform.LocalPosition = new Vec3(0f, 1.8f, -0.7f);
-        // short, so it costs only the pixels of its own back and the floor and wall close behind it
-        rim.AddComponent<Light>(l => { l.Color = new Color(0.5f, 0.65f, 1f); l.Range = 3.5f; l.Intensity = 1.1f; l.AlwaysChosen = true; });
         // its eyes' glow, seen through the fog from far down a hall as two points of light
         foreach (var x in new[] { -0.043f, 0.043f })
         {
