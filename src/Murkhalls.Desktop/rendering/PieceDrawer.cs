@@ -60,12 +60,18 @@ public sealed class PieceDrawer
     /// <summary>Leaves the state as the library's own drawing expects it: no shader, mesh or texture bound, slot 0 active.</summary>
     public void End()
     {
+        Unbind();
+        _shader = null;
+    }
+
+    /// <summary>Unbinds the mesh, both texture slots and the shader, leaving slot 0 active.</summary>
+    public static void Unbind()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        _shader = null;
     }
 }

@@ -63,12 +63,7 @@ public sealed class SurfaceWarmup : IDisposable
         PieceDrawer.BindTextures(textures.Get(Unpainted).Id, v.Baked ? _lightMap.Id : 0);
         Rlgl.EnableVertexArray(mesh.VaoId);
         unsafe { Rlgl.DrawVertexArrayElements(0, 3, null); }
-        Rlgl.DisableVertexArray();
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        PieceDrawer.Unbind();
         Rlgl.EnableColorBlend();
     }
 

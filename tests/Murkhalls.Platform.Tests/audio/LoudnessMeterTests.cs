@@ -95,7 +95,7 @@ public class LoudnessMeterTests
         Assert.InRange(meter.Momentary[^1], -40.2, -39.8);
         // 3 s after the step the short-term window has only just left the loud part behind
         Assert.InRange(meter.ShortTerm[^1], -40.2, -39.8);
-        Assert.True(meter.ShortTerm[^31] > -30, $"the short-term window still holds the loud part 2.9 s after the step: {meter.ShortTerm[^31]:0.0}");
+        Assert.True(meter.ShortTerm[^31] > -30, $"the short-term window still holds the loud stretch 2.9 s after the step: {meter.ShortTerm[^31]:0.0}");
         Assert.InRange(meter.MaxMomentary, -20.2, -19.8);
     }
 }
