@@ -20,3 +20,4 @@ global using Murkhalls.Game.Scenes;
 global using Murkhalls.Game.Scenes.Frontend;
 global using Murkhalls.Game.Scenes.Level;
 global using Murkhalls.Game.Scenes.Toolkit;
+global using Murkhalls.Game.Settings;

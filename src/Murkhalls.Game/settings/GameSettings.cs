@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Frontend;
+namespace Murkhalls.Game.Settings;
 
 public enum WindowMode { Windowed, Fullscreen }
 
@@ -27,12 +27,12 @@ public static class GameSettings
     public static readonly BoolSetting InvertY = new("invertY", false);
     /// <summary>The camera's sway while walking; footsteps keep their pace either way.</summary>
     public static readonly BoolSetting HeadBob = new("headBob", true);
-    public static readonly ChoiceSetting<WindowMode> WindowMode = new("windowMode", Frontend.WindowMode.Windowed);
+    public static readonly ChoiceSetting<WindowMode> WindowMode = new("windowMode", Murkhalls.Game.Settings.WindowMode.Windowed);
     public static readonly IntSetting WindowWidth = new("windowWidth", 1280, 640, 7680);
     public static readonly IntSetting WindowHeight = new("windowHeight", 720, 360, 4320);
     /// <summary>When the touch controls show; the interface reads the same key.</summary>
     public static readonly ChoiceSetting<OnScreenControls> OnScreenControls = new(UiSystem.OnScreenControlsKey, Platform.UI.OnScreenControls.Auto);
-    public static readonly ChoiceSetting<FrameCap> FrameCap = new("frameCap", Frontend.FrameCap.Fps60);
+    public static readonly ChoiceSetting<FrameCap> FrameCap = new("frameCap", Murkhalls.Game.Settings.FrameCap.Fps60);
 
     /// <summary>Words on screen for the narration and the sounds that matter; on from the first run.</summary>
     public static readonly BoolSetting Captions = new("captions", true);
