@@ -1,7 +1,5 @@
 namespace Murkhalls.Game.Captions;
 
-public enum CaptionSize { Small, Medium, Large }
-
 /// <summary>
 /// The words at the foot of the screen that stand for what is heard: white on a see-through
 /// band at the bottom edge, as wide as its longest line and no wider, so the middle of the view

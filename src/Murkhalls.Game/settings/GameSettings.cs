@@ -5,6 +5,9 @@ public enum WindowMode { Windowed, Fullscreen }
 /// <summary>Vertical sync, a fixed cap, or as fast as the machine goes.</summary>
 public enum FrameCap { VSync, Fps30, Fps60, Fps120, None }
 
+/// <summary>How large the captions' words are drawn.</summary>
+public enum CaptionSize { Small, Medium, Large }
+
 /// <summary>
 /// Every stored setting of the game, described once. The options screen's settings keep their
 /// long-standing keys and defaults, and no range of their own: each passes through its slider or
@@ -36,13 +39,13 @@ public static class GameSettings
 
     /// <summary>Words on screen for the narration and the sounds that matter; on from the first run.</summary>
     public static readonly BoolSetting Captions = new("captions", true);
-    public static readonly ChoiceSetting<CaptionSize> CaptionSize = new("captionSize", Murkhalls.Game.Captions.CaptionSize.Medium);
+    public static readonly ChoiceSetting<CaptionSize> CaptionSize = new("captionSize", Murkhalls.Game.Settings.CaptionSize.Medium);
     /// <summary>The opening tape has been watched to its end once: from then on it may be skipped, and a restart leaves it out.</summary>
     public static readonly BoolSetting OpeningSeen = new("openingSeen", false);
     /// <summary>The end video has been watched to its end once: from then on it may be skipped.</summary>
     public static readonly BoolSetting EndingSeen = new("endingSeen", false);
-    /// <summary>How the creature treats the player; a Continue keeps the run's.</summary>
     /// <summary>The first start's steps (brightness, headphones, difficulty) show at the next start: on a fresh file, and when the options ask for them again.</summary>
     public static readonly BoolSetting FirstStartDue = new("firstStartDue", true);
-    public static readonly ChoiceSetting<Difficulty> Difficulty = new("difficulty", Entity.Difficulty.Normal);
+    /// <summary>How the creature treats the player; a Continue keeps the run's.</summary>
+    public static readonly ChoiceSetting<Difficulty> Difficulty = new("difficulty", Murkhalls.Game.Settings.Difficulty.Normal);
 }

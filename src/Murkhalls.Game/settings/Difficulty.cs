@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Entity;
+namespace Murkhalls.Game.Settings;
 
 /// <summary>How the creature treats the player, stored as its number: 0, 1, 2.</summary>
 public enum Difficulty { Calm, Normal, Hunted }
