@@ -166,7 +166,19 @@ public static class LightMapBaker
             x += c.Width;
             shelf = Math.Max(shelf, c.Height);
         }
-        return (width, y + shelf);
+        return (OffPowerOfTwo(width), OffPowerOfTwo(y + shelf));
+    }
+
+    /// <summary>
+    /// The size, or one or two texels more when it is a power of two. A software renderer makes
+    /// a surface shader's machine code again for a light map whose sides differ in that from the
+    /// last one's, which cost a first frame about 50 ms a time; kept off powers of two, every
+    /// light map samples alike. The texels added are never read.
+    /// </summary>
+    public static int OffPowerOfTwo(int size)
+    {
+        while (System.Numerics.BitOperations.IsPow2(size) || size < 3) size++;
+        return size;
     }
 
     /// <summary>The light at every texel's centre, margin included, with the normal of the triangle under it (or the nearest one).</summary>

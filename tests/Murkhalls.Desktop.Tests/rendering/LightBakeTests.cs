@@ -40,7 +40,19 @@ public class LightBakeTests
         { "a ceiling with three lamps, one low and bright", Ceiling(), ThreeLamps },
         { "a room's corner: planes that meet, and a panel apart in one of them", Corner(), ThreeLamps },
         { "a smooth pillar next to a lamp", Pillar(), ThreeLamps },
+        // 30 texels and a margin each side: a map 32 texels high, as packed
+        { "a square ceiling of 3.75 m", Quad(new(0, 3, 0), new(3.75f, 3, 0), new(3.75f, 3, 3.75f), new(0, 3, 3.75f), new(0, -1, 0)), new[] { Lamp } },
     };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Light_maps_are_never_a_power_of_two_on_a_side(string _, MeshRef mesh, BakedLight[] lights)
+    {
+        // the software renderer compiles each surface shader once for all light maps only while they agree in this
+        var map = LightMapBaker.Bake(mesh, lights).Map;
+        Assert.False(System.Numerics.BitOperations.IsPow2(map.Width), $"width {map.Width}");
+        Assert.False(System.Numerics.BitOperations.IsPow2(map.Height), $"height {map.Height}");
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -32,6 +32,15 @@ public class VisualContentTests
 
     [Theory]
     [MemberData(nameof(Textures))]
+    public void Surface_textures_are_a_power_of_two_on_each_side(string name)
+    {
+        // A software renderer compiles a surface shader again for a repeated picture that differs in this.
+        var t = Content.Textures.All.Single(x => x.Name == name);
+        Assert.True(System.Numerics.BitOperations.IsPow2(t.Width) && System.Numerics.BitOperations.IsPow2(t.Height), $"{name} is {t.Width}x{t.Height}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Textures))]
     public void Surface_textures_are_dark_worn_and_opaque(string name)
     {
         var t = Content.Textures.All.Single(x => x.Name == name);

@@ -9,8 +9,9 @@ namespace Murkhalls.Game.Content.Textures;
 internal static class AreaSurfaces
 {
     /// <summary>
-    /// Pixels per metre of a wall tile, across and up: enough for tiles and bricks a few pixels
-    /// each, and small enough that the level's peak memory stays within its goal.
+    /// Pixels per metre of a wall tile, across and up (up, rounded to the next power of two of the
+    /// tile's pixels): enough for tiles and bricks a few pixels each, and small enough that the
+    /// level's peak memory stays within its goal.
     /// </summary>
     public const int WallPixelsPerMetre = 64;
     public const float WallTileWidth = 2f, WallTileHeight = 3f;
@@ -120,7 +121,9 @@ internal static class AreaSurfaces
     private static TextureRef Wall(string name, int seed, WallStyle style)
     {
         var n = new TileNoise(seed);
-        int w = (int)(WallTileWidth * WallPixelsPerMetre), h = (int)(WallTileHeight * WallPixelsPerMetre);
+        // Its sides are powers of two, as every other repeated picture's: a software renderer makes
+        // a surface shader's machine code once for all pictures alike, and again for each odd one.
+        int w = PowerOfTwoAtLeast(WallTileWidth * WallPixelsPerMetre), h = PowerOfTwoAtLeast(WallTileHeight * WallPixelsPerMetre);
         var texture = new TextureRef(w, h, name).Fill((u, v) =>
         {
             // the texture's first row is drawn at the foot of the face
@@ -136,6 +139,8 @@ internal static class AreaSurfaces
         texture.Repeat = true;
         return texture;
     }
+
+    private static int PowerOfTwoAtLeast(float pixels) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(pixels));
 
     /// <summary>Dirt that rises from the floor, water that ran down from the ceiling, and a few cracks.</summary>
     private static Color Weathered(TileNoise n, Color c, float u, float v, float height, WallStyle style)
