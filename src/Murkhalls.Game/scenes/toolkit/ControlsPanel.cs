@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Scenes;
+namespace Murkhalls.Game.Scenes.Toolkit;
 
 /// <summary>The rebinding screen over the options: a table of the actions and their keys and pad button, Reset and Back.</summary>
 public static class ControlsPanel
