@@ -1,4 +1,4 @@
-namespace Murkhalls.Game.Mix;
+namespace Murkhalls.Game.Scenes;
 
 /// <summary>
 /// The halls played by script at the volumes a first run starts with, the mix rendered offline
