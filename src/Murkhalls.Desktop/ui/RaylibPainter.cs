@@ -84,8 +84,11 @@ public sealed class RaylibPainter : IPainter, IDisposable
     {
         var r = Map(area);
         RlColor a = Tinted(from), b = Tinted(to);
+        // The library takes the corners round the rectangle (top left, bottom left, bottom right,
+        // top right) whatever its parameters are called; in any other order a top-to-bottom
+        // gradient comes out corner to corner.
         if (direction == GradientDirection.Horizontal) Raylib.DrawRectangleGradientEx(r, a, a, b, b);
-        else Raylib.DrawRectangleGradientEx(r, a, b, a, b);
+        else Raylib.DrawRectangleGradientEx(r, a, b, b, a);
     }
 
     private unsafe void EnsureNoise()
