@@ -107,7 +107,10 @@ public sealed class FontCache : IDisposable
         Raylib.DrawTextEx(FontFor(pixels), text, topLeft, pixels, Spacing, color);
 
     /// <summary>Splits text into lines that fit <paramref name="width"/>, breaking at spaces (a word longer than the width gets a line of its own).</summary>
-    public List<string> Wrap(string text, float pixels, float width)
+    public List<string> Wrap(string text, float pixels, float width) => Wrap(text, width, line => Measure(line, pixels).X);
+
+    /// <summary>The same for any face, given how wide it sets a line.</summary>
+    public static List<string> Wrap(string text, float width, Func<string, float> measure)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
@@ -116,7 +119,7 @@ public sealed class FontCache : IDisposable
             foreach (var word in paragraph.Split(' '))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(candidate, pixels).X > width)
+                if (line.Length > 0 && measure(candidate) > width)
                 {
                     lines.Add(line);
                     line = word;

@@ -13,6 +13,7 @@ public sealed class InterfaceRenderer : IDisposable
 {
     private readonly List<UiDrawItem> _items = new();
     private readonly FontCache _fonts;
+    private readonly DisplayFont _display = new();
     private readonly RaylibPainter _painter;
     private readonly TextureCache _textures;
     private readonly VideoTextures _video;
@@ -23,7 +24,7 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly List<Vec2> _edge = new();
 
     /// <summary>A label's lines as last laid out; laid out again only when its text, size or width changes.</summary>
-    private sealed record WrappedText(string Text, float Pixels, float Width, bool Wrap, List<string> Lines, float[] LineWidths, float BlockWidth);
+    private sealed record WrappedText(string Text, float Pixels, float Width, bool Wrap, TextFace Face, List<string> Lines, float[] LineWidths, float BlockWidth);
 
     public InterfaceRenderer(FontCache fonts, RaylibPainter painter, TextureCache textures, VideoTextures video)
     {
@@ -198,17 +199,23 @@ public sealed class InterfaceRenderer : IDisposable
         var origin = TextPlacement.BlockOrigin(rect, new Vec2(laid.BlockWidth, lineHeight * laid.Lines.Count - (lineHeight - px)), t.Alignment);
         var color = SceneRenderer.ToRl(t.Color);
         for (int i = 0; i < laid.Lines.Count; i++)
-            _fonts.Draw(laid.Lines[i], new Vec2(TextPlacement.LineX(origin.X, laid.BlockWidth, laid.LineWidths[i], t.Alignment), origin.Y + i * lineHeight), px, color);
+        {
+            var at = new Vec2(TextPlacement.LineX(origin.X, laid.BlockWidth, laid.LineWidths[i], t.Alignment), origin.Y + i * lineHeight);
+            if (t.Face == TextFace.Display) _display.Draw(laid.Lines[i], at, px, color);
+            else _fonts.Draw(laid.Lines[i], at, px, color);
+        }
     }
+
+    private float Measure(string line, float px, TextFace face) => face == TextFace.Display ? _display.Measure(line, px).X : _fonts.Measure(line, px).X;
 
     private WrappedText Layout(UiText t, float px, float width)
     {
-        if (_wrapped.TryGetValue(t, out var w) && w.Text == t.Text && w.Pixels == px && w.Width == width && w.Wrap == t.Wrap) return w;
-        var lines = t.Wrap ? _fonts.Wrap(t.Text, px, width) : new List<string>(t.Text.Split('\n'));
+        if (_wrapped.TryGetValue(t, out var w) && w.Text == t.Text && w.Pixels == px && w.Width == width && w.Wrap == t.Wrap && w.Face == t.Face) return w;
+        var lines = t.Wrap ? FontCache.Wrap(t.Text, width, line => Measure(line, px, t.Face)) : new List<string>(t.Text.Split('\n'));
         var widths = new float[lines.Count];
         float block = 0f;
-        for (int i = 0; i < lines.Count; i++) block = MathF.Max(block, widths[i] = _fonts.Measure(lines[i], px).X);
-        return _wrapped[t] = new WrappedText(t.Text, px, width, t.Wrap, lines, widths, block);
+        for (int i = 0; i < lines.Count; i++) block = MathF.Max(block, widths[i] = Measure(lines[i], px, t.Face));
+        return _wrapped[t] = new WrappedText(t.Text, px, width, t.Wrap, t.Face, lines, widths, block);
     }
 
     private static Rect FitAspect(Rect r, Vec2 aspect)
@@ -224,5 +231,6 @@ public sealed class InterfaceRenderer : IDisposable
     {
         foreach (var still in _prerendered.Values) Raylib.UnloadTexture(still);
         _prerendered.Clear();
+        _display.Dispose();
     }
 }

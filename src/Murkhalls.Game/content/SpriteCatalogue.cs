@@ -35,8 +35,53 @@ public sealed class SpriteCatalogue
         p.FillRoundedRect(new Rect(0, 0, 1, 1), 0.18f, Color.White.WithAlpha(0.55f));
         p.FillRoundedRect(new Rect(0.07f, 0.07f, 0.86f, 0.86f), 0.14f, Color.White);
     }));
-    /// <summary>An old sheet of paper with foxing and a fold, for the document view (shown at its own colours).</summary>
-    public Sprite Paper => Get("paper", () => Sprite.FromTexture(PaperTexture()));
+    /// <summary>
+    /// An old sheet of paper, folded in three, browned at its edges, with grain, a cup's ring and
+    /// a water mark: white where the image's colour (the paper's tone) shows, drawn at the sheet's
+    /// size each time, so it costs no picture. Every mark stays light enough for the ink to read.
+    /// </summary>
+    public Sprite Paper => Get("paper", () => Sprite.FromDrawing("paper", DrawPaper));
+    /// <summary>A button cut from the same paper: a label with an inked border.</summary>
+    public Sprite PaperButton => Get("paper button", () => Sprite.FromDrawing("paper button", p =>
+    {
+        p.FillRect(new Rect(0, 0, 1, 1), PaperInk);
+        var inner = new Rect(0.025f, 0.08f, 0.95f, 0.84f);
+        p.Noise(inner, Color.White, PaperStain.WithAlpha(0.2f), _seed + 5);
+        p.Gradient(new Rect(inner.X, inner.Y + inner.Height * 0.6f, inner.Width, inner.Height * 0.4f), Color.Clear, PaperStain.WithAlpha(0.18f), GradientDirection.Vertical);
+    }));
+
+    /// <summary>The paper's marks as shares of its tone: the darkest, a cup's ring, takes it down by about a third.</summary>
+    internal static readonly Color PaperStain = new(0.62f, 0.5f, 0.34f), PaperInk = new(0.32f, 0.26f, 0.2f);
+
+    private void DrawPaper(IPainter p)
+    {
+        var stain = PaperStain;
+        p.Noise(new Rect(0, 0, 1, 1), Color.White, stain.WithAlpha(0.22f), _seed + 3);
+        // foxing and a water mark low on the left: soft overlapping blots
+        foreach (var (x, y, r, a) in new[] { (0.18f, 0.82f, 0.12f, 0.06f), (0.24f, 0.78f, 0.08f, 0.06f), (0.12f, 0.86f, 0.06f, 0.07f), (0.66f, 0.58f, 0.03f, 0.08f), (0.4f, 0.12f, 0.02f, 0.1f) })
+            p.Circle(new Vec2(x, y), r, stain.WithAlpha(a));
+        // a cup stood on it once: a faint disc with a darker rim
+        var cup = new Vec2(0.8f, 0.2f);
+        p.Circle(cup, 0.1f, stain.WithAlpha(0.06f));
+        p.Circle(cup, 0.1f, stain.WithAlpha(0.32f), 0.008f);
+        p.Circle(cup + new Vec2(-0.012f, 0.01f), 0.097f, stain.WithAlpha(0.14f), 0.004f);
+        // browned edges
+        const float rim = 0.05f;
+        var edge = stain.WithAlpha(0.4f);
+        p.Gradient(new Rect(0, 0, 1, rim), edge, Color.Clear, GradientDirection.Vertical);
+        p.Gradient(new Rect(0, 1 - rim, 1, rim), Color.Clear, edge, GradientDirection.Vertical);
+        p.Gradient(new Rect(0, 0, rim, 1), edge, Color.Clear, GradientDirection.Horizontal);
+        p.Gradient(new Rect(1 - rim, 0, rim, 1), Color.Clear, edge, GradientDirection.Horizontal);
+        // the two folds: shade rising to a crease, then the paper turning back to the light
+        foreach (float y in new[] { 1f / 3f, 2f / 3f })
+        {
+            var shade = new Color(0.3f, 0.25f, 0.2f);
+            p.Gradient(new Rect(0, y - 0.05f, 1, 0.05f), Color.Clear, shade.WithAlpha(0.12f), GradientDirection.Vertical);
+            p.FillRect(new Rect(0, y - 0.0015f, 1, 0.003f), shade.WithAlpha(0.3f));
+            p.Gradient(new Rect(0, y + 0.0015f, 1, 0.015f), shade.WithAlpha(0.08f), Color.Clear, GradientDirection.Vertical);
+        }
+    }
+
     /// <summary>Darkens the screen's edges: clear in the middle, black at the corners.</summary>
     public Sprite Vignette => Get("vignette", () => Sprite.FromTexture(new TextureRef(128, 72, "vignette").Fill((u, v) =>
     {
@@ -48,26 +93,8 @@ public sealed class SpriteCatalogue
     public IReadOnlyList<Sprite> All => new[]
     {
         CrosshairDefault, CrosshairInteract, InteractButton, SprintButton, ZoomButton, PauseButton,
-        JoystickBase, JoystickKnob, Panel, KeypadKey, Paper, Vignette,
+        JoystickBase, JoystickKnob, Panel, KeypadKey, Paper, PaperButton, Vignette,
     };
-
-    private TextureRef PaperTexture()
-    {
-        var n = new TileNoise(_seed + 11);
-        var paper = new Color(0.8f, 0.75f, 0.62f);
-        var stain = new Color(0.55f, 0.45f, 0.3f);
-        var texture = new TextureRef(256, 320, "paper").Fill((u, v) =>
-        {
-            float fox = SurfaceTextures.Smoothstep(0.6f, 0.85f, n.Fractal(u, v, 8, 4));
-            float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
-            float burn = SurfaceTextures.Smoothstep(0.08f, 0f, edge + 0.03f * n.Fractal(u, v, 16, 2));
-            float fold = SurfaceTextures.Smoothstep(0.006f, 0f, MathF.Abs(v - 0.5f)) * 0.15f;
-            var c = Color.Lerp(paper, stain, fox * 0.6f + burn * 0.7f) * (0.92f + 0.1f * n.Fractal(u, v, 64, 1) - fold);
-            return c.WithAlpha(1f);
-        });
-        texture.Repeat = false;
-        return texture;
-    }
 
     private Sprite Get(string key, Func<Sprite> make) => _made.Get(key, make);
 }

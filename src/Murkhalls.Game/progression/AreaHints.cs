@@ -4,6 +4,7 @@ namespace Murkhalls.Game.Progression;
 /// The first time the player stands in an area, the hint line says in one line what the area
 /// asks of them, without the answer. The line waits until the player is in control (not behind a
 /// door's video) and the hint line is free, so it neither drops another hint nor is dropped.
+/// The area's name shows above it in the display lettering, as a sign over a door would.
 /// </summary>
 public sealed class AreaHints : Component
 {
@@ -19,6 +20,11 @@ public sealed class AreaHints : Component
     public GameManager game = null!;
     /// <summary>The level part of each area, in order; an area counts as entered while its part is active.</summary>
     public SceneObject[] areas = Array.Empty<SceneObject>();
+    /// <summary>Each area's name, in the order of <see cref="areas"/>.</summary>
+    public string[] areaNames = Array.Empty<string>();
+    /// <summary>Where an area's name shows (it fades in and out by itself while active), and its label.</summary>
+    public SceneObject areaTitle = null!;
+    public UiText areaTitleText = null!;
     /// <summary>The player's controls, shown once the player is in control in the area.</summary>
     public SceneObject playerUI = null!;
     /// <summary>An area the player is already standing in when the scene opens, whose line is not said (a quick look at one area).</summary>
@@ -41,6 +47,9 @@ public sealed class AreaHints : Component
         if (_due >= 0 && game.isCanShowHint && playerUI.ActiveInHierarchy && !HintLineCovered())
         {
             game.ShowHint(Lines[_due]);
+            areaTitleText.Text = areaNames[_due].ToUpperInvariant();
+            areaTitle.SetActive(false);
+            areaTitle.SetActive(true);
             _due = -1;
         }
     }

@@ -6,6 +6,9 @@ public interface ITextLabel
     string Text { get; set; }
 }
 
+/// <summary>The plain face every line reads in, or the game's own lettering for titles and headings.</summary>
+public enum TextFace { Body, Display }
+
 /// <summary>An on-screen text label; pointers pass through it.</summary>
 public sealed class UiText : UiGraphic, ITextLabel
 {
@@ -17,4 +20,5 @@ public sealed class UiText : UiGraphic, ITextLabel
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
     /// <summary>Break lines at spaces to fit the width instead of running past it.</summary>
     public bool Wrap { get; set; } = true;
+    public TextFace Face { get; set; } = TextFace.Body;
 }

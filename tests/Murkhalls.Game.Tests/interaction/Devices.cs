@@ -38,10 +38,12 @@ internal static class Devices
         var overlay = scene.Create($"{o.Name} overlay");
         overlay.SetActive(false);
         var label = scene.Create($"{o.Name} text", overlay).AddComponent<UiText>();
+        var title = scene.Create($"{o.Name} title", overlay).AddComponent<UiText>();
         return o.AddComponent<DocumentManager>(d =>
         {
             d.documentData = text;
             d.documentdataText = label;
+            (d.documentTitle, d.documentTitleText) = ("Note", title);
             d.documentUI = overlay;
             d.playerUI = playerUI;
         });

@@ -25,5 +25,8 @@ public class AreaHintTests
             engine.Step(LevelFixture.Frame);
         }
         Assert.Equal(new[] { "Something else", AreaHints.Lines[1] }, shown);
+        var title = LevelFixture.Find(engine, "Area title");
+        Assert.True(title.ActiveInHierarchy, "the area's name shows with its line");
+        Assert.Equal("OFFICES", LevelFixture.Find(engine, "Area title text").GetComponent<UiText>()!.Text);
     }
 }

@@ -129,6 +129,8 @@ public class LevelPlaythroughTests
         var reader = LevelFixture.Find(Engine(player), "Document");
         Assert.True(reader.ActiveInHierarchy, $"{name} opens in the reader");
         Assert.Equal(paper.GetComponent<DocumentManager>()!.documentData, LevelFixture.Find(Engine(player), "Document text").GetComponent<UiText>()!.Text);
+        var heading = LevelFixture.Find(Engine(player), "Document title").GetComponent<UiText>()!.Text;
+        Assert.True(heading.Length > 0 && heading == paper.GetComponent<DocumentManager>()!.documentTitle, $"{name} shows its heading");
         Assert.False(player.InteractButton.ActiveInHierarchy, "the controls hide while reading");
         Assert.True(LevelFixture.Find(Engine(player), "Document close").GetComponent<UiButton>()!.Press());
         player.Run(0.1f);

@@ -31,6 +31,7 @@ public static class IntroScene
         var titles = ui.Fill("Intro titles", canvas);
         var title = ui.Text("Intro title", titles, "MURKHALLS", 150f, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(1600f, 200f));
         title.Color = new Color(0.78f, 0.12f, 0.09f);
+        title.Face = TextFace.Display;
         ui.Text("Intro line", titles, "Some doors stay shut for a reason.", 44f, new Vec2(0.5f, 0.6f), Vec2.Zero, new Vec2(1400f, 60f));
         ui.Text("Intro advice", titles, "Play with headphones, in the dark.", 30f, new Vec2(0.5f, 0.9f), Vec2.Zero, new Vec2(1200f, 50f));
         titles.AddComponent<FadeOnActivate>(f => { f.FadeIn = 2f; f.Lifetime = (float)Seconds - 0.3f; f.FadeOut = 1.2f; });

@@ -24,7 +24,8 @@ public static class MainMenuScene
         var background = Video(ui, canvas, "Menu background", content.Videos.MenuBackground, looping: true);
 
         var main = ui.Fill("Main menu", canvas);
-        ui.Text("Menu title", main, "MURKHALLS", 140f, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(1600f, 180f)).Color = new Color(0.8f, 0.12f, 0.09f);
+        var title = ui.Text("Menu title", main, "MURKHALLS", 140f, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(1600f, 180f));
+        (title.Color, title.Face) = (new Color(0.8f, 0.12f, 0.09f), TextFace.Display);
         var size = new Vec2(520f, 100f);
         var resume = ui.Button("Continue", main, "Continue", new Vec2(0.5f, 0.5f), new Vec2(0f, -130f), size);
         var play = ui.Button("Play", main, "Play", new Vec2(0.5f, 0.5f), Vec2.Zero, size);

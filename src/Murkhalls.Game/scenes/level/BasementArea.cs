@@ -33,7 +33,7 @@ internal static class BasementArea
         LootChest(level, parts, new Vec3(-4.6f, CellarFloor, 16f));
         HidingPlaces.Locker(level, parts, "Cellar locker", new Vec3(-5.35f, CellarFloor, 12.5f), 90f);
         HidingPlaces.Desk(level, parts, "Cellar desk", new Vec3(-5.35f, CellarFloor, 20.3f), 90f);
-        ReceptionArea.Paper(level, parts, "Last note", Texts.LastNote, new Vec3(-1.2f, CellarFloor + 0.01f, 20.8f), -15f);
+        ReceptionArea.Paper(level, parts, "Last note", Texts.LastHeading, Texts.LastNote, new Vec3(-1.2f, CellarFloor + 0.01f, 20.8f), -15f);
 
         // a pipe run under the cellar's ceiling, a cable, a shelf of rotting boxes and a crate
         Dressing.Pipe(level, "Cellar pipe run", new Vec3(5.6f, CellarFloor + 2.7f, 10.5f), new Vec3(5.6f, CellarFloor + 2.7f, 21.8f), 0.1f);

@@ -81,7 +81,11 @@ public static class GameLevelScene
         LevelWiring.Progression(c);
         FeedbackWiring.Wire(c, ui);
         // A quick look at one area skips that area's line: whoever opens it knows where they are.
-        c.Scene.Create("Area hints").AddComponent<AreaHints>(h => { h.game = c.Game; h.areas = c.Parts.Areas; h.playerUI = c.Hud.Root; h.alreadySeen = preview ?? -1; });
+        c.Scene.Create("Area hints").AddComponent<AreaHints>(h =>
+        {
+            (h.game, h.areas, h.playerUI, h.alreadySeen) = (c.Game, c.Parts.Areas, c.Hud.Root, preview ?? -1);
+            (h.areaNames, h.areaTitle, h.areaTitleText) = (GameLevel.Areas.Select(a => a.Name).ToArray(), c.Hud.AreaTitle, c.Hud.AreaTitleText);
+        });
         // last, so the words draw over every other layer
         CaptionWiring.Wire(c, ui, canvas);
     }

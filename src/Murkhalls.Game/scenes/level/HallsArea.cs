@@ -44,7 +44,7 @@ internal static class HallsArea
         level.Furniture<ChairGenerator>("Interrogation chair 1", new Vec3(0f, 0f, 8.9f), -90f, look.Metal);
         level.Furniture<ChairGenerator>("Interrogation chair 2", new Vec3(0f, 0f, 11.1f), 90f, look.Metal);
         OfficesArea.Cassette(level, "VHS cassette 2", "vhs2", new Vec3(0.3f, 0.79f, 10f), -25f);
-        ReceptionArea.Paper(level, parts, "Warning note", Texts.HallsWarning, new Vec3(-8.6f, 0.01f, 3.2f), 40f);
+        ReceptionArea.Paper(level, parts, "Warning note", Texts.WarningHeading, Texts.HallsWarning, new Vec3(-8.6f, 0.01f, 3.2f), 40f);
 
         // Places to hide off the creature's round: a locker in each side hall, a high desk in the south hall.
         HidingPlaces.Locker(level, parts, "Halls locker west", new Vec3(-8.35f, 0f, 9f), 90f);

@@ -12,7 +12,7 @@ public sealed class OverlayParts
     public VideoSurface OpeningVideoSurface = null!;
     public SceneObject OpeningEndFade = null!;
     public SceneObject DocumentPanel = null!;
-    public UiText DocumentText = null!;
+    public UiText DocumentText = null!, DocumentTitle = null!;
     public UiButton DocumentClose = null!;
     public SceneObject DeathScreen = null!, DeathNoise = null!, DeathBackground = null!, DeathButtons = null!;
     public VideoSurface DeathNoiseSurface = null!, DeathBackgroundSurface = null!;
@@ -29,7 +29,7 @@ internal static class LevelOverlays
     public static OverlayParts Build(UiBuilder ui, SceneObject canvas)
     {
         var o = new OverlayParts();
-        (o.DocumentPanel, o.DocumentText, o.DocumentClose) = DocumentReader(ui, canvas);
+        (o.DocumentPanel, o.DocumentTitle, o.DocumentText, o.DocumentClose) = DocumentReader(ui, canvas);
 
         (o.DoorVideo, o.DoorVideoSurface) = VideoScreen(ui, canvas, "Door video");
         (o.EndCutscene, o.EndVideoSurface) = VideoScreen(ui, canvas, "End video");
@@ -64,19 +64,31 @@ internal static class LevelOverlays
         return (screen, surface);
     }
 
-    private static (SceneObject, UiText, UiButton) DocumentReader(UiBuilder ui, SceneObject canvas)
+    /// <summary>The paper's tone and its inks: a heading in the display lettering, the words in the body face.</summary>
+    public static readonly Color PaperTone = new(0.86f, 0.82f, 0.7f), ButtonPaperTone = new(0.8f, 0.75f, 0.62f),
+        Ink = new(0.12f, 0.1f, 0.08f), HeadingInk = new(0.45f, 0.08f, 0.06f);
+
+    /// <summary>A sheet of old paper over the dimmed view: its heading, its words, and a Close label cut from the same paper.</summary>
+    private static (SceneObject, UiText, UiText, UiButton) DocumentReader(UiBuilder ui, SceneObject canvas)
     {
+        var sprites = GameContent.For(ui.Scene.Engine).Sprites;
         var panel = ui.Cover("Document", canvas, new Color(0f, 0f, 0f, 0.75f), active: true);
-        var sheet = ui.Panel("Document sheet", panel, new Vec2(900f, 900f), new Color(0.86f, 0.83f, 0.72f), corner: 0.03f);
-        var text = ui.Text("Document text", sheet, "", 38f, new Vec2(0.5f, 0.5f), new Vec2(0f, -40f), new Vec2(780f, 720f), TextAlign.UpperLeft);
-        text.Color = new Color(0.12f, 0.1f, 0.08f);
+        var sheet = ui.Panel("Document sheet", panel, new Vec2(860f, 1000f), PaperTone);
+        sheet.GetComponent<UiImage>()!.Sprite = sprites.Paper;
+        var title = ui.Text("Document title", sheet, "", 72f, new Vec2(0.5f, 0f), new Vec2(0f, 56f), new Vec2(760f, 96f), TextAlign.MiddleLeft);
+        (title.Color, title.Face) = (HeadingInk, TextFace.Display);
+        var text = ui.Text("Document text", sheet, "", 38f, new Vec2(0.5f, 0f), new Vec2(0f, 176f), new Vec2(760f, 680f), TextAlign.UpperLeft);
+        text.Color = Ink;
         // The key that opened the document closes it, on whichever device.
-        var close = ui.Button("Document close", sheet, "Close", new Vec2(0.5f, 1f), new Vec2(0f, -80f), new Vec2(260f, 84f));
+        var close = ui.Button("Document close", sheet, "Close", new Vec2(0.5f, 1f), new Vec2(0f, -56f), new Vec2(260f, 84f));
+        var look = close.SceneObject.GetComponent<UiImage>()!;
+        (look.Color, look.Sprite) = (ButtonPaperTone, sprites.PaperButton);
+        close.SceneObject.FindChild("Document close label")!.GetComponent<UiText>()!.Color = Ink;
         close.ShortcutAction = GameAction.Interact;
         UiBuilder.Focusable(close);
         UiBuilder.BackBy(panel, close);
         panel.SetActive(false);
-        return (panel, text, close);
+        return (panel, title, text, close);
     }
 
     private static void BuildDeathScreen(UiBuilder ui, SceneObject canvas, OverlayParts o)
@@ -90,7 +102,8 @@ internal static class LevelOverlays
         o.DeathBackgroundSurface.Looping = true;
 
         o.DeathButtons = ui.Fill("Death screen controls", o.DeathScreen);
-        ui.Text("Death title", o.DeathButtons, "YOU DIED", 110f, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1200f, 140f)).Color = new Color(0.8f, 0.1f, 0.08f);
+        var title = ui.Text("Death title", o.DeathButtons, "YOU DIED", 110f, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1200f, 140f));
+        (title.Color, title.Face) = (new Color(0.8f, 0.1f, 0.08f), TextFace.Display);
         var size = new Vec2(620f, 96f);
         o.RestartFromCheckpoint = ui.Button("Restart from checkpoint", o.DeathButtons, "Restart from checkpoint", new Vec2(0.5f, 0.55f), Vec2.Zero, size);
         o.RestartGame = ui.Button("Restart game", o.DeathButtons, "Restart game", new Vec2(0.5f, 0.55f), new Vec2(0f, 120f), size);

@@ -47,7 +47,7 @@ internal static class OfficesArea
         Keypad(level, parts, new Vec3(1.93f, 1.35f, 13.3f), labels);
 
         Cassette(level, "VHS cassette 1", "vhs1", new Vec3(5.2f, 0.79f, 2.4f), 15f);
-        ReceptionArea.Paper(level, parts, "Office memo", Texts.OfficeMemo, new Vec3(-6.2f, 0.77f, 2.6f), -10f);
+        ReceptionArea.Paper(level, parts, "Office memo", Texts.MemoHeading, Texts.OfficeMemo, new Vec3(-6.2f, 0.77f, 2.6f), -10f);
 
         for (int i = 0; i < 3; i++) level.Block($"Archive shelf {i + 1}", new Vec3(3.2f + i * 1.9f, 1f, 14.6f), new Vec3(1.6f, 2f, 0.5f), look.Wood);
         VhsPlayer(level, parts, "Archive VHS player", new Vec3(7.2f, 0f, 12f), -90f, unlocksArea: 1, firstCassette: true);

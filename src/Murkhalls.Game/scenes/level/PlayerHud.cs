@@ -21,6 +21,8 @@ public sealed class HudParts
     public UiButton Zoom = null!, Pause = null!, Refill = null!;
     public SceneObject HintPanel = null!;
     public UiText HintText = null!;
+    public SceneObject AreaTitle = null!;
+    public UiText AreaTitleText = null!;
 }
 
 /// <summary>
@@ -107,6 +109,13 @@ internal static class PlayerHud
         hud.HintText = ui.Text("Hint text", hud.HintPanel, "", 40f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(1160f, 90f));
         hud.HintPanel.AddComponent<FadeOnActivate>(f => { f.FadeIn = 0.25f; f.Lifetime = HintSeconds; f.FadeOut = 0.4f; });
         hud.HintPanel.SetActive(false);
+
+        hud.AreaTitle = ui.Rect("Area title", canvas, new Vec2(0.5f, 0f), new Vec2(0f, 80f), new Vec2(900f, 100f));
+        hud.AreaTitle.AddComponent<UiImage>(i => { i.Color = UiBuilder.PanelColour.WithAlpha(0.55f); i.Sprite = Sprites.RoundedRect(0.5f); i.RaycastTarget = false; });
+        hud.AreaTitleText = ui.Text("Area title text", hud.AreaTitle, "", 80f, new Vec2(0.5f, 0.5f), new Vec2(0f, 4f), new Vec2(880f, 96f));
+        hud.AreaTitleText.Face = TextFace.Display;
+        hud.AreaTitle.AddComponent<FadeOnActivate>(f => { f.FadeIn = 0.8f; f.Lifetime = 4f; f.FadeOut = 1.2f; });
+        hud.AreaTitle.SetActive(false);
         return hud;
     }
 

@@ -20,7 +20,7 @@ internal static class ReceptionArea
         level.Furniture<ChairGenerator>("Desk chair", new Vec3(3.3f, 0f, 4.5f), 180f, look.Fabric);
         level.Furniture<CylinderGenerator>("Plant pot", new Vec3(-3.4f, 0f, 7.4f), 0f, look.Plastic, c => { c.radiusTop = 0.25f; c.radiusBottom = 0.2f; c.height = 0.5f; });
         level.Furniture<IcoSphereGenerator>("Plant", new Vec3(-3.4f, 0.5f, 7.4f), 0f, Palette.Plain("leaves", 0.12f, 0.22f, 0.1f), s => s.radius = 0.45f, solid: false);
-        Paper(level, parts, "Welcome note", Texts.WelcomeNote, new Vec3(2.3f, 1.01f, 4.2f), 20f);
+        Paper(level, parts, "Welcome note", Texts.WelcomeHeading, Texts.WelcomeNote, new Vec3(2.3f, 1.01f, 4.2f), 20f);
 
         for (int row = 0; row < 2; row++)
             for (int seat = 0; seat < 3; seat++)
@@ -41,8 +41,8 @@ internal static class ReceptionArea
         parts.ExitDoors[0] = Doorways.Exit(level, "Exit door 1", 24.1f, 0f, 0f, locked: false, exits);
     }
 
-    /// <summary>A sheet of paper lying on a surface, tagged so the player can read <paramref name="text"/> on it in the reader.</summary>
-    public static void Paper(LevelBuilder level, LevelParts parts, string name, string text, Vec3 at, float yaw)
+    /// <summary>A sheet of paper lying on a surface, tagged so the player can read <paramref name="heading"/> and <paramref name="text"/> on it in the reader.</summary>
+    public static void Paper(LevelBuilder level, LevelParts parts, string name, string heading, string text, Vec3 at, float yaw)
     {
         var paper = level.Point(name, at, yaw);
         paper.Tag = InteractionTags.Document;
@@ -54,6 +54,7 @@ internal static class ReceptionArea
         {
             d.documentData = text;
             d.documentdataText = c.Overlays.DocumentText;
+            (d.documentTitle, d.documentTitleText) = (heading, c.Overlays.DocumentTitle);
             d.documentUI = c.Overlays.DocumentPanel;
             d.playerUI = c.Hud.Root;
         }));

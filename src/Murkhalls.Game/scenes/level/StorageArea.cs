@@ -30,7 +30,7 @@ internal static class StorageArea
         level.Block("Workbench", new Vec3(-9.8f, 0.45f, 5f), new Vec3(1f, 0.9f, 3f), look.Wood);
         level.Block("Tool rack", new Vec3(-10.9f, 1.6f, 5f), new Vec3(0.1f, 1.2f, 2.6f), look.Metal);
         Crowbar(level, new Vec3(-9.7f, 0.92f, 5.2f));
-        ReceptionArea.Paper(level, parts, "Storage log", Texts.StorageLog, new Vec3(-9.9f, 0.91f, 4.1f), 80f);
+        ReceptionArea.Paper(level, parts, "Storage log", Texts.StorageHeading, Texts.StorageLog, new Vec3(-9.9f, 0.91f, 4.1f), 80f);
 
         Chest(level, parts, new Vec3(-3.6f, 0f, 8.8f));
         SensorLock(level, parts, new Vec3(3.3f, 1.3f, 9.95f));

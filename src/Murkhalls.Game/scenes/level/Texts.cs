@@ -1,20 +1,23 @@
 namespace Murkhalls.Game.Scenes.Level;
 
-/// <summary>The words of the level's papers.</summary>
+/// <summary>The words of the level's papers, each under its heading.</summary>
 internal static class Texts
 {
+    public const string WelcomeHeading = "To the visitor", MemoHeading = "Memo", StorageHeading = "Storage log",
+        WarningHeading = "Read this", LastHeading = "The way out";
+
     public const string WelcomeNote =
         "Visitor,\n\nthe building closes at dusk. Whoever is still inside stays inside.\n" +
         "Walk on through the waiting room. Use the doors, read what you find, and take what you need.\n" +
         "Do not linger in the halls.";
 
     public const string OfficeMemo =
-        "Memo\n\nThe archive code has been split between the three offices, one digit on each wall, " +
+        "The archive code has been split between the three offices, one digit on each wall, " +
         "in the order I, II, III. Enter it on the keypad beside the archive door.\n" +
         "The tape in office II must be played in the archive before the exit opens.";
 
     public const string StorageLog =
-        "Storage log\n\nCrowbar returned to the tool room bench.\nThe chest by the wall holds the hand for the cold-room sensor. " +
+        "Crowbar returned to the tool room bench.\nThe chest by the wall holds the hand for the cold-room sensor. " +
         "Nobody goes into the cold room without it.";
 
     public const string HallsWarning =
