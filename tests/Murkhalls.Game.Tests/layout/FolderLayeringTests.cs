@@ -19,7 +19,7 @@ public partial class FolderLayeringTests
         // What the player chose, stored; read by every subsystem.
         ["settings"],
         // What the game makes at load: sounds, textures, clips, figures, meshes.
-        ["content", "content/creature", "content/sounds", "content/synth", "content/textures", "content/video", "meshgen"],
+        ["content", "content/creature", "content/sounds", "content/synth", "content/textures", "content/type", "content/video", "meshgen"],
     ];
 
     private static readonly string SourceRoot = Path.Combine(RepositoryRoot(), "src");
