@@ -9,9 +9,9 @@ namespace Murkhalls.Game.Frontend;
 /// A scene fills in every field. Bind each slider's value change to its operation
 /// (<see cref="SetBrightness"/>, <see cref="SetCameraSensetivity"/>, <see cref="SetMasterVol"/>,
 /// <see cref="SetMusicVol"/>, <see cref="SetSoundSfxVol"/>) and the three toggle buttons to
-/// <see cref="SetGraphic"/>, <see cref="SetEffect"/> and <see cref="SetVHSEffect"/>. The sliders'
-/// ranges bound what can be stored: every value passes through its slider. The volume sliders
-/// are linear 0..1; the three parameter names must be ones the mixer exposes.
+/// <see cref="SetGraphic"/>, <see cref="SetEffect"/> and <see cref="SetVHSEffect"/>. Each slider
+/// spans its setting's range (<see cref="GameSettings"/>), so what it stores stays inside it. The
+/// volume sliders are linear 0..1; the three parameter names must be ones the mixer exposes.
 /// </para>
 /// </summary>
 public sealed class OptionManager : Component

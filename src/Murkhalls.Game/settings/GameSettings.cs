@@ -9,21 +9,22 @@ public enum FrameCap { VSync, Fps30, Fps60, Fps120, None }
 public enum CaptionSize { Small, Medium, Large }
 
 /// <summary>
-/// Every stored setting of the game, described once. The options screen's settings keep their
-/// long-standing keys and defaults, and no range of their own: each passes through its slider or
-/// face buttons, which hold it. The desktop ones bring their ranges with them.
+/// Every stored setting of the game, described once: its key, its first-run default and, for a
+/// number, its range. The options panel's sliders take their ranges from here, and a stored
+/// number outside its range reads as the nearer end, as its slider would hold it.
 /// </summary>
 public static class GameSettings
 {
-    public static readonly FloatSetting Brightness = new("brightness", 12f);
-    public static readonly FloatSetting Sensitivity = new("sensetivity", 0.2f);
+    public static readonly FloatSetting Brightness = new("brightness", 12f, 4f, 24f);
+    public static readonly FloatSetting Sensitivity = new("sensetivity", 0.2f, 0.02f, 1f);
     /// <summary>Quality level 0..2; a stored level outside that is left alone, not corrected.</summary>
     public static readonly IntSetting Graphic = new("graphic", 2, 0, 2);
     public static readonly BoolSetting Effect = new("effect", false);
     public static readonly BoolSetting VhsEffect = new("vhseffect", true);
-    public static readonly FloatSetting SoundFxVolume = new("soundFxVol", 0.5f);
-    public static readonly FloatSetting MusicVolume = new("musicVol", 0.5f);
-    public static readonly FloatSetting MasterVolume = new("masterVol", 0.5f);
+    /// <summary>Linear volumes; 0 is silence, which the mixer takes as minus infinity decibels.</summary>
+    public static readonly FloatSetting SoundFxVolume = new("soundFxVol", 0.5f, 0f, 1f);
+    public static readonly FloatSetting MusicVolume = new("musicVol", 0.5f, 0f, 1f);
+    public static readonly FloatSetting MasterVolume = new("masterVol", 0.5f, 0f, 1f);
 
     /// <summary>Vertical field of view of the player's camera, in degrees.</summary>
     public static readonly FloatSetting FieldOfView = new("fieldOfView", 60f, 60f, 100f);

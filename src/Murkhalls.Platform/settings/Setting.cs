@@ -5,8 +5,9 @@ namespace Murkhalls.Platform.Settings;
 /// <summary>
 /// One stored setting described once: its key, its first-run default and the values it may
 /// take. Reading never trusts the file: a value of the wrong type or outside the allowed values
-/// reads as the default (the file keeps it until the player changes the setting, so nothing is
-/// lost by looking). Writing keeps the value inside the allowed values.
+/// reads as the default, unless the setting can hold it to the nearest allowed value (a number
+/// on a slider). Either way the file keeps it until the player changes the setting, so nothing
+/// is lost by looking. Writing keeps the value inside the allowed values.
 /// </summary>
 public abstract class Setting<T> where T : struct
 {
@@ -23,10 +24,18 @@ public abstract class Setting<T> where T : struct
     /// <summary>The stored value, or the default when it is absent or not one this setting allows.</summary>
     public T Get(SettingsStore store) => TryGet(store, out var v) ? v : Default;
 
-    /// <summary>Whether the store holds a value this setting allows.</summary>
+    /// <summary>Whether the store holds a value this setting allows, or can hold to one it allows.</summary>
     public bool TryGet(SettingsStore store, out T value)
     {
-        if (TryRead(store, out value) && Allows(value)) return true;
+        if (TryRead(store, out var stored))
+        {
+            if (Allows(stored)) { value = stored; return true; }
+            if (TryHold(stored, out value))
+            {
+                store.ReportHeld(Key, Show(stored), Describe(), Show(value));
+                return true;
+            }
+        }
         if (store.HasKey(Key)) store.ReportRefused(Key, Describe());
         value = Default;
         return false;
@@ -51,6 +60,18 @@ public abstract class Setting<T> where T : struct
 
     /// <summary>The allowed value nearest to <paramref name="value"/>.</summary>
     public abstract T Fit(T value);
+
+    /// <summary>
+    /// The allowed value a stored one outside them reads as, when there is one the player plainly
+    /// meant; none by default, so the stored value is refused for the default.
+    /// </summary>
+    protected virtual bool TryHold(T stored, out T held)
+    {
+        held = Default;
+        return false;
+    }
+
+    private static string Show(T value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
     public abstract bool Allows(T value);
     /// <summary>The allowed values in words, for the log line about a refused one.</summary>
     protected abstract string Describe();
@@ -64,7 +85,11 @@ public abstract class Setting<T> where T : struct
     }
 }
 
-/// <summary>A float within <see cref="Min"/>..<see cref="Max"/> (any finite float when no range is given).</summary>
+/// <summary>
+/// A float within <see cref="Min"/>..<see cref="Max"/> (any finite float when no range is given):
+/// a slider's value. A stored number outside the range reads as the nearer end, as the slider
+/// would hold it; whole-number settings name levels and sizes instead, so theirs is refused.
+/// </summary>
 public sealed class FloatSetting : Setting<float>
 {
     public FloatSetting(string key, float defaultValue, float min = float.MinValue, float max = float.MaxValue) : base(key, defaultValue)
@@ -79,7 +104,14 @@ public sealed class FloatSetting : Setting<float>
 
     public override float Fit(float value) => float.IsNaN(value) ? Default : MathX.Clamp(value, Min, Max);
     public override bool Allows(float value) => float.IsFinite(value) && value >= Min && value <= Max;
-    protected override string Describe() => $"a number from {Min} to {Max}";
+
+    protected override bool TryHold(float stored, out float held)
+    {
+        held = Fit(stored);
+        return float.IsFinite(stored);
+    }
+
+    protected override string Describe() => FormattableString.Invariant($"a number from {Min} to {Max}");
     protected override bool TryRead(SettingsStore store, out float value) => store.TryGetFloat(Key, out value);
     protected override void Write(SettingsStore store, float value) => store.SetFloat(Key, value);
 }

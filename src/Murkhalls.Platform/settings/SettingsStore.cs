@@ -142,6 +142,12 @@ public sealed class SettingsStore
         if (_refused.Add(key)) _log.Warning($"Settings: the stored \"{key}\" is not {allowed}; using its default (the stored value stays until the setting is changed).");
     }
 
+    /// <summary>Says once per key and run that a stored value was read as the nearest allowed one; a value held so is no fault.</summary>
+    internal void ReportHeld(string key, string stored, string allowed, string used)
+    {
+        if (_refused.Add(key)) _log.Info($"Settings: the stored \"{key}\" ({stored}) is not {allowed}; using {used} (the stored value stays until the setting is changed).");
+    }
+
     public bool HasUnsavedChanges => _unsaved;
 
     private void MarkChanged(string key)

@@ -67,7 +67,7 @@ public class DesktopOptionsTests
         { "\"ints\": { \"frameCap\": -3 }", "frameCap", "Fps60" },
         { "\"ints\": { \"windowWidth\": 99999 }", "windowWidth", "1280" },
         { "\"ints\": { \"windowHeight\": 10 }", "windowHeight", "720" },
-        { "\"floats\": { \"fieldOfView\": 400 }", "fieldOfView", "60" },
+        { "\"floats\": { \"fieldOfView\": 400 }", "fieldOfView", "100" }, // a number is held to its range
         { "\"floats\": { \"fieldOfView\": 20.5 }", "fieldOfView", "60" },
         { "\"floats\": { \"invertY\": 1.0 }", "invertY", "False" },
         { "\"floats\": { \"headBob\": 0.0 }", "headBob", "True" },
@@ -77,7 +77,7 @@ public class DesktopOptionsTests
 
     [Theory]
     [MemberData(nameof(BadValues))]
-    public void A_settings_file_with_a_bad_value_for_a_new_key_reads_as_its_default_and_keeps_the_rest(string entry, string key, string reads)
+    public void A_settings_file_with_a_bad_value_for_a_new_key_reads_as_its_default_or_nearest_number_and_keeps_the_rest(string entry, string key, string reads)
     {
         var path = Path.Combine(Path.GetTempPath(), $"murkhalls-bad-{Guid.NewGuid():N}.json");
         try
@@ -101,7 +101,7 @@ public class DesktopOptionsTests
             };
             Assert.Equal(reads, read);
             Assert.Equal(1, GameSettings.Graphic.Get(store)); // the good value beside it stands
-            Assert.True(log.Contains($"\"{key}\""), "the refused value is named in the log");
+            Assert.True(log.Contains($"\"{key}\""), "the passed-over value is named in the log");
         }
         finally { File.Delete(path); }
     }

@@ -33,7 +33,7 @@ public class LookTests
         { 100f, 0f, 0.2f, 20f, 0f },
         { 0f, 50f, 0.2f, 0f, 10f },
         { -30f, -20f, 1f, -30f, -20f },
-        { 100f, 50f, 0f, 0f, 0f },
+        { 100f, 50f, 0.02f, 2f, 1f }, // the slider's lowest
     };
 
     [Theory]
@@ -49,6 +49,18 @@ public class LookTests
         // the camera only tilts; the body only turns
         Assert.Equal(0f, MathX.DeltaAngle(0f, rig.CameraObject.Transform.LocalEulerAngles.Y), 3);
         Assert.Equal(0f, MathX.DeltaAngle(0f, rig.Player.Transform.EulerAngles.X), 3);
+    }
+
+    [Fact]
+    public void A_stored_sensitivity_of_nothing_still_turns_the_view_at_the_lowest_the_slider_offers()
+    {
+        var rig = new PlayerRig(PlayerRig.Mobile);
+        rig.Engine.Settings.SetFloat(GameSettings.Sensitivity.Key, 0f); // as a hand-edited file holds it
+        rig.Settle();
+        Drag(rig, new Vec2(100f, 50f));
+        Assert.Equal(GameSettings.Sensitivity.Min, rig.Controller.m_MouseLook.XSensitivity);
+        Assert.Equal(2f, Yaw(rig), 3);
+        Assert.Equal(1f, PitchUp(rig), 3);
     }
 
     [Fact]

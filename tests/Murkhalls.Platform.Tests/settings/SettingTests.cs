@@ -24,11 +24,12 @@ public class SettingTests
         { "fov", null, 60f },
         { "fov", 75f, 75f },
         { "fov", 100f, 100f },
-        { "fov", 140f, 60f },   // outside the range: the default, not a clamp of a value nobody chose
+        { "fov", 140f, 100f },  // a number outside the range: its nearer end, as the slider holds it
         { "fov", 59.9f, 60f },
+        { "fov", -3f, 60f },
         { "fov", 90, 60f },     // an int where a float belongs
         { "width", 1920, 1920 },
-        { "width", 100, 1280 },
+        { "width", 100, 1280 }, // a whole number outside names no size: the default
         { "width", 1920f, 1280 },
         { "invert", 1, true },
         { "invert", 0, false },
@@ -41,7 +42,7 @@ public class SettingTests
 
     [Theory]
     [MemberData(nameof(Reads))]
-    public void A_stored_value_of_the_wrong_type_or_outside_the_allowed_values_reads_as_the_default(string key, object? raw, object expected)
+    public void A_stored_value_of_the_wrong_type_or_outside_the_allowed_values_reads_as_the_default_or_the_nearest_number(string key, object? raw, object expected)
     {
         var (store, _) = Store();
         if (raw is int i) store.SetInt(key, i);
@@ -61,15 +62,29 @@ public class SettingTests
     public void A_refused_value_is_reported_once_until_the_setting_is_changed()
     {
         var (store, log) = Store();
-        store.SetFloat("fov", 500f);
-        Fov.Get(store);
-        Fov.Get(store);
-        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("\"fov\""));
-        Fov.Set(store, 70f);
-        Assert.Equal(70f, Fov.Get(store));
-        store.SetFloat("fov", 500f);
-        Fov.Get(store);
+        store.SetInt("width", 100);
+        Width.Get(store);
+        Width.Get(store);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("\"width\""));
+        Width.Set(store, 1920);
+        Assert.Equal(1920, Width.Get(store));
+        store.SetInt("width", 100);
+        Width.Get(store);
         Assert.Equal(2, log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_number_held_to_its_range_is_told_once_and_is_no_fault()
+    {
+        var (store, log) = Store();
+        store.SetFloat("fov", 500.5f);
+        Assert.True(Fov.TryGet(store, out var read));
+        Fov.Get(store);
+        Assert.Equal(100f, read);
+        var told = Assert.Single(log.Lines, l => l.Line.Contains("\"fov\""));
+        Assert.Equal(LogLevel.Info, told.Level);
+        Assert.Contains("(500.5) is not a number from 60 to 100; using 100", told.Line);
+        Assert.Equal(500.5f, store.GetFloat("fov"));
     }
 
     [Theory]
@@ -96,7 +111,7 @@ public class SettingTests
         store.SetFloat("fov", 300f); // changed from outside, read through the setting's rules
         watch.Dispose();
         Fov.Set(store, 90f);
-        Assert.Equal(new[] { 80f, 60f }, heard);
+        Assert.Equal(new[] { 80f, 100f }, heard);
     }
 
     [Theory]

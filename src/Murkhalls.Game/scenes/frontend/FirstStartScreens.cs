@@ -38,7 +38,8 @@ internal static class FirstStartScreens
         var symbol = ui.Rect("Brightness symbol", step, new Vec2(0.5f, 0.44f), Vec2.Zero, new Vec2(300f, 300f));
         var image = ui.Image(symbol, BrightnessCalibration.SymbolColour, Sprites.Hand());
         ui.Text("Brightness line", step, "Move the slider until the hand is only just visible.", 38f, new Vec2(0.5f, 0.64f), Vec2.Zero, new Vec2(1500f, 56f));
-        var slider = ui.SettingSlider("Brightness setting", step, new Vec2(0.5f, 0.73f), Vec2.Zero, 760f, 4f, 24f, v => $"{MathF.Round(100f * (v - 4f) / 20f):0}%");
+        var setting = GameSettings.Brightness;
+        var slider = ui.SettingSlider("Brightness setting", step, new Vec2(0.5f, 0.73f), Vec2.Zero, 760f, setting.Min, setting.Max, OptionRows.Percent(setting));
         var calibration = step.AddComponent<BrightnessCalibration>(b => (b.slider, b.symbol, b.effect) = (slider, image, brightness));
         slider.OnValueChanged.Add(calibration.SetBrightness);
         // Left and right set it, Enter goes on: the slider keeps the focus throughout.

@@ -27,10 +27,22 @@ public sealed class OptionRows
         _y += 48f;
     }
 
-    /// <summary>A slider whose value reads through <paramref name="format"/>.</summary>
-    public UiSlider Slider(string caption, float min, float max, Func<float, string> format, bool wholeNumbers = false)
+    /// <summary>A slider bound to a stored setting over the setting's own range: it stores each change itself.</summary>
+    public UiSlider Slider(string caption, FloatSetting setting, Func<float, string> format, bool wholeNumbers = false)
     {
-        var slider = _ui.SettingSlider(caption, NextRow(caption), new Vec2(1f, 0.5f), Vec2.Zero, ControlWidth, min, max, format);
+        var slider = SliderOver(caption, setting, format, wholeNumbers);
+        slider.SceneObject.AddComponent<OptionSlider>(o => { o.setting = setting; o.slider = slider; });
+        return slider;
+    }
+
+    /// <summary>
+    /// A slider over a stored setting's range whose changes the caller applies and stores: the
+    /// options manager's own sliders, bound to its operations. Its value reads as a share of the
+    /// range unless <paramref name="format"/> says otherwise.
+    /// </summary>
+    public UiSlider SliderOver(string caption, FloatSetting setting, Func<float, string>? format = null, bool wholeNumbers = false)
+    {
+        var slider = _ui.SettingSlider(caption, NextRow(caption), new Vec2(1f, 0.5f), Vec2.Zero, ControlWidth, setting.Min, setting.Max, format ?? Percent(setting));
         Pivot(slider.SceneObject.Transform.Parent!.SceneObject, new Vec2(1f, 0.5f));
         slider.WholeNumbers = wholeNumbers;
         // The caption hangs from the track so that the slider names itself; the track starts half a handle in.
@@ -39,13 +51,9 @@ public sealed class OptionRows
         return slider;
     }
 
-    /// <summary>A slider bound to a stored setting over the setting's own range.</summary>
-    public UiSlider Slider(string caption, FloatSetting setting, Func<float, string> format, bool wholeNumbers = false)
-    {
-        var slider = Slider(caption, setting.Min, setting.Max, format, wholeNumbers);
-        slider.SceneObject.AddComponent<OptionSlider>(o => { o.setting = setting; o.slider = slider; });
-        return slider;
-    }
+    /// <summary>A setting's value as a share of its range.</summary>
+    public static Func<float, string> Percent(FloatSetting setting) =>
+        v => $"{MathF.Round(100f * (v - setting.Min) / (setting.Max - setting.Min)):0}%";
 
     /// <summary>An on/off switch with no binding yet: the caller shows a face and binds the presses.</summary>
     public (SceneObject Control, UiButton On, UiButton Off) Switch(string caption)

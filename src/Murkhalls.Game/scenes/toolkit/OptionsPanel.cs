@@ -27,7 +27,7 @@ public sealed class OptionsPanel
         var (left, right) = (Column(ui, box, 70f), Column(ui, box, 910f));
 
         left.Heading("Picture");
-        p.Brightness = left.Slider("Brightness", 4f, 24f, Percent(4f, 24f));
+        p.Brightness = left.SliderOver("Brightness", GameSettings.Brightness);
         p.Fov = left.Slider("Field of view", GameSettings.FieldOfView, v => $"{v:0}°", wholeNumbers: true);
         (_, var quality) = left.Faces("Quality", "Ultra", "Medium", "Low");
         (p.Ultra, p.Medium, p.Low) = (p.Bind(quality[0], o => o.SetGraphic()), p.Bind(quality[1], o => o.SetGraphic()), p.Bind(quality[2], o => o.SetGraphic()));
@@ -43,15 +43,14 @@ public sealed class OptionsPanel
         left.Toggle("Start screens again", GameSettings.FirstStartDue);
 
         right.Heading("Sound");
-        var volume = Percent(0f, 1f);
-        p.Master = right.Slider("Master volume", 0.0001f, 1f, volume);
-        p.Music = right.Slider("Music volume", 0.0001f, 1f, volume);
-        p.Effects = right.Slider("Effects volume", 0.0001f, 1f, volume);
+        p.Master = right.SliderOver("Master volume", GameSettings.MasterVolume);
+        p.Music = right.SliderOver("Music volume", GameSettings.MusicVolume);
+        p.Effects = right.SliderOver("Effects volume", GameSettings.SoundFxVolume);
         right.Toggle("Captions", GameSettings.Captions);
         right.Choice("Caption size", GameSettings.CaptionSize, size => size.ToString());
         p.Sound = right;
         right.Heading("Controls");
-        p.Sensitivity = right.Slider("Look sensitivity", 0.02f, 1f, Percent(0.02f, 1f));
+        p.Sensitivity = right.SliderOver("Look sensitivity", GameSettings.Sensitivity);
         right.Toggle("Invert look up/down", GameSettings.InvertY);
         right.Choice("On-screen controls", GameSettings.OnScreenControls, c => c switch
         {
@@ -76,9 +75,6 @@ public sealed class OptionsPanel
         column.GetComponent<UiRect>()!.Pivot = Vec2.Zero;
         return new OptionRows(ui, column);
     }
-
-    /// <summary>The value as a share of the slider's range.</summary>
-    private static Func<float, string> Percent(float min, float max) => v => $"{MathF.Round(100f * (v - min) / (max - min)):0}%";
 
     private static string FrameCapName(FrameCap cap) => cap switch
     {
