@@ -27,7 +27,8 @@ public sealed class FrameLights
 
 /// <summary>
 /// Which surface shader a draw needs. Everything a pixel would otherwise branch on is settled
-/// here on the CPU and compiled in: how many lights reach the mesh, whether it carries baked
+/// here on the CPU and compiled in: room for how many lights (the shader is told how many of them
+/// reach the mesh, so one variant serves every count), whether it carries baked
 /// light, per-vertex or per-pixel lighting, the fog's kind, unlit, and the colour grade when no
 /// full-screen pass is left to apply it: its brightness, and its contrast and gamma curve only when
 /// they are not left at one, since the curve costs every pixel a power; and, with the grade, the
@@ -71,13 +72,13 @@ public struct SurfaceFrame
 }
 
 /// <summary>
-/// One compiled surface shader: ambient plus its fixed number of point, spot and directional
+/// One compiled surface shader: ambient plus up to its number of point, spot and directional
 /// lights, baked light if the mesh has it, emission, distance fog and, where asked, the colour
 /// grade and the looks. The cheap variant lights per vertex; the others per pixel.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _emissive, _uvScale, _diffuse, _mvp, _model, _normalMatrix, _ambient, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _raySlope, _time, _bleed;
+    private readonly int _emissive, _uvScale, _diffuse, _mvp, _model, _normalMatrix, _ambient, _lightCount, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _raySlope, _time, _bleed;
     private readonly Vec4[] _pos;
     private readonly Vec3[] _color;
     private readonly Vec4[] _spot;
@@ -99,7 +100,7 @@ public sealed class LitShader : IDisposable
         // The light map's slot, once: a sampler keeps its slot for the life of the shader.
         SetIfUsed(Loc("texture1"), 1, ShaderUniformDataType.Int);
         _ambient = Loc("ambient");
-        _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
+        _lightCount = Loc("lightCount"); _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor"); _lightSpot = Loc("lightSpot");
         _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams"); _grade = Loc("grade");
         _looks = Loc("looks"); _viewSize = Loc("viewSize"); _raySlope = Loc("raySlope"); _time = Loc("time"); _bleed = Loc("bleed");
         _pos = new Vec4[variant.Lights];
@@ -143,10 +144,13 @@ public sealed class LitShader : IDisposable
         if (location >= 0) Raylib.SetShaderValue(Shader, location, value, type);
     }
 
-    /// <summary>The lights that reach the next mesh, as indexes into the frame's lights; exactly as many as the variant has.</summary>
+    /// <summary>The lights that reach the next mesh, as indexes into the frame's lights; at most as many as the variant has room for.</summary>
     public void SetLights(FrameLights lights, ReadOnlySpan<int> indexes)
     {
-        int n = Variant.Lights;
+        int n = indexes.Length;
+        if (Variant.Lights == 0) return;
+        if (n > Variant.Lights) throw new ArgumentException($"{n} lights for a shader with room for {Variant.Lights}.", nameof(indexes));
+        Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
         if (n == 0) return;
         for (int k = 0; k < n; k++)
         {
@@ -174,6 +178,7 @@ public sealed class LitShader : IDisposable
         #if LIGHTS > 0
         // The lights that reach this mesh: xyz position and 1 / range; colour; spot direction and
         // cosine of its half angle (-2 a point light, -3 a directional one).
+        uniform int lightCount;
         uniform vec4 lightPos[LIGHTS];
         uniform vec3 lightColor[LIGHTS];
         uniform vec4 lightSpot[LIGHTS];
@@ -183,7 +188,7 @@ public sealed class LitShader : IDisposable
         {
             vec3 sum = ambient;
         #if LIGHTS > 0
-            for (int i = 0; i < LIGHTS; i++)
+            for (int i = 0; i < lightCount; i++)
             {
                 if (lightSpot[i].w < -2.5)
                 {

@@ -116,7 +116,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Func<Light, bool> _lightShown;
     private readonly Func<Light, int> _lightRegionOf;
     private QualityLevel _quality = null!;
-    private int _fogMode;
+    /// <summary>What this frame's surfaces are drawn with, but for each one's lights and light map.</summary>
+    private SurfaceLook _look;
     private bool _grade, _curve;
     private SurfaceLooks _looks;
 
@@ -157,10 +158,10 @@ public sealed class SceneRenderer : IDisposable
         _textures.Smooth = quality.SmoothTextures;
         var env = camera.SceneObject.Scene.Environment;
         var fog = env.FogEnabled && quality.Fog ? env : null;
-        _fogMode = SurfaceFrame.FogModeOf(fog);
         _grade = grade != null;
         _curve = grade is { } curve && Effects.PostSettings.HasCurve(curve);
         _looks = finish is { } f ? LooksOf(f) : SurfaceLooks.None;
+        _look = new SurfaceLook(Math.Max(quality.MaxLights, 1), !quality.PerPixelLighting, SurfaceFrame.FogModeOf(fog), _grade, _curve, _looks);
         _renders++;
         LetUnusedShadersGo(engine.Rendering.Meshes.Count > 0 ? env : null, engine.Rendering.NextEnvironment);
         // Before the clear, so the warm-up's few pixels are never seen.
@@ -260,7 +261,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var m = item.Material;
             int n = m.Unlit ? 0 : LightsReaching(item, _objectLights);
-            var wanted = ShaderFor(new SurfaceVariant(n, item.Baked, !_quality.PerPixelLighting, _fogMode, m.Unlit, _grade, _curve, _looks));
+            var wanted = ShaderFor(_look.For(n, item.Baked, m.Unlit));
             bool switched = !ReferenceEquals(wanted, shader);
             if (switched)
             {

@@ -4,7 +4,18 @@ using Color = Murkhalls.Platform.Rendering.Color;
 namespace Murkhalls.Desktop.Rendering;
 
 /// <summary>What a scene's surfaces are drawn with at one quality, but for how many lights reach each and whether it is baked.</summary>
-public readonly record struct SurfaceLook(int MaxLights, bool PerVertex, int FogMode, bool Grade, bool Curve, SurfaceLooks Looks);
+public readonly record struct SurfaceLook(int MaxLights, bool PerVertex, int FogMode, bool Grade, bool Curve, SurfaceLooks Looks)
+{
+    /// <summary>
+    /// The variant a surface is drawn with. However many lights reach a lit one, its shader has
+    /// room for the most a frame keeps and is told how many to add up: a software renderer makes
+    /// each variant into machine code at its first draw (about 60 ms on a first launch), and a
+    /// variant for each count cost a level's first frame one such wait for every count its props
+    /// happened to meet.
+    /// </summary>
+    public SurfaceVariant For(int lightsReaching, bool baked, bool unlit) =>
+        new(unlit || lightsReaching == 0 ? 0 : MaxLights, baked, PerVertex, FogMode, unlit, Grade, Curve, Looks);
+}
 
 /// <summary>
 /// Makes surface shaders ready before a frame asks for them. A software renderer turns each shader
@@ -27,20 +38,18 @@ public sealed class SurfaceWarmup : IDisposable
     public static readonly TextureRef Unpainted = new TextureRef(8, 8, "unpainted").Fill((_, _) => Color.White);
 
     /// <summary>
-    /// The variants a surface of this look is likely to need, likeliest first: baked walls and
-    /// unlit signs, then each count of lights on the surfaces lit by the frame's lamps (props,
-    /// doors, the creature), then a baked wall that one moving light reaches. Every variant holds
-    /// memory for the rest of the run (most of a megabyte on a software renderer), so the ones no
-    /// area was seen to draw (a baked wall reached by two lights or more) are left to be made
-    /// when a frame asks.
+    /// The variants a surface of this look is likely to need, likeliest first: baked walls, unlit
+    /// signs, the surfaces the frame's lamps light (props, doors, the creature), a baked wall a
+    /// moving light reaches, and a prop out of every lamp's reach. An unlit surface with a light
+    /// map is left to the frame that asks.
     /// </summary>
     public static IEnumerable<SurfaceVariant> Likely(SurfaceLook look)
     {
-        SurfaceVariant Lit(int lights, bool baked) => new(lights, baked, look.PerVertex, look.FogMode, false, look.Grade, look.Curve, look.Looks);
-        yield return Lit(0, baked: true);
-        yield return new SurfaceVariant(0, false, look.PerVertex, look.FogMode, true, look.Grade, look.Curve, look.Looks);
-        for (int n = 1; n <= look.MaxLights; n++) yield return Lit(n, baked: false);
-        yield return Lit(1, baked: true);
+        yield return look.For(0, baked: true, unlit: false);
+        yield return look.For(0, baked: false, unlit: true);
+        yield return look.For(1, baked: false, unlit: false);
+        yield return look.For(1, baked: true, unlit: false);
+        yield return look.For(0, baked: false, unlit: false);
     }
 
     /// <summary>
