@@ -82,6 +82,8 @@ public sealed class SpriteCatalogue
         }
     }
 
+    /// <summary>The building at night, behind the main menu; painted when the menu first needs it.</summary>
+    public Sprite MenuBuilding => Get("menu building", () => Sprite.FromTexture(BuildingPicture.Paint(_seed)));
     /// <summary>Darkens the screen's edges: clear in the middle, black at the corners.</summary>
     public Sprite Vignette => Get("vignette", () => Sprite.FromTexture(new TextureRef(128, 72, "vignette").Fill((u, v) =>
     {
@@ -93,7 +95,7 @@ public sealed class SpriteCatalogue
     public IReadOnlyList<Sprite> All => new[]
     {
         CrosshairDefault, CrosshairInteract, InteractButton, SprintButton, ZoomButton, PauseButton,
-        JoystickBase, JoystickKnob, Panel, KeypadKey, Paper, PaperButton, Vignette,
+        JoystickBase, JoystickKnob, Panel, KeypadKey, Paper, PaperButton, MenuBuilding, Vignette,
     };
 
     private Sprite Get(string key, Func<Sprite> make) => _made.Get(key, make);

@@ -16,7 +16,6 @@ public sealed class VideoCatalogue
     public VideoClipRef Opening => Get("opening", () => GameVideos.Opening(_seed));
     public VideoClipRef End => Get("end", () => GameVideos.End(_seed));
     public VideoClipRef DeathBackground => Get("death background", () => GameVideos.DeathBackground(_seed));
-    public VideoClipRef MenuBackground => Get("menu background", () => GameVideos.MenuBackground(_seed));
 
     /// <summary>The clip of the exit door that leads into <paramref name="area"/> (2–5; 5 is the way out of the last area, 1 the start).</summary>
     public VideoClipRef ExitDoor(int area)
@@ -32,7 +31,7 @@ public sealed class VideoCatalogue
         return Get($"tape {tape}", () => GameVideos.Tape(_seed, tape));
     }
 
-    public IReadOnlyList<VideoClipRef> All => new[] { TvNoise, Opening, End, DeathBackground, MenuBackground, Tape(1), Tape(2) }
+    public IReadOnlyList<VideoClipRef> All => new[] { TvNoise, Opening, End, DeathBackground, Tape(1), Tape(2) }
         .Concat(Enumerable.Range(1, 5).Select(ExitDoor)).ToArray();
 
     private VideoClipRef Get(string key, Func<VideoClipRef> make) => _made.Get(key, make);

@@ -166,7 +166,7 @@ public class VisualContentTests
     {
         foreach (var sprite in Content.Sprites.All)
         {
-            if (sprite.Texture != null) { Assert.Contains(sprite.Texture.Pixels, c => c.A > 0.5f); continue; }
+            if (sprite.Texture != null) { Assert.Contains(Colors(sprite.Texture), c => c.A > 0.5f); continue; }
             var target = new TextureRef(32, 32);
             sprite.Draw(new PixelPainter(target, Vec2.One));
             Assert.True(target.Pixels.Count(c => c.A > 0.5f) > 20, $"{sprite.Name} draws nearly nothing");

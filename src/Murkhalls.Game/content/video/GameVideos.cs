@@ -123,25 +123,6 @@ internal static class GameVideos
         });
     }
 
-    /// <summary>Behind the main menu: a still corridor under a failing lamp; something stands at its end for a moment. Loops.</summary>
-    public static VideoClipRef MenuBackground(int seed)
-    {
-        const double length = 8.0;
-        return Clip("menu background", length, (p, t) =>
-        {
-            VhsLook.Corridor(p, 0.3f, new Color(0.6f, 0.62f, 0.55f), 0.55f * VhsLook.Flicker(t, seed));
-            // the figure: only while the lamp is out, in the second half of the loop
-            if (t > 5.2 && t < 6.4 && VhsLook.Flicker(t, seed) < 0.5f)
-            {
-                var at = new Vec2(VhsLook.Width * 0.5f, VhsLook.Height * 0.52f);
-                p.Circle(at + new Vec2(0, -14), 4, new Color(0.12f, 0.12f, 0.12f));
-                p.FillRoundedRect(new Rect(at.X - 5, at.Y - 10, 10, 26), 3, new Color(0.1f, 0.1f, 0.1f));
-            }
-            VhsLook.Grain(p, t, 0.12f, seed);
-            VhsLook.RollingBar(p, t, (float)((VhsLook.Height + 80) / length), 0.3f);
-        });
-    }
-
     /// <summary>
     /// What the found cassettes hold, looping on the player's television. Tape 1: a security
     /// camera high in a corner of an empty room; something tall walks through. Tape 2: a message

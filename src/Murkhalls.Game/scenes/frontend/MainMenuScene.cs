@@ -1,7 +1,7 @@
 namespace Murkhalls.Game.Scenes.Frontend;
 
 /// <summary>
-/// Scene 2: the main menu over a looping background film: Continue (while a run can be
+/// Scene 2: the main menu over a picture of the building at night: Continue (while a run can be
 /// resumed), Play (a difficulty first, and a question before a stored run is given up), Options
 /// and Quit (with a confirmation). Leaving fades the sound out behind a burst of television noise.
 /// </summary>
@@ -21,7 +21,8 @@ public static class MainMenuScene
 
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Menu canvas");
-        var background = Video(ui, canvas, "Menu background", content.Videos.MenuBackground, looping: true);
+        var background = ui.Cover("Menu background", canvas, Color.Black, active: true);
+        ui.Image(ui.Fill("Menu background picture", background), Color.White, content.Sprites.MenuBuilding).PreserveAspect = false;
 
         var main = ui.Fill("Main menu", canvas);
         var title = ui.Text("Menu title", main, "MURKHALLS", 140f, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(1600f, 180f));
