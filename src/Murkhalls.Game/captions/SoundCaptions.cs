@@ -1,7 +1,7 @@
 namespace Murkhalls.Game.Captions;
 
 /// <summary>What a sound says in words; <see cref="Sided"/> adds the side it comes from, for sounds whose place matters.</summary>
-public sealed record CaptionCue(string Text, bool Sided = false, float Seconds = 2.5f);
+public sealed record CaptionCue(string Text, bool Sided, float Seconds);
 
 /// <summary>
 /// Puts the sounds the player needs into words as they start: each clip in <see cref="cues"/>

@@ -5,7 +5,9 @@ namespace Murkhalls.Game.Content;
 /// <summary>
 /// Every sound of the game, each made the first time it is asked for and kept after. One-shots
 /// are mono (the mixer places them); loops are stereo beds or mono sources meant to sit on an
-/// object in the world, and every loop runs into its own start without a seam.
+/// object in the world, and every loop runs into its own start without a seam. A sound the
+/// player must know of declares its caption here, beside itself; a one-shot that goes without
+/// words says why.
 /// </summary>
 public sealed class SoundCatalogue
 {
@@ -21,59 +23,59 @@ public sealed class SoundCatalogue
 
     /// <summary>Four steps on concrete, all different. A new array each time: the controller reorders its own.</summary>
     public SoundClip[] Footsteps => Variants(Footstep);
-    public SoundClip Jump => Get("jump", s => PlayerSounds.Jump(s, SampleRate));
-    public SoundClip Land => Get("land", s => PlayerSounds.Land(s, SampleRate));
+    [Uncaptioned(PlayersOwn)] public SoundClip Jump => Get("jump", s => PlayerSounds.Jump(s, SampleRate));
+    [Uncaptioned(PlayersOwn)] public SoundClip Land => Get("land", s => PlayerSounds.Land(s, SampleRate));
     /// <summary>Loop: the player out of breath.</summary>
     [Loop] public SoundClip Breathing => Get("breathing", s => PlayerSounds.Breathing(s, SampleRate));
 
     // --- hands and devices ---------------------------------------------------------------
 
-    public SoundClip PickUp => Get("pick up", s => DeviceSounds.PickUp(s, SampleRate));
-    public SoundClip DocumentPage => Get("document page", s => DeviceSounds.DocumentPage(s, SampleRate));
-    public SoundClip KeypadKey => Get("keypad key", s => DeviceSounds.KeypadKey(s, SampleRate));
-    public SoundClip KeypadWrong => Get("keypad wrong", s => DeviceSounds.KeypadWrong(s, SampleRate));
-    public SoundClip KeypadCorrect => Get("keypad correct", s => DeviceSounds.KeypadCorrect(s, SampleRate));
-    public SoundClip SensorScan => Get("sensor scan", s => DeviceSounds.SensorScan(s, SampleRate));
-    public SoundClip VhsPlay => Get("vhs play", s => DeviceSounds.VhsPlay(s, SampleRate));
-    public SoundClip ButtonClick => Get("button click", s => DeviceSounds.ButtonClick(s, SampleRate));
+    [Caption("Picked up")] public SoundClip PickUp => Get("pick up", s => DeviceSounds.PickUp(s, SampleRate));
+    [Uncaptioned("the page it turns is on screen")] public SoundClip DocumentPage => Get("document page", s => DeviceSounds.DocumentPage(s, SampleRate));
+    [Uncaptioned("the digit pressed shows on the keypad")] public SoundClip KeypadKey => Get("keypad key", s => DeviceSounds.KeypadKey(s, SampleRate));
+    [Caption("Keypad: wrong code")] public SoundClip KeypadWrong => Get("keypad wrong", s => DeviceSounds.KeypadWrong(s, SampleRate));
+    [Caption("Keypad: correct code")] public SoundClip KeypadCorrect => Get("keypad correct", s => DeviceSounds.KeypadCorrect(s, SampleRate));
+    [Caption("The sensor scans")] public SoundClip SensorScan => Get("sensor scan", s => DeviceSounds.SensorScan(s, SampleRate));
+    [Uncaptioned("the tape it starts has captions of its own")] public SoundClip VhsPlay => Get("vhs play", s => DeviceSounds.VhsPlay(s, SampleRate));
+    [Uncaptioned(PlayersOwn)] public SoundClip ButtonClick => Get("button click", s => DeviceSounds.ButtonClick(s, SampleRate));
 
     // --- doors and chests ----------------------------------------------------------------
 
-    public SoundClip DoorOpen => Get("door open", s => DoorSounds.Open(s, SampleRate));
-    public SoundClip DoorClose => Get("door close", s => DoorSounds.Close(s, SampleRate));
+    [Caption("A door opens", Sided = true)] public SoundClip DoorOpen => Get("door open", s => DoorSounds.Open(s, SampleRate));
+    [Caption("A door closes", Sided = true)] public SoundClip DoorClose => Get("door close", s => DoorSounds.Close(s, SampleRate));
     /// <summary>A locked door tried: for hinged doors and for locked exit doors alike.</summary>
-    public SoundClip DoorLocked => Get("door locked", s => DoorSounds.Locked(s, SampleRate));
-    public SoundClip DoorUnlock => Get("door unlock", s => DoorSounds.Unlock(s, SampleRate));
-    public SoundClip ChestOpen => Get("chest open", s => DoorSounds.ChestOpen(s, SampleRate));
+    [Caption("Locked")] public SoundClip DoorLocked => Get("door locked", s => DoorSounds.Locked(s, SampleRate));
+    [Caption("A lock clicks open")] public SoundClip DoorUnlock => Get("door unlock", s => DoorSounds.Unlock(s, SampleRate));
+    [Caption("A chest creaks open")] public SoundClip ChestOpen => Get("chest open", s => DoorSounds.ChestOpen(s, SampleRate));
     /// <summary>A steel exit door pushed open, to go with an exit door's pass.</summary>
-    public SoundClip ExitDoorOpen => Get("exit door open", s => DoorSounds.ExitDoorOpen(s, SampleRate));
+    [Caption("A heavy door grinds open")] public SoundClip ExitDoorOpen => Get("exit door open", s => DoorSounds.ExitDoorOpen(s, SampleRate));
 
     // --- the entity ----------------------------------------------------------------------
 
     public SoundClip[] EntityFootsteps => Variants(EntityFootstep);
     public SoundClip[] EntityGrowls => Variants(EntityGrowl);
-    public SoundClip EntityScream => Get("entity scream", s => EntitySounds.Scream(s, SampleRate));
+    [Caption("A scream")] public SoundClip EntityScream => Get("entity scream", s => EntitySounds.Scream(s, SampleRate));
     /// <summary>Loop: the creature's breath on patrol, for its patrol sound object.</summary>
-    [Loop] public SoundClip EntityPatrol => Get("entity patrol", s => EntitySounds.PatrolBreath(s, SampleRate));
+    [Loop, Caption("Slow wet breathing", Sided = true)] public SoundClip EntityPatrol => Get("entity patrol", s => EntitySounds.PatrolBreath(s, SampleRate));
     /// <summary>Loop: the creature panting and snarling while it chases.</summary>
-    [Loop] public SoundClip EntityChase => Get("entity chase", s => EntitySounds.ChaseSnarl(s, SampleRate));
+    [Loop, Caption("Snarling and running", Sided = true)] public SoundClip EntityChase => Get("entity chase", s => EntitySounds.ChaseSnarl(s, SampleRate));
 
     // --- music ---------------------------------------------------------------------------
 
     /// <summary>Loop: the chase music.</summary>
-    [Loop] public SoundClip ChaseMusic => Get("chase music", s => MusicSounds.Chase(s, SampleRate));
+    [Loop, Caption("Chase music")] public SoundClip ChaseMusic => Get("chase music", s => MusicSounds.Chase(s, SampleRate));
     /// <summary>Played once as the death screen appears.</summary>
-    public SoundClip DeathSting => Get("death sting", s => MusicSounds.DeathSting(s, SampleRate));
+    [Uncaptioned("the death screen it goes with says it")] public SoundClip DeathSting => Get("death sting", s => MusicSounds.DeathSting(s, SampleRate));
     /// <summary>Played once as a chase begins.</summary>
-    public SoundClip ChaseSting => Get("chase sting", s => MusicSounds.ChaseSting(s, SampleRate));
+    [Uncaptioned("the chase music it opens has its line")] public SoundClip ChaseSting => Get("chase sting", s => MusicSounds.ChaseSting(s, SampleRate));
     /// <summary>Played once when the player gets away.</summary>
-    public SoundClip EscapeSting => Get("escape sting", s => MusicSounds.EscapeSting(s, SampleRate));
+    [Caption("The music fades: it has lost you", Seconds = 3f)] public SoundClip EscapeSting => Get("escape sting", s => MusicSounds.EscapeSting(s, SampleRate));
     /// <summary>Loop: the loading scene's music.</summary>
     [Loop, FrontEnd] public SoundClip LoadingMusic => Get("loading music", s => MusicSounds.Loading(s, SampleRate));
     /// <summary>Loop: the main menu's music.</summary>
     [Loop, FrontEnd] public SoundClip MenuMusic => Get("menu music", s => MusicSounds.Menu(s, SampleRate));
     /// <summary>The intro's logo sting, once.</summary>
-    [FrontEnd] public SoundClip IntroSting => Get("intro sting", s => MusicSounds.IntroSting(s, SampleRate));
+    [FrontEnd, Uncaptioned("the logo it goes with is on screen")] public SoundClip IntroSting => Get("intro sting", s => MusicSounds.IntroSting(s, SampleRate));
 
     // --- beds ----------------------------------------------------------------------------
 
@@ -87,8 +89,8 @@ public sealed class SoundCatalogue
     [Loop, FrontEnd] public SoundClip MenuAmbience => Get("menu ambience", s => AmbienceSounds.MenuAmbience(s, SampleRate));
     /// <summary>Loop: TV static, to play beside the noise video.</summary>
     [Loop] public SoundClip TvStatic => Get("tv static", s => AmbienceSounds.TvStatic(s, SampleRate));
-    /// <summary>Loop: a failing fluorescent tube, for a spatial source on a lamp.</summary>
-    [Loop] public SoundClip LampHum => Get("lamp hum", s => AmbienceSounds.LampHum(s, SampleRate));
+    /// <summary>Loop: a failing fluorescent tube, for a spatial source on a lamp. It hums only while the tube stutters, so its words come and go with its light.</summary>
+    [Loop, Caption("A failing lamp buzzes", Sided = true, Seconds = 1f)] public SoundClip LampHum => Get("lamp hum", s => AmbienceSounds.LampHum(s, SampleRate));
     /// <summary>Loop: the death screen's drone and heartbeat.</summary>
     [Loop] public SoundClip DeathDrone => Get("death drone", s => AmbienceSounds.DeathDrone(s, SampleRate));
 
@@ -116,6 +118,12 @@ public sealed class SoundCatalogue
     /// </summary>
     internal IEnumerable<Func<SoundClip>> LevelFirst =>
         LoopMakers(frontEnd: false).Concat(OneShotMakers(frontEnd: false)).Concat(LoopMakers(frontEnd: true)).Concat(OneShotMakers(frontEnd: true));
+
+    /// <summary>Every sound that says something on screen, with its words; each variant of a family says its family's.</summary>
+    public IEnumerable<(SoundClip Clip, CaptionAttribute Caption)> Captioned =>
+        Families.Where(f => f.Make.IsDefined(typeof(CaptionAttribute)))
+            .SelectMany(f => Enumerable.Range(0, f.Count).Select(v => (Variant(f.Make, v)(), f.Make.GetCustomAttribute<CaptionAttribute>()!)))
+            .Concat(Sounds.Where(p => p.IsDefined(typeof(CaptionAttribute))).Select(p => (MakerOf(p)(), p.GetCustomAttribute<CaptionAttribute>()!)));
 
     /// <summary>How many sounds have been made so far.</summary>
     internal int MadeCount => _made.Count;
@@ -160,10 +168,13 @@ public sealed class SoundCatalogue
         return clips;
     }
 
-    [Variants(4)] private SoundClip Footstep(int v) => Get($"footstep {v}", s => PlayerSounds.Footstep(s, SampleRate, v));
-    [Variants(2)] private SoundClip EntityFootstep(int v) => Get($"entity footstep {v}", s => EntitySounds.Footstep(s, SampleRate, v));
-    [Variants(6)] private SoundClip Knock(int v) => Get($"knock {v}", s => AmbienceSounds.Knock(s, SampleRate, v));
-    [Variants(2)] private SoundClip EntityGrowl(int v) => Get($"entity growl {v}", s => EntitySounds.Growl(s, SampleRate, v));
+    [Variants(4), Uncaptioned(PlayersOwn)] private SoundClip Footstep(int v) => Get($"footstep {v}", s => PlayerSounds.Footstep(s, SampleRate, v));
+    [Variants(2), Caption("Heavy footsteps", Sided = true, Seconds = 1.5f)] private SoundClip EntityFootstep(int v) => Get($"entity footstep {v}", s => EntitySounds.Footstep(s, SampleRate, v));
+    [Variants(6), Uncaptioned("the building's own noises tell of nothing to act on; a line for each would bury the ones that do")]
+    private SoundClip Knock(int v) => Get($"knock {v}", s => AmbienceSounds.Knock(s, SampleRate, v));
+    [Variants(2), Caption("A low growl", Sided = true)] private SoundClip EntityGrowl(int v) => Get($"entity growl {v}", s => EntitySounds.Growl(s, SampleRate, v));
+
+    private const string PlayersOwn = "the player's own doing, known without hearing it";
 
     private SoundClip Get(string key, Func<int, SoundClip> make) => _made.Get(key, make, _seed);
 }
@@ -175,6 +186,26 @@ internal sealed class LoopAttribute : Attribute { }
 /// <summary>A catalogue sound of the screens before the level (intro, menu, loading), made after the level's own.</summary>
 [AttributeUsage(AttributeTargets.Property)]
 internal sealed class FrontEndAttribute : Attribute { }
+
+/// <summary>
+/// What a catalogue sound says on screen as it starts within hearing: for a player who cannot
+/// hear it. <see cref="Sided"/> adds the side it comes from, for sounds whose place matters; a
+/// loop's line stays up while it plays, a one-shot's for <see cref="Seconds"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Property | AttributeTargets.Method)]
+public sealed class CaptionAttribute(string text) : Attribute
+{
+    public string Text { get; } = text;
+    public bool Sided { get; set; }
+    public float Seconds { get; set; } = 2.5f;
+}
+
+/// <summary>A catalogue one-shot that goes without words, and why the player loses nothing by it.</summary>
+[AttributeUsage(AttributeTargets.Property | AttributeTargets.Method)]
+internal sealed class UncaptionedAttribute(string reason) : Attribute
+{
+    public string Reason { get; } = reason;
+}
 
 /// <summary>A catalogue method that makes variant v (0 up to the count) of a family of sounds.</summary>
 [AttributeUsage(AttributeTargets.Method)]

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Murkhalls.Game.Tests.Scenes;
 
 namespace Murkhalls.Game.Tests.Captions;
@@ -39,6 +40,19 @@ public class CaptionTests
             LevelFixture.Run(engine, cue.Seconds + 0.6f);
             Assert.True(ShownCaptions(engine).Count == 0, $"{clip.Name}: its caption outstays the sound: [{string.Join(" | ", ShownCaptions(engine))}]");
         }
+    }
+
+    [Fact]
+    public void Every_one_shot_says_its_words_or_says_why_it_needs_none()
+    {
+        // The catalogue's sounds are its SoundClip properties and its families of variants.
+        var sounds = typeof(SoundCatalogue).GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.PropertyType == typeof(SoundClip) && !p.IsDefined(typeof(LoopAttribute)))
+            .Cast<MemberInfo>()
+            .Concat(typeof(SoundCatalogue).GetMethods(BindingFlags.NonPublic | BindingFlags.Instance).Where(m => m.IsDefined(typeof(VariantsAttribute))));
+        var silent = sounds.Where(s => !s.IsDefined(typeof(CaptionAttribute)) && !s.IsDefined(typeof(UncaptionedAttribute))).Select(s => s.Name).ToList();
+        Assert.True(silent.Count == 0, "One-shots with neither [Caption] nor [Uncaptioned(why)]: " + string.Join(", ", silent));
+        Assert.Contains(TestEngine.Content().Sounds.Captioned, c => c.Clip.Name == "entity footstep 1" && c.Caption.Sided);
     }
 
     /// <summary>Direction as a bearing in degrees clockwise from straight ahead.</summary>

@@ -42,26 +42,7 @@ internal static class CaptionWiring
         return board;
     }
 
-    /// <summary>The sounds worth words: the creature's (with its side), the chase, the doors and locks, the keypad, a pick-up, a failing lamp.</summary>
-    public static IEnumerable<(SoundClip, CaptionCue)> Cues(SoundCatalogue s)
-    {
-        foreach (var step in s.EntityFootsteps) yield return (step, new CaptionCue("Heavy footsteps", Sided: true, Seconds: 1.5f));
-        yield return (s.EntityPatrol, new CaptionCue("Slow wet breathing", Sided: true));
-        yield return (s.EntityChase, new CaptionCue("Snarling and running", Sided: true));
-        yield return (s.EntityScream, new CaptionCue("A scream"));
-        yield return (s.ChaseMusic, new CaptionCue("Chase music"));
-        yield return (s.EscapeSting, new CaptionCue("The music fades: it has lost you", Seconds: 3f));
-        yield return (s.DoorOpen, new CaptionCue("A door opens", Sided: true));
-        yield return (s.DoorClose, new CaptionCue("A door closes", Sided: true));
-        yield return (s.ExitDoorOpen, new CaptionCue("A heavy door grinds open"));
-        yield return (s.DoorLocked, new CaptionCue("Locked"));
-        yield return (s.DoorUnlock, new CaptionCue("A lock clicks open"));
-        yield return (s.ChestOpen, new CaptionCue("A chest creaks open"));
-        yield return (s.KeypadCorrect, new CaptionCue("Keypad: correct code"));
-        yield return (s.KeypadWrong, new CaptionCue("Keypad: wrong code"));
-        yield return (s.SensorScan, new CaptionCue("The sensor scans"));
-        yield return (s.PickUp, new CaptionCue("Picked up"));
-        // a failing tube hums only while it stutters, so its words come and go with its light
-        yield return (s.LampHum, new CaptionCue("A failing lamp buzzes", Sided: true, Seconds: 1f));
-    }
+    /// <summary>The sounds worth words, as each declares them in the catalogue.</summary>
+    public static IEnumerable<(SoundClip, CaptionCue)> Cues(SoundCatalogue s) =>
+        s.Captioned.Select(c => (c.Clip, new CaptionCue(c.Caption.Text, c.Caption.Sided, c.Caption.Seconds)));
 }
