@@ -238,6 +238,18 @@ public sealed class FirstPersonController : Component
 
     private void RotateView() => m_MouseLook.LookRotation(Transform, m_Camera.Transform);
 
+    /// <summary>
+    /// The body was just placed and turned from outside (a spawn point): the view is levelled and
+    /// the look takes the new heading, or it would turn the body back to where it faced before.
+    /// </summary>
+    public void TakePlacedHeading()
+    {
+        // Not started yet: the start reads the heading from the body anyway.
+        if (m_Camera == null) return;
+        m_Camera.Transform.LocalRotation = Quat.Identity;
+        m_MouseLook.Init(Transform, m_Camera.Transform);
+    }
+
     // --- stamina --------------------------------------------------------------------------
 
     /// <summary>Bound to the sprint button after its latch, so it acts only on a press that set the latch.</summary>

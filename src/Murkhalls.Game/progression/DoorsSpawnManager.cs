@@ -93,6 +93,7 @@ public sealed class DoorsSpawnManager : Component, ISkippableVideo
         // Local values: the rig and the spawn point share one parent frame.
         playerTransform.LocalPosition = spawnPoint.LocalPosition;
         playerTransform.LocalRotation = spawnPoint.LocalRotation;
+        playerController.TakePlacedHeading();
         activeLevel.SetActive(true);
         deactiveLevel.SetActive(false);
         DelayedCall(nameof(ActiveThePlayer), ReleaseTime);

@@ -166,6 +166,11 @@ public class LevelPlaythroughTests
         player.RunUntil(() => hud.ActiveInHierarchy, DoorsSpawnManager.CoverTime + (float)door.doorVideoClip.Length + DoorsSpawnManager.EndFadeTime + 1f, $"the controls after exit door {area}");
         var plan = GameLevel.Areas[area];
         Assert.True(Vec3.Distance(player.Body.Transform.Position, plan.Spawn) < 0.5f, $"after exit door {area} the player stands at {player.Body.Transform.Position}, not at area {area + 1}'s spawn");
+        // The spawn's heading holds, whichever way the player faced at the door: the halls' turns
+        // the player away from the creature's round.
+        var facing = Vec3.Transform(Vec3.UnitZ, player.Body.Transform.Rotation);
+        float yaw = MathF.Atan2(facing.X, facing.Z) * MathX.Rad2Deg;
+        Assert.True(MathF.Abs(MathX.DeltaAngle(yaw, plan.SpawnYaw)) < 1f, $"after exit door {area} the player faces {yaw:0}°, not area {area + 1}'s {plan.SpawnYaw:0}°");
         for (int i = 0; i < LevelParts.AreaCount; i++)
             Assert.Equal(i == area, LevelFixture.Find(engine, $"Area {i + 1} - {GameLevel.Areas[i].Name}").ActiveInHierarchy);
         // The new area says what it asks on the hint line; the player reads it before trying its doors.
