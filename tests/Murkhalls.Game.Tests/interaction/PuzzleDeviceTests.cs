@@ -1,6 +1,5 @@
 using System.Globalization;
 using Murkhalls.Game.Tests.Progression;
-using PlayerRig = Murkhalls.Game.Tests.Progression.PlayerRig;
 
 namespace Murkhalls.Game.Tests.Interaction;
 
@@ -151,7 +150,7 @@ public class PuzzleDeviceTests
         DoorRig exit = null!;
         var run = new RunHarness((scene, _) =>
         {
-            exit = DoorRig.Build(scene, PlayerRig.Build(scene), "exit", Vec3.One, 0f, locked: true);
+            exit = DoorRig.Build(scene, DoorPlayer.Build(scene), "exit", Vec3.One, 0f, locked: true);
             vhs = Devices.VhsPlayer(scene.Create("vhs player"), exit.Door, forFirst, forSecond);
         }).EnterLevel();
         Run.hasVhs1 = hasFirst;

@@ -1,5 +1,4 @@
 using Murkhalls.Game.Tests.Progression;
-using PlayerRig = Murkhalls.Game.Tests.Progression.PlayerRig;
 
 namespace Murkhalls.Game.Tests.Interaction;
 
@@ -147,7 +146,7 @@ public class RaycastInteractionTests
             // The crowbar lies behind the eye, the other target in front of it.
             crowbar = RayHarness.Target(scene, "crowbar", -2f);
             var target = RayHarness.Target(scene, SceneObject.Untagged);
-            var exitDoor = DoorRig.Build(scene, PlayerRig.Build(scene), "exit", Vec3.One, 0f).Door;
+            var exitDoor = DoorRig.Build(scene, DoorPlayer.Build(scene), "exit", Vec3.One, 0f).Door;
             switch (what)
             {
                 case "opened chest": target.Tag = "chest"; Devices.Chest(target).isChestOpen = true; break;
@@ -194,7 +193,7 @@ public class RaycastInteractionTests
     {
         var h = new RayHarness((scene, h) =>
         {
-            var exit = DoorRig.Build(scene, PlayerRig.Build(scene), "exit", Vec3.One, 0f, locked: true);
+            var exit = DoorRig.Build(scene, DoorPlayer.Build(scene), "exit", Vec3.One, 0f, locked: true);
             switch (tag)
             {
                 case "chest": Devices.Chest(RayHarness.Target(scene, tag)); break;

@@ -5,14 +5,14 @@ namespace Murkhalls.Game.Tests.Progression;
 /// on-screen controls. The controller sits on an inactive child, so its flag can be read and
 /// written while its own movement code never runs.
 /// </summary>
-internal sealed class PlayerRig
+internal sealed class DoorPlayer
 {
     public SceneObject World = null!, Root = null!, UI = null!;
     public FirstPersonController Controller = null!;
 
-    public static PlayerRig Build(Scene scene)
+    public static DoorPlayer Build(Scene scene)
     {
-        var rig = new PlayerRig { World = scene.Create("world") };
+        var rig = new DoorPlayer { World = scene.Create("world") };
         rig.Root = scene.Create("player", rig.World);
         var body = scene.Create("controller", rig.Root);
         body.SetActive(false);
@@ -36,7 +36,7 @@ internal sealed class DoorRig
     public SoundSource Source = null!;
     public SoundClip LockedSound = null!;
 
-    public static DoorRig Build(Scene scene, PlayerRig player, string name, Vec3 spawnAt, float spawnYaw,
+    public static DoorRig Build(Scene scene, DoorPlayer player, string name, Vec3 spawnAt, float spawnYaw,
         bool locked = false, bool endDoor = false, bool adShow = false)
     {
         var r = new DoorRig();
@@ -95,7 +95,7 @@ internal sealed class DoorRig
     }
 
     /// <summary>True once the player rig stands at this door's spawn point.</summary>
-    public bool HoldsPlayer(PlayerRig player) =>
+    public bool HoldsPlayer(DoorPlayer player) =>
         Vec3.Distance(player.Transform.LocalPosition, Spawn.Transform.LocalPosition) < 1e-4f &&
         QuatX.Angle(player.Transform.LocalRotation, Spawn.Transform.LocalRotation) < 0.01f;
 }

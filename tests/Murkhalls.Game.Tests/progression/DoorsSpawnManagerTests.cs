@@ -7,7 +7,7 @@ public class DoorsSpawnManagerTests
     {
         public readonly RunHarness Run;
         public readonly CountingAdService Ads = new();
-        public PlayerRig Player = null!;
+        public DoorPlayer Player = null!;
         public DoorRig Rig = null!;
         public SoundSource Ambience = null!;
         private double _pressedAt;
@@ -16,7 +16,7 @@ public class DoorsSpawnManagerTests
         {
             Run = new RunHarness((scene, _) =>
             {
-                Player = PlayerRig.Build(scene);
+                Player = DoorPlayer.Build(scene);
                 Rig = DoorRig.Build(scene, Player, "exit", new Vec3(20f, 0f, -4f), 180f, locked, endDoor, adShow);
                 scene.Create("ads").AddComponent<InterstitialAd>();
                 var atmosphere = scene.Create("atmosphere");

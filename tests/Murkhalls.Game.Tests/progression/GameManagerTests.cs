@@ -8,14 +8,14 @@ public class GameManagerTests
     private sealed class Level
     {
         public readonly RunHarness Run;
-        public PlayerRig Player = null!;
+        public DoorPlayer Player = null!;
         public readonly DoorRig[] Doors = new DoorRig[4];
 
         public Level(bool firstDoorLocked = false)
         {
             Run = new RunHarness((scene, h) =>
             {
-                Player = PlayerRig.Build(scene);
+                Player = DoorPlayer.Build(scene);
                 for (int i = 0; i < 4; i++)
                     Doors[i] = DoorRig.Build(scene, Player, $"door {i + 1}", new Vec3(10f * (i + 1), 0f, 3f), 90f * i,
                         locked: i == 0 ? firstDoorLocked : true);
