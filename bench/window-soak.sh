@@ -28,6 +28,9 @@ RANDOM=$seed
 # A sound device that takes the mix and plays it nowhere, so the sound output runs as for a player.
 printf 'pcm.!default { type null }\n' > "$work/asound.conf"
 export ALSA_CONFIG_PATH=$work/asound.conf
+# The first start's screens want a confirming key the soak never presses; a player passes them once.
+mkdir -p "$work/config/murkhalls"
+printf '{ "ints": { "firstStartDue": 0 } }\n' > "$work/config/murkhalls/settings.json"
 
 dotnet "$work/game/Murkhalls.Desktop.dll" --size 1280x720 > "$log" 2>&1 &
 pid=$!
