@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Murkhalls.Desktop.Device;
 
 /// <summary>
@@ -10,10 +8,9 @@ namespace Murkhalls.Desktop.Device;
 /// too scattered to reuse. The cost, tens of milliseconds, falls in a frame that already waits
 /// for a scene.
 /// </summary>
-public sealed partial class SceneMemoryRelease
+public sealed class SceneMemoryRelease
 {
     private Scene? _seen;
-    private bool _trimUnavailable;
 
     /// <summary>After each presented frame.</summary>
     public void AfterFrame(Engine engine)
@@ -24,17 +21,6 @@ public sealed partial class SceneMemoryRelease
         _seen = current;
         if (firstScene) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
     }
-
-    /// <summary>The GNU C library keeps freed blocks for reuse; malloc_trim returns its free pages. Other libraries have no such call.</summary>
-    private void TrimNativeHeap()
-    {
-        if (_trimUnavailable || !OperatingSystem.IsLinux()) return;
-        try { _ = malloc_trim(0); }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { _trimUnavailable = true; }
-    }
-
-    [LibraryImport("libc")]
-    private static partial int malloc_trim(nuint pad);
 }

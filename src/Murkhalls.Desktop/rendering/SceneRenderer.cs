@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Murkhalls.Desktop.Device;
 using Camera = Murkhalls.Platform.Rendering.Camera;
 using Color = Murkhalls.Platform.Rendering.Color;
 using Material = Murkhalls.Platform.Rendering.Material;
@@ -91,15 +92,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatches _statics = new();
     private readonly LightSelection _lightSelection = new();
     private readonly Dictionary<SurfaceVariant, LitShader> _shaders = new();
-    /// <summary>The frame each compiled variant was last asked for, for letting the longest unused go.</summary>
-    private readonly Dictionary<SurfaceVariant, long> _shaderUsed = new();
-    private long _renders;
-    /// <summary>
-    /// Compiled variants kept at most: three looks' worth. Each costs about 1.7 MB (the software
-    /// renderer's compiled code most of all), and every quality or look the player tries asks for
-    /// about seven more: kept for good, an hour of trying options piled up hundreds of megabytes.
-    /// </summary>
-    private const int ShadersKept = 24;
+    private readonly ShaderKeeper _shaderKeeper = new();
     private SurfaceFrame _frame;
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly Comparison<DrawItem> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
@@ -162,10 +155,11 @@ public sealed class SceneRenderer : IDisposable
         _curve = grade is { } curve && Effects.PostSettings.HasCurve(curve);
         _looks = finish is { } f ? LooksOf(f) : SurfaceLooks.None;
         _look = new SurfaceLook(Math.Max(quality.MaxLights, 1), !quality.PerPixelLighting, SurfaceFrame.FogModeOf(fog), _grade, _curve, _looks);
-        _renders++;
-        LetUnusedShadersGo(engine.Rendering.Meshes.Count > 0 ? env : null, engine.Rendering.NextEnvironment);
+        var here = engine.Rendering.Meshes.Count > 0 ? env : null;
+        _shaderKeeper.NextFrame();
+        LetUnusedShadersGo(here, engine.Rendering.NextEnvironment);
         // Before the clear, so the warm-up's few pixels are never seen.
-        if (engine.Time.SinceSceneStart >= WarmAfterSeconds) WarmOne(engine.Rendering.Meshes.Count > 0 ? env : null, engine.Rendering.NextEnvironment, engine.Log);
+        if (engine.Time.SinceSceneStart >= WarmAfterSeconds) WarmOne(here, engine.Rendering.NextEnvironment, engine.Log);
         Raylib.ClearBackground(ToRl(grade is { } g ? Graded(camera.ClearColor, g) : camera.ClearColor));
         var view = new View(camera, width / (float)Math.Max(height, 1));
 
@@ -334,22 +328,12 @@ public sealed class SceneRenderer : IDisposable
         if (!WarmOneFor(here, log)) WarmOneFor(next, log);
     }
 
-    private SurfaceLook LookFor(SceneEnvironment env) =>
+    private SurfaceLook? LookFor(SceneEnvironment? env) => env == null ? null :
         new(Math.Max(_quality.MaxLights, 1), !_quality.PerPixelLighting, SurfaceFrame.FogModeOf(env.FogEnabled && _quality.Fog ? env : null), _grade, _curve, _looks);
-
-    /// <summary>The variants warmed for a scene (this one, or the likely next) count as used now, so they are not the ones let go.</summary>
-    private void KeepLookInUse(SceneEnvironment? env)
-    {
-        if (env == null) return;
-        foreach (var v in SurfaceWarmup.Likely(LookFor(env)))
-            if (_shaders.ContainsKey(v)) _shaderUsed[v] = _renders;
-    }
 
     private bool WarmOneFor(SceneEnvironment? env, DebugLog log)
     {
-        if (env == null) return false;
-        var look = LookFor(env);
-        if (_warmed.Contains(look)) return false;
+        if (LookFor(env) is not { } look || _warmed.Contains(look)) return false;
         foreach (var v in SurfaceWarmup.Likely(look))
         {
             if (_shaders.ContainsKey(v)) continue;
@@ -372,30 +356,27 @@ public sealed class SceneRenderer : IDisposable
     private LitShader ShaderFor(SurfaceVariant v)
     {
         if (!_shaders.TryGetValue(v, out var s)) _shaders[v] = s = new LitShader(v);
-        _shaderUsed[v] = _renders;
+        _shaderKeeper.Used(v);
         return s;
     }
 
     /// <summary>
-    /// Before a frame's first draw, so nothing drawn with it is still pending: past
-    /// <see cref="ShadersKept"/>, the variants unused longest are unloaded (none the last frame
-    /// drew, nor those warmed for this scene or the next). A look they served is warmed again
-    /// should it come back.
+    /// Before a frame's first draw, so nothing drawn with them is still pending: the variants
+    /// <see cref="ShaderKeeper"/> lets go are unloaded, and the C library hands their memory back
+    /// (freed, it stayed with the process in pieces). A look they served is warmed again should it
+    /// come back.
     /// </summary>
     private void LetUnusedShadersGo(SceneEnvironment? here, SceneEnvironment? next)
     {
-        if (_shaders.Count <= ShadersKept) return;
-        KeepLookInUse(here);
-        KeepLookInUse(next);
-        while (_shaders.Count > ShadersKept)
+        var going = _shaderKeeper.ToLetGo(LookFor(here), LookFor(next));
+        if (going.Count == 0) return;
+        foreach (var v in going)
         {
-            var (oldest, used) = _shaderUsed.MinBy(kv => kv.Value);
-            if (used >= _renders - 1) return;
-            _shaders[oldest].Dispose();
-            _shaders.Remove(oldest);
-            _shaderUsed.Remove(oldest);
-            _warmed.Clear();
+            _shaders[v].Dispose();
+            _shaders.Remove(v);
         }
+        _warmed.Clear();
+        NativeHeap.Trim();
     }
 
     private static SurfaceLooks LooksOf(in Effects.PostSettings s) =>
@@ -428,6 +409,6 @@ public sealed class SceneRenderer : IDisposable
         _textures.Dispose();
         foreach (var s in _shaders.Values) s.Dispose();
         _shaders.Clear();
-        _shaderUsed.Clear();
+        _shaderKeeper.Clear();
     }
 }
