@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Murkhalls.Desktop.Device;
 using RlColor = Raylib_cs.Color;
 
 namespace Murkhalls.Desktop.UI;
@@ -6,8 +7,9 @@ namespace Murkhalls.Desktop.UI;
 /// <summary>
 /// The interface font: a TrueType face baked at the pixel sizes text is drawn at (sizes are
 /// rounded to a few steps so only a handful are baked), or the library's built-in font when
-/// no face is installed. Baked sizes are kept: letting unused ones go and baking them again
-/// when a window size comes back left the process larger each time, not smaller.
+/// no face is installed. Sizes no text used at this window size or the one before are let go
+/// (see <see cref="FontSizesKept"/>), and the C library hands their memory back: freed alone, it
+/// stayed with the process, and each size baked again took fresh memory.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -40,6 +42,7 @@ public sealed class FontCache : IDisposable
 
     private const float Spacing = 0f;
     private readonly Dictionary<int, Font> _baked = new();
+    private readonly FontSizesKept _kept = new();
     private readonly string? _path;
 
     public FontCache(DebugLog log, IEnumerable<string>? candidates = null)
@@ -66,6 +69,7 @@ public sealed class FontCache : IDisposable
     {
         if (_path == null) return Raylib.GetFontDefault();
         int size = BakeSize(pixels);
+        _kept.Used(size);
         if (!_baked.TryGetValue(size, out var font))
         {
             font = Raylib.LoadFontEx(_path, size, Codepoints, Codepoints.Length);
@@ -99,6 +103,18 @@ public sealed class FontCache : IDisposable
     private static void Unload(Font f)
     {
         if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+    }
+
+    /// <summary>Before each frame's text: a new window size lets go of the sizes that older ones needed.</summary>
+    public void WindowIs(int width, int height)
+    {
+        var going = _kept.WindowIs(width, height);
+        if (going.Count == 0) return;
+        foreach (var size in going)
+        {
+            if (_baked.Remove(size, out var font)) Unload(font);
+        }
+        NativeHeap.Trim();
     }
 
     public Vec2 Measure(string text, float pixels) => Raylib.MeasureTextEx(FontFor(pixels), text, pixels, Spacing);
@@ -135,5 +151,6 @@ public sealed class FontCache : IDisposable
     {
         foreach (var f in _baked.Values) Unload(f);
         _baked.Clear();
+        _kept.Clear();
     }
 }
