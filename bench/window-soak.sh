@@ -37,10 +37,13 @@ pid=$!
 trap 'kill -TERM $pid 2> /dev/null; wait $pid 2> /dev/null' EXIT
 win=$(xdotool search --sync --name '^Murkhalls$' | head -1)
 echo "Window soak: $minutes minutes, seed $seed, game pid $pid, files in $work; load $(cut -d' ' -f1 /proc/loadavg)."
-echo "minute  RSS MB  warnings  errors  load"
+echo "minute  RSS MB  warnings  errors  load    quality  window"
 
 rss_mb() { awk '/^VmRSS/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2> /dev/null; }
 count() { grep -c "$1" "$log"; }
+# The picture quality the options hold now: how many shaders and how large a picture it keeps
+# ready is part of the memory, so a rise is read beside it.
+quality() { sed -n 's/.*"graphic": *\([0-9]*\).*/\1/p' "$XDG_CONFIG_HOME/murkhalls/settings.json" 2> /dev/null | head -1; }
 
 # The window's size now and then (the options may change it), for where the Quit button lies.
 w=1280; h=720
@@ -90,7 +93,8 @@ for minute in $(seq "$minutes"); do
     one_action > /dev/null 2>&1
     sleep "0.$((RANDOM % 3 + 1))"
   done
-  printf "%6d  %6s  %8d  %6d  %s\n" "$minute" "$(rss_mb)" "$(count ' WARNING ')" "$(count ' ERROR ')" "$(cut -d' ' -f1 /proc/loadavg)"
+  measure_window
+  printf "%6d  %6s  %8d  %6d  %-6s  %7s  %sx%s\n" "$minute" "$(rss_mb)" "$(count ' WARNING ')" "$(count ' ERROR ')" "$(cut -d' ' -f1 /proc/loadavg)" "$(quality)" "$w" "$h"
   echo "$minute $(rss_mb)" >> "$work/rss.txt"
   # A look at the screen now and then shows where the random player has been.
   [ $((minute % 5)) -eq 0 ] && command -v import > /dev/null && import -window root "$work/screen-$minute.png" 2> /dev/null
