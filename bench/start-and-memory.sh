@@ -9,7 +9,8 @@
 #        second frame. "first" rounds give every launch a new, empty HOME and XDG folders, as
 #        on a machine that has never run the game: no start-up profile, no settings and no
 #        shader cache of the graphics driver. "warm" rounds share one set of folders that
-#        earlier launches have filled (every later launch).
+#        earlier launches have filled (every later launch). "download" rounds are first rounds of
+#        the linux-x64 download as a player unpacks it: published, compiled ahead for the system.
 # play:  the way a player starts a run: the main menu, Play, Enter on the difficulty offered,
 #        the loading screen, the level.
 #        The log's "Scene "Level" shown after N ms of loading" line of a first launch in empty
@@ -24,13 +25,18 @@ scratch=$(mktemp -d)
 trap 'rm -rf "$scratch"' EXIT
 
 dotnet build -c Release "$root/src/Murkhalls.Desktop" > /dev/null
+dotnet publish "$root/src/Murkhalls.Desktop" -p:PublishProfile=linux-x64 -p:PackDownload=false -p:PublishDir="$scratch/download/" > /dev/null
+# what a launch runs: the build, or the download's program
+build=(dotnet "$dll")
+download=("$scratch/download/Murkhalls.Desktop")
+launch=("${build[@]}")
 
 # game FOLDERS ARGS...: one launch whose user folders all lie under FOLDERS; its log in FOLDERS/run.log
 game() {
   local home=$1; shift
   mkdir -p "$home"/{home,config,cache,data,state}
   HOME=$home/home XDG_CONFIG_HOME=$home/config XDG_CACHE_HOME=$home/cache XDG_DATA_HOME=$home/data XDG_STATE_HOME=$home/state \
-    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --size 1280x720 "$@" > "$home/run.log" 2>&1
+    xvfb-run -a -s "-screen 0 1280x720x24" "${launch[@]}" --size 1280x720 "$@" > "$home/run.log" 2>&1
 }
 
 fresh() { mktemp -d -p "$scratch"; }
@@ -45,8 +51,8 @@ seconds() {
 
 start_round() {
   local kind=$1 warm=$2 i l
-  if [ "$kind" = first ]; then i=$(seconds "$(fresh)" interface); l=$(seconds "$(fresh)" level-area1)
-  else i=$(seconds "$warm" interface); l=$(seconds "$warm" level-area1); fi
+  if [ "$kind" = warm ]; then i=$(seconds "$warm" interface); l=$(seconds "$warm" level-area1)
+  else i=$(seconds "$(fresh)" interface); l=$(seconds "$(fresh)" level-area1); fi
   printf "start %s  load %s  interface %.2f s  level-area1 %.2f s  margin %.2f s\n" \
     "$kind" "$(cut -d' ' -f1 /proc/loadavg)" "$i" "$l" "$(echo "$l - $i" | bc)"
 }
@@ -69,7 +75,13 @@ play_round() {
 warm=$(fresh)
 seconds "$warm" interface > /dev/null
 seconds "$warm" level-area1 > /dev/null
-for _ in $(seq "$rounds"); do start_round first "$warm"; start_round warm "$warm"; done
+for _ in $(seq "$rounds"); do
+  start_round first "$warm"
+  start_round warm "$warm"
+  launch=("${download[@]}")
+  start_round download "$warm"
+  launch=("${build[@]}")
+done
 for _ in $(seq "$rounds"); do play_round; done
 
 report=$scratch/time.txt
