@@ -32,9 +32,10 @@ public sealed class FrameLights
 /// light, per-vertex or per-pixel lighting, the fog's kind, unlit, and the colour grade when no
 /// full-screen pass is left to apply it: its brightness, and its contrast and gamma curve only when
 /// they are not left at one, since the curve costs every pixel a power; and, with the grade, the
-/// looks that need no neighbouring pixel, each only while it is on.
+/// looks that need no neighbouring pixel, each only while it is on; and outline light, only for
+/// the few surfaces that have it, so no wall pays for it.
 /// </summary>
-public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade, bool Curve, SurfaceLooks Looks = SurfaceLooks.None);
+public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade, bool Curve, SurfaceLooks Looks = SurfaceLooks.None, bool Rim = false);
 
 /// <summary>The looks a surface shader finishes its pixels with, in place of a full-screen pass.</summary>
 [Flags]
@@ -65,6 +66,8 @@ public struct SurfaceFrame
     public Vec2 RaySlope;
     /// <summary>Seconds, for the moving parts of the looks.</summary>
     public float Time;
+    /// <summary>The eye in the graphics library's frame, for outline light.</summary>
+    public Vec3 Eye;
     public long Number;
 
     /// <summary>The fog's kind as the shader numbers it: 0 clear air, 1 linear, 2 exponential, 3 squared exponential.</summary>
@@ -78,7 +81,7 @@ public struct SurfaceFrame
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private readonly int _emissive, _uvScale, _diffuse, _mvp, _model, _normalMatrix, _ambient, _lightCount, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _raySlope, _time, _bleed;
+    private readonly int _emissive, _rim, _eye, _uvScale, _diffuse, _mvp, _model, _normalMatrix, _ambient, _lightCount, _lightPos, _lightColor, _lightSpot, _fogColor, _fogParams, _grade, _looks, _viewSize, _raySlope, _time, _bleed;
     private readonly Vec4[] _pos;
     private readonly Vec3[] _color;
     private readonly Vec4[] _spot;
@@ -90,12 +93,12 @@ public sealed class LitShader : IDisposable
         string defines = $"#version 330\n#define LIGHTS {variant.Lights}\n#define FOG_MODE {variant.FogMode}\n" +
             FormattableString.Invariant($"#define LIGHT_MAP_RANGE {LightMap.Range:0.0###}\n#define POOL_EDGE {LightBake.PoolEdge:0.0###}\n#define HALO_GAIN {LightBake.HaloGain:0.0###}\n#define HALO_SPREAD {LightBake.HaloSpread:0.0###}\n") +
             (variant.PerVertex ? "#define PER_VERTEX\n" : "") + (variant.Baked ? "#define BAKED\n" : "") +
-            (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "") +
+            (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Rim ? "#define RIM\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "") +
             (variant.Looks.HasFlag(SurfaceLooks.Tape) ? "#define TAPE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Grain) ? "#define GRAIN\n" : "") +
             (variant.Looks.HasFlag(SurfaceLooks.Vignette) ? "#define VIGNETTE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Bleed) ? "#define BLEED\n" : "");
         Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + Effects.ShaderNoise.Code + FragmentBody);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The surface shader {variant} did not compile; see the log above.");
-        _emissive = Loc("emissive"); _uvScale = Loc("uvScale"); _diffuse = Loc("colDiffuse");
+        _emissive = Loc("emissive"); _rim = Loc("rim"); _eye = Loc("eye"); _uvScale = Loc("uvScale"); _diffuse = Loc("colDiffuse");
         _mvp = Loc("mvp"); _model = Loc("matModel"); _normalMatrix = Loc("matNormal");
         // The light map's slot, once: a sampler keeps its slot for the life of the shader.
         SetIfUsed(Loc("texture1"), 1, ShaderUniformDataType.Int);
@@ -137,6 +140,7 @@ public sealed class LitShader : IDisposable
         SetIfUsed(_raySlope, f.RaySlope, ShaderUniformDataType.Vec2);
         SetIfUsed(_time, f.Time, ShaderUniformDataType.Float);
         SetIfUsed(_bleed, f.Bleed, ShaderUniformDataType.Vec2);
+        SetIfUsed(_eye, f.Eye, ShaderUniformDataType.Vec3);
     }
 
     private void SetIfUsed<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
@@ -164,9 +168,10 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(Shader, _lightSpot, _spot, ShaderUniformDataType.Vec4, n);
     }
 
-    public void SetSurface(Vec3 emissive, Vec2 uvScale, Vec4 color)
+    public void SetSurface(Vec3 emissive, Vec3 rim, Vec2 uvScale, Vec4 color)
     {
         SetIfUsed(_emissive, emissive, ShaderUniformDataType.Vec3);
+        SetIfUsed(_rim, rim, ShaderUniformDataType.Vec3);
         SetIfUsed(_uvScale, uvScale, ShaderUniformDataType.Vec2);
         SetIfUsed(_diffuse, color, ShaderUniformDataType.Vec4);
     }
@@ -267,6 +272,11 @@ public sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
+        #ifdef RIM
+        // light along the outline as seen from the eye
+        uniform vec3 rim;
+        uniform vec3 eye;
+        #endif
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 grade;   // brightness, contrast, gamma
@@ -380,6 +390,10 @@ public sealed class LitShader : IDisposable
             light += map.rgb * (map.a * LIGHT_MAP_RANGE);
         #endif
             vec3 c = base.rgb * light + emissive;
+        #ifdef RIM
+            float edge = 1.0 - abs(dot(normalize(fragNormal), normalize(eye - fragPosition)));
+            c += rim * (edge * edge);
+        #endif
         #if FOG_MODE != 0
             c = mix(fogColor, c, visibility(eyeDistanceSq()));
         #endif

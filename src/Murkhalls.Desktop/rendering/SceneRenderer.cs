@@ -188,6 +188,7 @@ public sealed class SceneRenderer : IDisposable
             ViewSize = new Vec2(width, height),
             RaySlope = view.RaySlope,
             Time = finish?.Time ?? 0f,
+            Eye = view.EyeGl,
         };
 
         Gather(engine.Rendering.Meshes, engine.Rendering.Lights, view);
@@ -255,7 +256,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var m = item.Material;
             int n = m.Unlit ? 0 : LightsReaching(item, _objectLights);
-            var wanted = ShaderFor(_look.For(n, item.Baked, m.Unlit));
+            var wanted = ShaderFor(_look.For(n, item.Baked, m.Unlit, rim: m.Rim != Color.Black));
             bool switched = !ReferenceEquals(wanted, shader);
             if (switched)
             {
@@ -272,7 +273,7 @@ public sealed class SceneRenderer : IDisposable
             if (switched || !ReferenceEquals(m, last) || item.Texture != null || lastOverridden)
             {
                 var c = ToRl(m.Color);
-                shader!.SetSurface(Rgb(m.Emissive), item.Texture != null ? Vec2.One : UvScale(m), new Vec4(c.R, c.G, c.B, c.A) / 255f);
+                shader!.SetSurface(Rgb(m.Emissive), Rgb(m.Rim), item.Texture != null ? Vec2.One : UvScale(m), new Vec4(c.R, c.G, c.B, c.A) / 255f);
                 picture = (item.Texture ?? _textures.Get(m.Texture ?? SurfaceWarmup.Unpainted)).Id;
                 last = m;
                 lastOverridden = item.Texture != null;

@@ -13,8 +13,8 @@ public readonly record struct SurfaceLook(int MaxLights, bool PerVertex, int Fog
     /// variant for each count cost a level's first frame one such wait for every count its props
     /// happened to meet.
     /// </summary>
-    public SurfaceVariant For(int lightsReaching, bool baked, bool unlit) =>
-        new(unlit || lightsReaching == 0 ? 0 : MaxLights, baked, PerVertex, FogMode, unlit, Grade, Curve, Looks);
+    public SurfaceVariant For(int lightsReaching, bool baked, bool unlit, bool rim = false) =>
+        new(unlit || lightsReaching == 0 ? 0 : MaxLights, baked, PerVertex, FogMode, unlit, Grade, Curve, Looks, rim && !unlit);
 }
 
 /// <summary>
@@ -40,8 +40,8 @@ public sealed class SurfaceWarmup : IDisposable
     /// <summary>
     /// The variants a surface of this look is likely to need, likeliest first: baked walls, unlit
     /// signs, the surfaces the frame's lamps light (props, doors, the creature), a baked wall a
-    /// moving light reaches, and a prop out of every lamp's reach. An unlit surface with a light
-    /// map is left to the frame that asks.
+    /// moving light reaches, a prop out of every lamp's reach, and the creature's outlined skin in
+    /// and out of a lamp's reach. An unlit surface with a light map is left to the frame that asks.
     /// </summary>
     public static IEnumerable<SurfaceVariant> Likely(SurfaceLook look)
     {
@@ -50,6 +50,8 @@ public sealed class SurfaceWarmup : IDisposable
         yield return look.For(1, baked: false, unlit: false);
         yield return look.For(1, baked: true, unlit: false);
         yield return look.For(0, baked: false, unlit: false);
+        yield return look.For(1, baked: false, unlit: false, rim: true);
+        yield return look.For(0, baked: false, unlit: false, rim: true);
     }
 
     /// <summary>

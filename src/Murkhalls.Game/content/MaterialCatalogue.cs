@@ -54,17 +54,20 @@ public sealed class MaterialCatalogue
     public Material Screen => Get("screen", () => new Material { Name = "screen", Color = Color.White, Unlit = true });
     /// <summary>
     /// The creature's skin: ashen, mottled and veined. A faint glow of its own keeps its shape
-    /// readable down a dark hall, where a lit-only grey would sink into the walls.
+    /// readable down a dark hall, where a lit-only grey would sink into the walls; a cold light
+    /// along its outline, the rags' too, parts the figure from the wall behind it.
     /// </summary>
     public Material EntitySkin => Get("entity skin", () =>
     {
         // greyed down, so a lamp close over it leaves the mottling and veins readable, not a white glare
         var skin = Textured("entity skin", _textures.CreatureSkin, 0.5f, new Color(0.62f, 0.62f, 0.6f));
         skin.Emissive = new Color(0.1f, 0.105f, 0.1f);
+        skin.Rim = CreatureRim;
         return skin;
     });
     /// <summary>The rags it is wrapped in, seen from inside as well where they hang open.</summary>
-    public Material EntityCloth => Get("entity cloth", () => new Material { Name = "entity cloth", Texture = _textures.CreatureCloth, TextureScale = new Vec2(0.5f, 0.5f), DoubleSided = true });
+    public Material EntityCloth => Get("entity cloth", () => new Material { Name = "entity cloth", Texture = _textures.CreatureCloth, TextureScale = new Vec2(0.5f, 0.5f), DoubleSided = true, Rim = CreatureRim * 0.7f });
+    private static readonly Color CreatureRim = new(0.45f, 0.6f, 0.85f);
     /// <summary>The creature's eyes: a pale yellow glow that its eye shine brightens as it looks at the player.</summary>
     public Material EntityEyes => Get("entity eyes", () => new Material { Name = "entity eyes", Color = new Color(0.95f, 0.92f, 0.7f), Emissive = new Color(0.6f, 0.55f, 0.3f) });
     /// <summary>Its teeth and the bone showing where the jaw is torn: yellowed, a little wet.</summary>

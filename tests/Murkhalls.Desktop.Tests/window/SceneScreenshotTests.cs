@@ -55,7 +55,7 @@ public class SceneScreenshotTests : IClassFixture<DisplayServer>
     }
 
     [WindowFact]
-    public void The_creature_ten_metres_down_the_dark_hall_shows_two_bright_eyes_at_every_quality()
+    public void The_creature_ten_metres_down_the_dark_hall_shows_two_bright_eyes_and_a_cold_outline_at_every_quality()
     {
         var display = _display.Require();
         foreach (var quality in new[] { "0", "2" })
@@ -65,7 +65,19 @@ public class SceneScreenshotTests : IClassFixture<DisplayServer>
             var (count, mean) = BrightPoints(img, 600, 290, 80, 60, threshold: 110);
             Assert.True(count >= 2, $"quality {quality}: {count} bright pixels where its eyes should be");
             Assert.True(mean < 45, $"quality {quality}: the hall round its head is not dark ({mean:0})");
+            // its outline in cold light, where the wall beside it has next to none
+            int figure = ColdPoints(img, 590, 300, 100, 160), wall = ColdPoints(img, 440, 300, 100, 160);
+            Assert.True(figure >= 300 && figure > 10 * wall, $"quality {quality}: {figure} cold outline pixels on the figure against {wall} on the wall beside it");
         }
+    }
+
+    private static int ColdPoints(PngImage img, int x0, int y0, int w, int h)
+    {
+        int count = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (img[x, y] is var p && p.B > p.R + 12 && p.B > 35) count++;
+        return count;
     }
 
     private static (int Count, double Mean) BrightPoints(PngImage img, int x0, int y0, int w, int h, int threshold)

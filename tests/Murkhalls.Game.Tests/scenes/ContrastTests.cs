@@ -21,6 +21,7 @@ public class ContrastTests
         { "level-area1", "Interaction prompt", "Interaction prompt" },
         { "level-area1", "Caption band", "Caption band" },
         { "level-area1", "Document", "Document sheet" },
+        { "level-area1", "Area title", "Area title" },
         { "level-area1", "Pause", "Pause box" },
         { "level-area1", "Pause, Leave menu", "Leave box" },
         { "level-area1", "Pause, Options panel", "Options box" },
