@@ -95,7 +95,7 @@ for minute in $(seq "$minutes"); do
   done
   measure_window
   printf "%6d  %6s  %8d  %6d  %-6s  %7s  %sx%s\n" "$minute" "$(rss_mb)" "$(count ' WARNING ')" "$(count ' ERROR ')" "$(cut -d' ' -f1 /proc/loadavg)" "$(quality)" "$w" "$h"
-  echo "$minute $(rss_mb)" >> "$work/rss.txt"
+  echo "$minute $(rss_mb) $(quality) ${w}x$h" >> "$work/rss.txt"
   # A look at the screen now and then shows where the random player has been.
   [ $((minute % 5)) -eq 0 ] && command -v import > /dev/null && import -window root "$work/screen-$minute.png" 2> /dev/null
 done
@@ -109,7 +109,12 @@ kill -TERM "$pid"; wait "$pid"; code=$?
 trap - EXIT
 errors=$(count ' ERROR ')
 echo "Game exit code after TERM: $code; its last line: $(tail -1 "$log")"
-awk -v m="$minutes" '$1 == 5 { a = $2 } $1 == m { b = $2 } END { if (a != "") printf "Resident memory: %.1f MB at minute 5, %.1f MB at minute %d: %+.1f MB.\n", a, b, m, b - a }' "$work/rss.txt"
+awk -v m="$minutes" '$1 == 5 { a = $2 } $1 == m { b = $2 } $1 >= 5 && $2 > top { top = $2 }
+  END { if (a != "") printf "Resident memory: %.1f MB at minute 5, %.1f MB at minute %d: %+.1f MB (highest after minute 5: %+.1f MB).\n", a, b, m, b - a, top - a }' "$work/rss.txt"
+# The same minutes again, but only those with minute 5's quality and window size: a rise among
+# them is not a larger picture or more shaders kept ready, but something kept that should not be.
+awk '$1 == 5 { a = $2; s = $3 " " $4 } a != "" && $3 " " $4 == s { n++; last = $1; b = $2; if ($2 > top) top = $2 }
+  END { if (n > 1) printf "At minute 5'"'"'s quality and window size (%s; %d minutes): %+.1f MB at minute %d, highest %+.1f MB.\n", s, n, b - a, last, top - a }' "$work/rss.txt"
 echo "Error lines: $errors. Warning lines: $(count ' WARNING ')."
 grep ' ERROR ' "$log" | head -10
 [ "$errors" -eq 0 ] && [ "$code" -eq 0 ]
