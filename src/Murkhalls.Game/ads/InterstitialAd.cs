@@ -15,6 +15,7 @@ public sealed class InterstitialAd : Component
     public int interstitialRetryAttempt;
 
     private IAdMediation? _ads;
+    private AdHandlers? _handlers;
     private IAdMediation Ads => _ads ??= AdMediation.For(Engine);
 
     protected override void OnCreate() => instance = this;
@@ -35,26 +36,21 @@ public sealed class InterstitialAd : Component
 
     public void LoadInterstitial() => Ads.Interstitial.Load(InterstitialAdUnitId);
 
-    private void InitializeInterstitialAds()
+    private void InitializeInterstitialAds() => Handlers.HookOn(Ads.Interstitial);
+
+    private AdHandlers Handlers => _handlers ??= new AdHandlers
     {
-        var f = Ads.Interstitial;
-        f.Loaded += OnInterstitialLoadedEvent;
-        f.LoadFailed += OnInterstitialFailedEvent;
-        f.DisplayFailed += InterstitialFailedToDisplayEvent;
-        f.Hidden += OnInterstitialDismissedEvent;
-        f.RevenuePaid += OnInterstitialRevenuePaidEvent;
-    }
+        Loaded = OnInterstitialLoadedEvent,
+        LoadFailed = OnInterstitialFailedEvent,
+        DisplayFailed = InterstitialFailedToDisplayEvent,
+        Hidden = OnInterstitialDismissedEvent,
+        RevenuePaid = OnInterstitialRevenuePaidEvent,
+    };
 
     // A controller that is gone must not go on logging and reloading for each later ad.
     protected override void OnDestroy()
     {
-        if (_ads == null) return;
-        var f = _ads.Interstitial;
-        f.Loaded -= OnInterstitialLoadedEvent;
-        f.LoadFailed -= OnInterstitialFailedEvent;
-        f.DisplayFailed -= InterstitialFailedToDisplayEvent;
-        f.Hidden -= OnInterstitialDismissedEvent;
-        f.RevenuePaid -= OnInterstitialRevenuePaidEvent;
+        if (_ads != null) Handlers.HookOff(_ads.Interstitial);
     }
 
     private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo)

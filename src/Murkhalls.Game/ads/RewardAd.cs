@@ -11,6 +11,7 @@ public sealed class RewardAd : Component
     public int rewardedRetryAttempt;
 
     private IAdMediation? _ads;
+    private AdHandlers? _handlers;
     private IAdMediation Ads => _ads ??= AdMediation.For(Engine);
 
     protected override void OnStart()
@@ -29,32 +30,24 @@ public sealed class RewardAd : Component
 
     private void LoadRewardedAd() => Ads.Rewarded.Load(RewardedAdUnitId);
 
-    private void InitializeRewardedAds()
+    private void InitializeRewardedAds() => Handlers.HookOn(Ads.Rewarded);
+
+    private AdHandlers Handlers => _handlers ??= new AdHandlers
     {
-        var f = Ads.Rewarded;
-        f.Loaded += OnRewardedAdLoadedEvent;
-        f.LoadFailed += OnRewardedAdFailedEvent;
-        f.DisplayFailed += OnRewardedAdFailedToDisplayEvent;
-        f.Displayed += OnRewardedAdDisplayedEvent;
-        f.Clicked += OnRewardedAdClickedEvent;
-        f.Hidden += OnRewardedAdDismissedEvent;
-        f.RewardReceived += OnRewardedAdReceivedRewardEvent;
-        f.RevenuePaid += OnRewardedAdRevenuePaidEvent;
-    }
+        Loaded = OnRewardedAdLoadedEvent,
+        LoadFailed = OnRewardedAdFailedEvent,
+        DisplayFailed = OnRewardedAdFailedToDisplayEvent,
+        Displayed = OnRewardedAdDisplayedEvent,
+        Clicked = OnRewardedAdClickedEvent,
+        Hidden = OnRewardedAdDismissedEvent,
+        RewardReceived = OnRewardedAdReceivedRewardEvent,
+        RevenuePaid = OnRewardedAdRevenuePaidEvent,
+    };
 
     // A controller that is gone must not go on logging and reloading for each later ad.
     protected override void OnDestroy()
     {
-        if (_ads == null) return;
-        var f = _ads.Rewarded;
-        f.Loaded -= OnRewardedAdLoadedEvent;
-        f.LoadFailed -= OnRewardedAdFailedEvent;
-        f.DisplayFailed -= OnRewardedAdFailedToDisplayEvent;
-        f.Displayed -= OnRewardedAdDisplayedEvent;
-        f.Clicked -= OnRewardedAdClickedEvent;
-        f.Hidden -= OnRewardedAdDismissedEvent;
-        f.RewardReceived -= OnRewardedAdReceivedRewardEvent;
-        f.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
+        if (_ads != null) Handlers.HookOff(_ads.Rewarded);
     }
 
     private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
