@@ -79,9 +79,13 @@ public sealed class GameManager : Component
         }
     }
 
-    private static void UnlockAndPass(DoorsSpawnManager door)
+    private void UnlockAndPass(DoorsSpawnManager door)
     {
         door.Unlock();
+        // The level opens in the first area, not in this door's own (which is off already): the
+        // pass switches the first one off, or it would stay on beside the restored area and be
+        // taken for where the player is. The player never comes back through this door.
+        door.deactiveLevel = areaOneDoor.deactiveLevel;
         door.TeleportPlayer(false);
     }
 

@@ -36,8 +36,9 @@ public class ContinueReportTests : IClassFixture<DisplayServer>
         var stored = Report("{ \"ints\": { \"areachekpoint\": 2 } }", 100, "");
         Assert.Contains(stored, l => l.StartsWith("button \"Continue\"", StringComparison.Ordinal) && l.EndsWith(" focused", StringComparison.Ordinal));
 
-        // Enter on the focused Continue; the storage rooms' line (on the hint line from frame ~850 for 3 s) says where the player stands.
-        var resumed = Report("{ \"ints\": { \"areachekpoint\": 2 } }", 950, "90 key ENTER\n");
+        // Enter on the focused Continue; the storage rooms' line (on the hint line from frame ~600 for 3 s, the first
+        // line said after the pass) says where the player stands.
+        var resumed = Report("{ \"ints\": { \"areachekpoint\": 2 } }", 720, "90 key ENTER\n");
         Assert.Contains(resumed, l => l.Contains("The storage rooms."));
     }
 }

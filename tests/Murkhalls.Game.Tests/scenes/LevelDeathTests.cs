@@ -55,7 +55,11 @@ public class LevelDeathTests
         Assert.False(LevelFixture.Find(engine, "Opening video").ActiveInHierarchy, "a restore skips the opening video");
         Assert.True(Vec3.Distance(player.Body.Transform.Position, GameLevel.Areas[3].Spawn) < 0.5f, $"restored at {player.Body.Transform.Position}");
         for (int i = 0; i < LevelParts.AreaCount; i++)
-            Assert.Equal(i == 3 || i == 0, LevelFixture.Find(engine, $"Area {i + 1} - {GameLevel.Areas[i].Name}").ActiveInHierarchy);
+            Assert.Equal(i == 3, LevelFixture.Find(engine, $"Area {i + 1} - {GameLevel.Areas[i].Name}").ActiveInHierarchy);
+        // Restored, the run asks for the halls' step and faces the halls' way, as on arriving through the door.
+        Assert.Equal(ObjectiveLine.FindSecondTape, LevelFixture.Find(engine, "Objective").GetComponent<ObjectiveLine>()!.Current);
+        var heading = Vec3.Transform(Vec3.UnitZ, player.Body.Transform.Rotation);
+        Assert.InRange(MathF.Atan2(heading.X, heading.Z) * MathX.Rad2Deg, GameLevel.Areas[3].SpawnYaw - 1f, GameLevel.Areas[3].SpawnYaw + 1f);
         Assert.False(GameManager.instance.hasVhs1, "items are not carried into a restart");
 
         // Leave the run's restart choice as a fresh game would find it.
