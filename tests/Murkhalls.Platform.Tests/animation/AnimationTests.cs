@@ -12,7 +12,7 @@ public class AnimationTests
 
     private static (Engine engine, SceneObject obj) Rig(Action<SceneObject> setup)
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { RethrowHookExceptions = true });
         engine.Time.MaxFrameTime = 1f;
         engine.Scenes.Add("t", s =>
         {

@@ -315,6 +315,7 @@ public class MixerTests
     {
         var (world, source) = OneSource(s => s.Clip = Constant(0.5f));
         var mixer = world.Engine.Audio;
+        world.Engine.Log.AllowsFault = line => line.Contains("mixer voices are busy", StringComparison.Ordinal);
         source.Play();
         var shot = Constant(0.001f);
         for (int i = 0; i < mixer.MaxVoices + 5; i++) source.PlayOneShot(shot);

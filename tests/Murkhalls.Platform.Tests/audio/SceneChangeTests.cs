@@ -5,7 +5,7 @@ public class SceneChangeTests
     [Fact]
     public void A_scene_load_silences_the_old_scene_keeps_kept_objects_and_starts_the_new_ones()
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { RethrowHookExceptions = true });
         var hum = SoundClip.FromFunction("hum", 1f, 48_000, _ => 0.1f);
         var tune = SoundClip.FromFunction("tune", 1f, 48_000, _ => 0.2f);
         SoundSource menu = null!, kept = null!, level = null!;

@@ -98,7 +98,7 @@ public class DelayedCallTests
     [Fact]
     public void A_failing_call_is_logged_and_later_calls_still_fire()
     {
-        var h = new Harness(rethrow: false);
+        var h = new Harness(rethrow: false).Expects("boom");
         Recorder r = null!;
         h.Load(s => r = h.Add(s.Create("o"), "r"));
         r.DelayedCall("Boom", 0f);

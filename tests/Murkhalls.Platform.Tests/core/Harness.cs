@@ -18,6 +18,16 @@ internal sealed class Harness
             RandomSeed = 1,
             Presenter = presenter,
         });
+        Engine.Log.AllowsFault = line => _expectedFaults.Exists(f => line.Contains(f, StringComparison.Ordinal));
+    }
+
+    private readonly List<string> _expectedFaults = new();
+
+    /// <summary>A warning or error holding <paramref name="fault"/> is one the test means to cause; any other throws where it is logged.</summary>
+    public Harness Expects(string fault)
+    {
+        _expectedFaults.Add(fault);
+        return this;
     }
 
     public Scene Current => Engine.Scenes.Current;

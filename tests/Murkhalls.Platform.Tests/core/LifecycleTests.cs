@@ -174,7 +174,7 @@ public class LifecycleTests
     {
         var device = new HeadlessDevice();
         var events = new List<string>();
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true, Device = device });
+        var engine = StrictEngine.New(new EngineOptions { RethrowHookExceptions = true, Device = device });
         engine.Scenes.Add("s", s => s.Create("o").AddComponent<Recorder>(r => { r.Events = events; r.Id = "o"; }));
         engine.Scenes.LoadNow(0);
         engine.Step(0.02f);
@@ -188,7 +188,7 @@ public class LifecycleTests
     [Fact]
     public void A_failing_hook_is_logged_and_the_frame_goes_on()
     {
-        var h = new Harness(rethrow: false);
+        var h = new Harness(rethrow: false).Expects("frame broke");
         h.Load(s =>
         {
             s.Create("bad").AddComponent<Recorder>(r => { r.Events = h.Events; r.Id = "bad"; r.OnFrameDo = _ => throw new InvalidOperationException("frame broke"); });

@@ -157,6 +157,7 @@ public class SequenceTests
     public void Starting_on_an_inactive_object_is_refused_with_a_log_line()
     {
         var (h, r) = Setup();
+        h.Expects("is inactive");
         r.SceneObject.SetActive(false);
         var handle = r.StartSequence(r.Steps("x", null, 2));
         Assert.False(handle.IsRunning);
@@ -168,6 +169,7 @@ public class SequenceTests
     public void An_exception_in_a_later_step_is_logged_and_ends_only_that_sequence()
     {
         var (h, r) = Setup(rethrow: false);
+        h.Expects("second step broke");
         var failing = r.StartSequence(r.FailsOnSecondStep());
         var other = r.StartSequence(r.Steps("o", null, 3));
         h.Step(4);

@@ -217,7 +217,7 @@ public class BindingCaptureTests
     public void A_capture_ignores_the_press_that_opened_it_then_binds_the_next_key_or_button_of_its_place()
     {
         var script = new ScriptedInput();
-        var engine = new Engine(new EngineOptions { Input = script, RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { Input = script, RethrowHookExceptions = true });
         var capture = new BindingCapture(engine.Input);
         var results = new List<CaptureResult>();
         void Frame(Action<ScriptedInput> act) { act(script); engine.Step(0.02f); results.Add(capture.Update()); }

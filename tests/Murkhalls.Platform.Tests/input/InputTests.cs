@@ -5,7 +5,7 @@ public class InputTests
     private static (Engine engine, ScriptedInput script) Make()
     {
         var script = new ScriptedInput();
-        var engine = new Engine(new EngineOptions { Input = script, RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { Input = script, RethrowHookExceptions = true });
         engine.Scenes.Add("s", s => { });
         engine.Scenes.LoadNow(0);
         return (engine, script);
@@ -129,7 +129,7 @@ public class PhysicsStepInputTests
     public void A_press_in_a_frame_without_a_physics_step_reaches_the_next_step_exactly_once()
     {
         var script = new ScriptedInput();
-        var engine = new Engine(new EngineOptions { Input = script, RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { Input = script, RethrowHookExceptions = true });
         StepKeyReader reader = null!;
         engine.Scenes.Add("s", s => reader = s.Create("r").AddComponent<StepKeyReader>());
         engine.Scenes.LoadNow(0);

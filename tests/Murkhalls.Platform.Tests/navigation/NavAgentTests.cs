@@ -4,7 +4,7 @@ public class NavAgentTests
 {
     private static (Engine engine, NavAgent agent) Level(Action<Scene> geometry, Vec3 start, Action<NavAgent>? setup = null)
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { RethrowHookExceptions = true });
         engine.Scenes.Add("t", s =>
         {
             var floor = s.Create("floor");

@@ -11,7 +11,7 @@ internal sealed class TestLevel
 
     public static TestLevel Build(Action<Scene> build)
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true, RandomSeed = 1 });
+        var engine = StrictEngine.New(new EngineOptions { RethrowHookExceptions = true, RandomSeed = 1 });
         engine.Scenes.Add("test", build);
         engine.Scenes.LoadNow(0);
         return new TestLevel(engine);

@@ -7,7 +7,7 @@ public class TerrainTests
     /// <summary>A 3×2 slope over 20×10 units: height = 7 + 0.2·x + z in local coordinates.</summary>
     private static (Engine engine, Terrain terrain) Slope(Action<Scene>? extra = null, Action<SceneObject>? onObject = null)
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { RethrowHookExceptions = true });
         Terrain? terrain = null;
         engine.Scenes.Add("t", s =>
         {

@@ -54,7 +54,7 @@ public class FailureTests
     [Fact]
     public void When_the_menu_itself_cannot_be_built_the_old_scene_keeps_running()
     {
-        var h = new Harness(rethrow: false);
+        var h = new Harness(rethrow: false).Expects("menu broke");
         int menu = h.Engine.Scenes.Add("menu", s => throw new InvalidOperationException("menu broke"));
         h.Engine.Scenes.FallbackIndex = menu;
         h.Load(s => h.Add(s.Create("old"), "old"));
@@ -71,7 +71,7 @@ public class FailureTests
     [Fact]
     public void A_throwing_update_is_logged_in_full_once_then_counted()
     {
-        var h = new Harness(rethrow: false);
+        var h = new Harness(rethrow: false).Expects("OnFrame of Recorder on 'bad'");
         h.Load(s =>
         {
 #pragma warning disable CA2201 // the fault a forgotten reference throws in a hook, thrown here on purpose

@@ -4,7 +4,7 @@ public class FindTests
 {
     private static Scene Menu()
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { RethrowHookExceptions = true });
         engine.Scenes.Add("menu", s =>
         {
             var canvas = s.Create("Canvas");

@@ -164,7 +164,7 @@ public class SettingsStoreTests
         File.WriteAllText(blocker, "a file where the folder should be");
         var path = Path.Combine(blocker, "settings.json");
         var (store, log) = Open(path);
-        var engine = new Engine(new EngineOptions { Settings = store, RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { Settings = store, RethrowHookExceptions = true });
         engine.Scenes.Add("s", s => { });
         engine.Scenes.LoadNow(0);
 
@@ -204,7 +204,7 @@ public class SettingsStoreTests
         using var dir = new TempDir();
         var path = dir.File("settings.json");
         var (store, _) = Open(path);
-        var engine = new Engine(new EngineOptions { Settings = store, RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { Settings = store, RethrowHookExceptions = true });
         Slider slider = null!;
         engine.Scenes.Add("s", s => slider = s.Create("slider").AddComponent<Slider>(x => x.Path = path));
         engine.Scenes.LoadNow(0);

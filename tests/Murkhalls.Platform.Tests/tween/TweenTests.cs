@@ -4,7 +4,7 @@ public class TweenTests
 {
     private static (Engine engine, Transform leaf) Door(Vec3 startEuler)
     {
-        var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        var engine = StrictEngine.New(new EngineOptions { RethrowHookExceptions = true });
         engine.Scenes.Add("t", s => s.Create("leaf").Transform.LocalEulerAngles = startEuler);
         engine.Scenes.LoadNow(0);
         return (engine, engine.Scenes.Current.Find("leaf")!.Transform);
