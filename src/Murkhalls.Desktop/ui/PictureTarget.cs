@@ -46,9 +46,18 @@ public static class PictureTarget
     {
         End();
         var image = Raylib.LoadImageFromTexture(target.Texture);
-        var still = Raylib.LoadTextureFromImage(image);
+        var still = Still(image, new Rectangle(0, 0, image.Width, image.Height));
         Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(target);
+        return still;
+    }
+
+    /// <summary>Part of a picture read back from a target, as a plain texture shown as <see cref="EndStill"/>'s are.</summary>
+    public static Texture2D Still(Image picture, Rectangle part)
+    {
+        var cut = Raylib.ImageFromImage(picture, part);
+        var still = Raylib.LoadTextureFromImage(cut);
+        Raylib.UnloadImage(cut);
         Raylib.SetTextureFilter(still, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(still, TextureWrap.Clamp);
         return still;

@@ -26,15 +26,22 @@ public sealed class WorldLabelRenderer : IDisposable
     private readonly Dictionary<WorldLabel, Picture> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<WorldLabel> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldLabel> _gone = new();
+    private readonly List<WorldLabel> _due = new();
     private IReadOnlyList<WorldLabel> _labels = Array.Empty<WorldLabel>();
 
     public WorldLabelRenderer(FontCache fonts) { _fonts = fonts; }
 
-    /// <summary>Before any target is bound: brings each label's picture up to date with its text.</summary>
+    /// <summary>
+    /// Before any target is bound: brings each label's picture up to date with its text. The new
+    /// pictures of a frame are drawn together into one sheet and read back once: a software
+    /// renderer waits for itself at every read, and an area's dozen signs read one by one held the
+    /// first frame in it for over 20 ms.
+    /// </summary>
     public void Prepare(UiSystem ui)
     {
         _labels = ui.WorldLabels;
         _seen.Clear();
+        _due.Clear();
         for (int n = 0; n < _labels.Count; n++)
         {
             var label = _labels[n];
@@ -42,24 +49,66 @@ public sealed class WorldLabelRenderer : IDisposable
             if (!_pictures.TryGetValue(label, out var pic)) _pictures[label] = pic = new Picture { Text = "\0" };
             if (pic.Text == label.Text) continue;
             pic.Text = label.Text;
-            var lines = label.Text.Split('\n');
-            pic.Lines = lines.Length;
-            float width = 1f;
-            foreach (var line in lines) width = MathF.Max(width, _fonts.Measure(line, PicturePixels).X);
-            int w = (int)MathF.Ceiling(width) + 4, h = (int)(PicturePixels * lines.Length) + 4;
-            pic.Aspect = w / (float)h;
-            var target = PictureTarget.BeginStill(w, h, new Raylib_cs.Color(255, 255, 255, 0));
-            for (int i = 0; i < lines.Length; i++)
-            {
-                float lw = _fonts.Measure(lines[i], PicturePixels).X;
-                _fonts.Draw(lines[i], new Vec2(TextPlacement.LineX(2f, w - 4f, lw, label.Alignment), 2f + i * PicturePixels), PicturePixels, Raylib_cs.Color.White);
-            }
-            Unload(pic);
-            pic.Still = PictureTarget.EndStill(target);
+            _due.Add(label);
         }
+        for (int first = 0; first < _due.Count;) first = DrawSheet(first);
         foreach (var l in _pictures.Keys) if (!_seen.Contains(l)) _gone.Add(l);
         foreach (var l in _gone) { Unload(_pictures[l]); _pictures.Remove(l); }
         _gone.Clear();
+    }
+
+    /// <summary>Tallest sheet drawn at once; a frame with more new text than fits draws another.</summary>
+    private const int SheetHeight = 2048;
+
+    /// <summary>Draws the due labels from <paramref name="first"/> on, as many as one sheet holds, one under another; returns the first left over.</summary>
+    private int DrawSheet(int first)
+    {
+        int end = first, width = 1, height = 0;
+        for (; end < _due.Count; end++)
+        {
+            var (w, h) = SizeOf(_due[end].Text);
+            if (end > first && height + h > SheetHeight) break;
+            width = Math.Max(width, w);
+            height += h;
+        }
+        var sheet = PictureTarget.BeginStill(width, height, new Raylib_cs.Color(255, 255, 255, 0));
+        for (int k = first, top = 0; k < end; k++)
+        {
+            var label = _due[k];
+            var lines = label.Text.Split('\n');
+            var (w, h) = SizeOf(label.Text);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float lw = _fonts.Measure(lines[i], PicturePixels).X;
+                _fonts.Draw(lines[i], new Vec2(TextPlacement.LineX(2f, w - 4f, lw, label.Alignment), top + 2f + i * PicturePixels), PicturePixels, Raylib_cs.Color.White);
+            }
+            top += h;
+        }
+        PictureTarget.End();
+        var image = Raylib.LoadImageFromTexture(sheet.Texture);
+        Raylib.UnloadRenderTexture(sheet);
+        for (int k = first, top = 0; k < end; k++)
+        {
+            var pic = _pictures[_due[k]];
+            var (w, h) = SizeOf(pic.Text);
+            pic.Lines = pic.Text.Split('\n').Length;
+            pic.Aspect = w / (float)h;
+            Unload(pic);
+            // The sheet is read bottom row first, as targets are stored: a label drawn lower sits nearer row 0.
+            pic.Still = PictureTarget.Still(image, new Rectangle(0, height - top - h, w, h));
+            top += h;
+        }
+        Raylib.UnloadImage(image);
+        return end;
+    }
+
+    /// <summary>The picture's size in pixels for a text: its widest line and its lines, with a margin of two pixels round them.</summary>
+    private (int Width, int Height) SizeOf(string text)
+    {
+        var lines = text.Split('\n');
+        float width = 1f;
+        foreach (var line in lines) width = MathF.Max(width, _fonts.Measure(line, PicturePixels).X);
+        return ((int)MathF.Ceiling(width) + 4, (int)(PicturePixels * lines.Length) + 4);
     }
 
     /// <summary>Inside the 3D pass, after the opaque meshes: the labels, tested against depth but not hiding one another's clear edges.</summary>
