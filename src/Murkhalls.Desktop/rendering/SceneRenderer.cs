@@ -99,6 +99,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Comparison<DrawItem> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly PieceDrawer _drawer = new();
     private readonly SurfaceWarmup _warmup = new();
+    private Texture2D _noLight;
     private readonly HashSet<SurfaceLook> _warmed = new();
     private int _warmCount;
     private double _warmMilliseconds;
@@ -264,7 +265,7 @@ public sealed class SceneRenderer : IDisposable
                 _drawer.Use(shader);
                 shader.UseInFrame(_frame);
             }
-            if (n > 0 && (switched || n != lastLightCount || !_objectLights.AsSpan(0, n).SequenceEqual(_lastObjectLights.AsSpan(0, n))))
+            if (!m.Unlit && (switched || n != lastLightCount || !_objectLights.AsSpan(0, n).SequenceEqual(_lastObjectLights.AsSpan(0, n))))
             {
                 shader!.SetLights(_lights, _objectLights.AsSpan(0, n));
                 _objectLights.AsSpan(0, n).CopyTo(_lastObjectLights);
@@ -279,7 +280,7 @@ public sealed class SceneRenderer : IDisposable
                 lastOverridden = item.Texture != null;
             }
             // Bound for every item: making a texture on first use leaves its slot empty.
-            PieceDrawer.BindTextures(picture, item.LightMap.Id);
+            PieceDrawer.BindTextures(picture, item.Baked ? item.LightMap.Id : NoLight().Id);
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             else if (item.Inverts) Rlgl.SetCullFace(0);
             foreach (var piece in item.Gpu.Pieces)
@@ -318,6 +319,13 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static float Sq(float x) => x * x;
+
+    /// <summary>The light map of a surface that has none: a few texels that hold no light, read like a baked one's.</summary>
+    private Texture2D NoLight()
+    {
+        if (_noLight.Id == 0) _noLight = StaticBatches.Upload(new LightMap(3, 3, new byte[3 * 3 * 4]));
+        return _noLight;
+    }
 
     /// <summary>
     /// Makes one more surface shader ready, if one is left, that this scene's surfaces (when it has
@@ -406,6 +414,8 @@ public sealed class SceneRenderer : IDisposable
     {
         _statics.Dispose();
         _warmup.Dispose();
+        if (_noLight.Id != 0) Raylib.UnloadTexture(_noLight);
+        _noLight = default;
         _meshes.Dispose();
         _textures.Dispose();
         foreach (var s in _shaders.Values) s.Dispose();

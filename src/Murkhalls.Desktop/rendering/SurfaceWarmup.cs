@@ -7,14 +7,20 @@ namespace Murkhalls.Desktop.Rendering;
 public readonly record struct SurfaceLook(int MaxLights, bool PerVertex, int FogMode, bool Grade, bool Curve, SurfaceLooks Looks)
 {
     /// <summary>
-    /// The variant a surface is drawn with. However many lights reach a lit one, its shader has
-    /// room for the most a frame keeps and is told how many to add up: a software renderer makes
-    /// each variant into machine code at its first draw (about 60 ms on a first launch), and a
-    /// variant for each count cost a level's first frame one such wait for every count its props
-    /// happened to meet.
+    /// The variant a surface is drawn with: one for the walls that carry all their light baked,
+    /// one for every other lit surface, and one for every unlit one. A software renderer makes each
+    /// variant into machine code at its first draw (about 60 ms on a first launch), and a variant
+    /// for each count of lights, with and without a light map, cost a level's first frame one such
+    /// wait for every kind its surfaces happened to meet. So the lit shader has room for the most
+    /// lights a frame keeps and is told how many reach the mesh, and it always reads a light map:
+    /// a surface that has none is given one that holds no light. The walls keep a shader with no
+    /// loop over lights at all: they are most of the picture, and the loop alone, run no times,
+    /// cost a fifth more of a frame's time.
     /// </summary>
     public SurfaceVariant For(int lightsReaching, bool baked, bool unlit, bool rim = false) =>
-        new(unlit || lightsReaching == 0 ? 0 : MaxLights, baked, PerVertex, FogMode, unlit, Grade, Curve, Looks, rim && !unlit);
+        unlit ? new(0, false, PerVertex, FogMode, true, Grade, Curve, Looks)
+        : baked && lightsReaching == 0 && !rim ? new(0, true, PerVertex, FogMode, false, Grade, Curve, Looks)
+        : new(MaxLights, true, PerVertex, FogMode, false, Grade, Curve, Looks, rim);
 }
 
 /// <summary>
@@ -38,20 +44,15 @@ public sealed class SurfaceWarmup : IDisposable
     public static readonly TextureRef Unpainted = new TextureRef(8, 8, "unpainted").Fill((_, _) => Color.White);
 
     /// <summary>
-    /// The variants a surface of this look is likely to need, likeliest first: baked walls, unlit
-    /// signs, the surfaces the frame's lamps light (props, doors, the creature), a baked wall a
-    /// moving light reaches, a prop out of every lamp's reach, and the creature's outlined skin in
-    /// and out of a lamp's reach. An unlit surface with a light map is left to the frame that asks.
+    /// The variants a surface of this look can need, the walls' first: baked walls, unlit signs,
+    /// every other lit surface, and the creature's outlined skin.
     /// </summary>
     public static IEnumerable<SurfaceVariant> Likely(SurfaceLook look)
     {
         yield return look.For(0, baked: true, unlit: false);
         yield return look.For(0, baked: false, unlit: true);
         yield return look.For(1, baked: false, unlit: false);
-        yield return look.For(1, baked: true, unlit: false);
-        yield return look.For(0, baked: false, unlit: false);
         yield return look.For(1, baked: false, unlit: false, rim: true);
-        yield return look.For(0, baked: false, unlit: false, rim: true);
     }
 
     /// <summary>
