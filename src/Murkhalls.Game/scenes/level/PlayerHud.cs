@@ -89,8 +89,12 @@ internal static class PlayerHud
         // Beside the bar on every device: its key (or pad button) presses it as a finger does.
         hud.Refill = ui.Button("Refill stamina button", root, "+", new Vec2(0f, 0f), new Vec2(550f, 58f), new Vec2(50f, 50f));
         hud.Refill.ShortcutAction = GameAction.FullStamina;
+        // The words sit high on the screen, where a ceiling lamp may stand behind them: they get a band of their own.
+        var refillBand = ui.Rect("Refill stamina band", hud.Refill.SceneObject, new Vec2(1f, 0.5f), new Vec2(4f, 0f), new Vec2(340f, 44f));
+        refillBand.GetComponent<UiRect>()!.Pivot = new Vec2(0f, 0.5f);
+        refillBand.AddComponent<UiImage>(i => { i.Color = UiBuilder.PanelColour; i.Sprite = Sprites.RoundedRect(0.5f); i.RaycastTarget = false; });
         // A lone "+" by the stamina bar says nothing; the words beside it say what a press does, and with which key.
-        var refillCaption = ui.Text("Refill stamina caption", hud.Refill.SceneObject, "Full stamina: watch an ad", 26f, new Vec2(1f, 0.5f), new Vec2(14f, 0f), new Vec2(420f, 40f), TextAlign.MiddleLeft);
+        var refillCaption = ui.Text("Refill stamina caption", refillBand, "Full stamina: watch an ad", 26f, new Vec2(0f, 0.5f), new Vec2(10f, 0f), new Vec2(420f, 40f), TextAlign.MiddleLeft);
         refillCaption.SceneObject.GetComponent<UiRect>()!.Pivot = new Vec2(0f, 0.5f);
         refillCaption.SceneObject.AddComponent<ActionCaption>(a => { a.Action = GameAction.FullStamina; a.Format = "{0}  Full stamina: watch an ad"; a.Plain = "Full stamina: watch an ad"; });
 
