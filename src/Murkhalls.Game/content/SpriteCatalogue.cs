@@ -11,14 +11,27 @@ public sealed class SpriteCatalogue
 
     internal SpriteCatalogue(int seed) => _seed = seed;
 
-    /// <summary>The crosshair with nothing in view: a small dot in a thin ring.</summary>
+    /// <summary>
+    /// The crosshair with nothing in view: a small dot in a thin ring. Each white stroke lies on a
+    /// dark one a little wider, so the aim still shows over a lit screen or a lamp.
+    /// </summary>
     public Sprite CrosshairDefault => Get("crosshair default", () => Sprite.FromDrawing("crosshair default", p =>
     {
-        p.Circle(new Vec2(0.5f, 0.5f), 0.12f, Color.White);
-        p.Circle(new Vec2(0.5f, 0.5f), 0.45f, Color.White.WithAlpha(0.5f), 0.06f);
+        var middle = new Vec2(0.5f, 0.5f);
+        p.Circle(middle, 0.2f, CrosshairEdge);
+        p.Circle(middle, 0.12f, Color.White);
+        p.Circle(middle, 0.49f, CrosshairEdge.WithAlpha(0.5f), 0.14f);
+        p.Circle(middle, 0.45f, Color.White.WithAlpha(0.5f), 0.06f);
     }));
     /// <summary>The crosshair on something usable: an open ring, the thing seen through it (the hand is shown beside it).</summary>
-    public Sprite CrosshairOpenRing => Get("crosshair open ring", () => Sprite.FromDrawing("crosshair open ring", p => p.Circle(new Vec2(0.5f, 0.5f), 0.45f, Color.White, 0.12f)));
+    public Sprite CrosshairOpenRing => Get("crosshair open ring", () => Sprite.FromDrawing("crosshair open ring", p =>
+    {
+        p.Circle(new Vec2(0.5f, 0.5f), 0.5f, CrosshairEdge, 0.22f);
+        p.Circle(new Vec2(0.5f, 0.5f), 0.45f, Color.White, 0.12f);
+    }));
+
+    /// <summary>The dark edge under the crosshair's strokes: no tint lightens it.</summary>
+    private static readonly Color CrosshairEdge = new(0f, 0f, 0f, 0.7f);
     /// <summary>The crosshair on something usable: an open hand.</summary>
     public Sprite CrosshairInteract => Get("crosshair interact", Sprites.Hand);
     public Sprite InteractButton => Get("interact button", Sprites.Hand);

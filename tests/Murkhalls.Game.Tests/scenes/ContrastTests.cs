@@ -18,6 +18,7 @@ public class ContrastTests
         { "MainMenu", "Quit menu", "Quit box" },
         { "MainMenu", "Options panel, Controls panel", "Controls box" },
         { "level-area1", "Hint panel", "Hint panel" },
+        { "level-area1", "", "Refill stamina button" },
         { "level-area1", "Interaction prompt", "Interaction prompt" },
         { "level-area1", "Caption band", "Caption band" },
         { "level-area1", "Document", "Document sheet" },
@@ -51,6 +52,33 @@ public class ContrastTests
                 var back = Behind(text, world);
                 double ratio = Contrast(Over(text.Color, back), back);
                 Assert.True(ratio >= need, $"{text.SceneObject.Name} \"{text.Text}\" in {panelName}: {ratio:F2}:1 against {back} (over a view of {world}), needs {need}:1");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The crosshair is aimed at lit screens and lamps as well as dark walls: in both of its looks
+    /// some of it stands out 3:1 from a white view and from a black one.
+    /// </summary>
+    [Fact]
+    public void The_crosshair_shows_over_a_white_view_and_a_black_one()
+    {
+        var engine = LevelFixture.Open("level-area1", out _);
+        var sprites = GameContent.For(engine).Sprites;
+        var tint = LevelFixture.Find(engine, "Crosshair").GetComponent<UiImage>()!.Color;
+        foreach (var (name, sprite) in new[] { ("default", sprites.CrosshairDefault), ("open ring", sprites.CrosshairOpenRing) })
+        {
+            const int size = 36;
+            var painted = new TextureRef(size, size);
+            sprite.Draw(new PixelPainter(painted, Vec2.One));
+            foreach (var view in new[] { Color.White, Color.Black })
+            {
+                int standing = painted.Pixels.Count(p =>
+                {
+                    var shown = p with { R = p.R * tint.R, G = p.G * tint.G, B = p.B * tint.B, A = p.A * tint.A };
+                    return Contrast(Over(shown, view), view) >= LargeContrast;
+                });
+                Assert.True(standing >= size, $"the {name} crosshair over {view}: {standing} pixels stand out");
             }
         }
     }
