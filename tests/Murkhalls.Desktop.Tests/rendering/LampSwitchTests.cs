@@ -8,6 +8,8 @@ public class LampSwitchTests
     private static Engine Halls()
     {
         var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        // the halls wire every reference and play clean: any warning or error is a fault
+        engine.Log.AllowsFault = _ => false;
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(GameScenes.AreaPreviewName(4));
         engine.Step(1f / 60f);

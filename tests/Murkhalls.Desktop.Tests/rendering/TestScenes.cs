@@ -6,6 +6,8 @@ public static class TestScenes
     public static Engine Build(Action<Scene> build)
     {
         var engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+        // any warning or error here is a fault of the scene under test
+        engine.Log.AllowsFault = _ => false;
         engine.Scenes.Add("t", build);
         engine.Scenes.LoadNow(0);
         return engine;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Murkhalls.Desktop.Tests.Window;
 
@@ -10,14 +11,21 @@ public sealed record DesktopRun(int ExitCode, string StdOut, string StdErr, stri
     public string LogFile => Path.Combine(StateDir, "murkhalls", "murkhalls.log");
 }
 
-public static class DesktopProcess
+public static partial class DesktopProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>Said by every run on a machine with no sound card, as the test machines are: the game runs silent, as it should.</summary>
+    private const string NoAudioDevice = "No audio device could be opened";
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Murkhalls.Desktop");
 
     /// <param name="env">Variables to set; a null value removes the variable.</param>
-    public static DesktopRun Run(IEnumerable<string> args, IDictionary<string, string?> env)
+    /// <param name="expectedFaults">
+    /// Pieces of the warnings and errors the run is meant to log: any other warning or error line
+    /// fails the test, so a fault the game only reports is not lost among the lines it passes.
+    /// </param>
+    public static DesktopRun Run(IEnumerable<string> args, IDictionary<string, string?> env, params string[] expectedFaults)
     {
         var home = Directory.CreateTempSubdirectory("murkhalls-run-").FullName;
         var psi = new ProcessStartInfo(Executable)
@@ -44,8 +52,16 @@ public static class DesktopProcess
             Assert.Fail($"Murkhalls.Desktop {string.Join(' ', args)} did not finish within {Timeout.TotalSeconds} s.");
         }
         p.WaitForExit();
+        var unexpected = stderr.Result.Split('\n')
+            .Where(l => FaultLine().IsMatch(l) && !l.Contains(NoAudioDevice, StringComparison.Ordinal) && !expectedFaults.Any(f => l.Contains(f, StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(unexpected.Count == 0, $"Murkhalls.Desktop {string.Join(' ', args)} logged what the test did not expect:\n{string.Join('\n', unexpected)}");
         return new DesktopRun(p.ExitCode, stdout.Result, stderr.Result, Path.Combine(home, "state"));
     }
+
+    /// <summary>A warning or error line of the log on standard error ("time LEVEL message").</summary>
+    [GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d{3} (WARNING|ERROR)\b")]
+    private static partial Regex FaultLine();
 
     /// <summary>Runs a scene for some frames on the display and returns the last frame.</summary>
     public static (PngImage Image, DesktopRun Run) Screenshot(string display, string scene, int frames = 4, IDictionary<string, string?>? env = null, params string[] extraArgs)

@@ -10,7 +10,7 @@ public class OpenGlMissingTests : IClassFixture<DisplayServer>
     public void A_driver_held_to_opengl_2_1_is_named_and_exits_with_its_own_code()
     {
         var run = DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "1" },
-            new Dictionary<string, string?> { ["DISPLAY"] = _display.Require(), ["MESA_GL_VERSION_OVERRIDE"] = "2.1" });
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Require(), ["MESA_GL_VERSION_OVERRIDE"] = "2.1" }, "needs OpenGL 3.3");
         Assert.True(run.ExitCode == ExitCodes.NoOpenGl, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.Contains("needs OpenGL 3.3", run.StdErr);
         var log = File.ReadAllText(run.LogFile);

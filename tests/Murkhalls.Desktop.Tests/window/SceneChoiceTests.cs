@@ -41,7 +41,7 @@ public class SceneChoiceTests : IClassFixture<DisplayServer>
     public void A_screenshot_that_cannot_be_written_is_reported_and_fails_the_run()
     {
         var run = DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "2", "--screenshot", "/proc/murkhalls/shot.png" },
-            new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() }, "for the screenshot");
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("/proc/murkhalls/shot.png", run.StdErr);
         Assert.Contains("ERROR", run.StdErr);

@@ -9,8 +9,8 @@ public class ScreenshotWriteTests : IClassFixture<DisplayServer>
     private readonly DisplayServer _display;
     public ScreenshotWriteTests(DisplayServer display) { _display = display; }
 
-    private DesktopRun Shoot(string path) =>
-        DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "2", "--screenshot", path }, new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() });
+    private DesktopRun Shoot(string path, params string[] expectedFaults) =>
+        DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "2", "--screenshot", path }, new Dictionary<string, string?> { ["DISPLAY"] = _display.Require() }, expectedFaults);
 
     [WindowFact]
     public void A_link_at_the_path_is_replaced_by_the_picture_and_its_target_left_alone()
@@ -41,7 +41,7 @@ public class ScreenshotWriteTests : IClassFixture<DisplayServer>
         if (what == "pipe") Assert.Equal(0, mkfifo(path, 0x180));
         else Directory.CreateDirectory(path);
 
-        var run = Shoot(path);
+        var run = Shoot(path, "Could not write the screenshot");
         Assert.True(run.ExitCode == 1, run.Output);
         Assert.Contains($"Could not write the screenshot to {path}: something other than a file is there", run.StdErr);
         Assert.DoesNotContain("Screenshot written", run.StdErr);
@@ -65,7 +65,7 @@ public class ScreenshotWriteTests : IClassFixture<DisplayServer>
                 catch (IOException) { /* full, as meant */ }
             }
             var path = Path.Combine(mountPoint, "shot.png");
-            var run = Shoot(path);
+            var run = Shoot(path, "Could not write the screenshot");
             Assert.True(run.ExitCode == 1, run.Output);
             Assert.Contains($"Could not write the screenshot to {path}", run.StdErr);
             Assert.Equal(new[] { "fill" }, Directory.GetFiles(mountPoint).Select(Path.GetFileName));

@@ -12,7 +12,7 @@ public class StartupTests
     public void Without_a_display_it_says_one_is_needed_and_exits_with_its_code(string? display, string? wayland)
     {
         var run = DesktopProcess.Run(new[] { "--scene", "testroom", "--frames", "1" },
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "needs a graphical display", "Failed to open display");
         Assert.True(run.ExitCode == ExitCodes.NoDisplay, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.Contains("needs a graphical display", run.StdErr);
         Assert.Contains("xvfb-run -a", run.StdErr);
