@@ -144,7 +144,7 @@ public class CreatureRigTests
         // at the face of a player caught at the kill distance, and short of it
         Vec3 lunge = rig.Joint(Head).Position;
         Assert.InRange(lunge.Z, 0.3f, EntityWiring.KillDistance - 0.45f);
-        Assert.InRange(lunge.Y, PlayerRig.EyeHeight, PlayerRig.EyeHeight + 0.5f);
+        Assert.InRange(lunge.Y, LevelPlayer.EyeHeight, LevelPlayer.EyeHeight + 0.5f);
         Assert.True(rig.Joint(Head).Forward.Y < -0.3f, "it looks down into the player's face");
         Assert.True(rig.Joint(Jaw).LocalEulerAngles.X > 40f, "the mouth gapes");
         foreach (var (side, i) in Sides.Select((s, i) => (s, i)))

@@ -37,7 +37,7 @@ public class HallsFairnessTests
         public Vec3 Feet => Player.Body.Transform.Position;
 
         /// <summary>Turns the body toward a point on the floor, the view level.</summary>
-        public void Face(Vec3 point) => Player.LookAt(point with { Y = point.Y + PlayerRig.EyeHeight });
+        public void Face(Vec3 point) => Player.LookAt(point with { Y = point.Y + LevelPlayer.EyeHeight });
 
         public void Step() => Engine.Step(Frame);
     }

@@ -17,7 +17,7 @@ public class LevelCluesTests
     {
         var engine = LevelFixture.Open(GameScenes.AreaPreviewName(2), out _);
         var digit = LevelFixture.Find(engine, $"Code digit {numeral}").Transform.Position;
-        var eye = In(x, z) + new Vec3(0f, PlayerRig.EyeHeight, 0f);
+        var eye = In(x, z) + new Vec3(0f, LevelPlayer.EyeHeight, 0f);
         var to = digit - eye;
         float below = MathF.Atan2(eye.Y - digit.Y, new Vec2(to.X, to.Z).Length()) * MathX.Rad2Deg;
         Assert.InRange(below, -8f, 8f);

@@ -66,7 +66,7 @@ public class OverlayTests
             for (int i = 0; i < 30 && ray.hit.SceneObject != target; i++)
             {
                 // Aimed from where the camera really is (the look assumes the eye at its standing height).
-                float eyeError = player.Body.Transform.Position.Y + PlayerRig.EyeHeight - camera.Transform.Position.Y;
+                float eyeError = player.Body.Transform.Position.Y + LevelPlayer.EyeHeight - camera.Transform.Position.Y;
                 player.LookAt(ScriptedPlayer.Centre(target) + new Vec3(0f, eyeError, 0f));
                 player.Run(0.05f);
             }

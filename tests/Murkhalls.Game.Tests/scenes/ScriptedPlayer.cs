@@ -40,7 +40,7 @@ internal sealed class ScriptedPlayer
     /// <summary>Turns the body and tilts the head so the view's centre falls on <paramref name="point"/>.</summary>
     public void LookAt(Vec3 point)
     {
-        Vec3 eye = Body.Transform.Position + new Vec3(0f, PlayerRig.EyeHeight, 0f);
+        Vec3 eye = Body.Transform.Position + new Vec3(0f, LevelPlayer.EyeHeight, 0f);
         Vec3 d = point - eye;
         float yaw = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
         float down = MathF.Atan2(-d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * MathX.Rad2Deg;

@@ -50,7 +50,7 @@ public static class GameLevelScene
         var parts = GameLevel.BuildAreas(scene, content.Materials);
         int start = preview ?? 0;
         for (int i = 0; i < LevelParts.AreaCount; i++) parts.Areas[i].SetActive(i == start);
-        var rig = PlayerRig.Build(scene, parts.Spawns[start]);
+        var rig = LevelPlayer.Build(scene, parts.Spawns[start]);
         yield return 0.8f;
 
         var ui = new UiBuilder(scene);

@@ -6,7 +6,7 @@ internal sealed class LevelContext
     public required Scene Scene { get; init; }
     public required GameContent Content { get; init; }
     public required LevelParts Parts { get; init; }
-    public required PlayerRigParts Rig { get; init; }
+    public required LevelPlayerParts Rig { get; init; }
     public required HudParts Hud { get; init; }
     public required OverlayParts Overlays { get; init; }
     public FirstPersonController Controller { get; set; } = null!;

@@ -1,13 +1,13 @@
 namespace Murkhalls.Game.Scenes.Level;
 
 /// <summary>The player as the level builds it: the body that walks and, at eye height, the camera.</summary>
-public sealed record PlayerRigParts(SceneObject Body, CharacterMover Mover, SoundSource Voice, SceneObject Head, Camera Camera);
+public sealed record LevelPlayerParts(SceneObject Body, CharacterMover Mover, SoundSource Voice, SceneObject Head, Camera Camera);
 
-internal static class PlayerRig
+internal static class LevelPlayer
 {
     public const float Radius = 0.35f, Height = 1.8f, EyeHeight = 1.6f;
 
-    public static PlayerRigParts Build(Scene scene, Transform spawn)
+    public static LevelPlayerParts Build(Scene scene, Transform spawn)
     {
         var body = scene.Create("Player");
         body.Tag = InteractionTags.Player;
@@ -40,6 +40,6 @@ internal static class PlayerRig
         // The head is a body of its own so the trigger doors that watch for it can feel it come and go.
         head.AddComponent<SphereCollider>(c => { c.Radius = 0.2f; c.IsTrigger = false; });
         head.AddComponent<RigidBody>(r => { r.IsKinematic = true; r.UseGravity = false; });
-        return new PlayerRigParts(body, mover, voice, head, camera);
+        return new LevelPlayerParts(body, mover, voice, head, camera);
     }
 }
