@@ -5,20 +5,29 @@ using RlColor = Raylib_cs.Color;
 namespace Murkhalls.Desktop.UI;
 
 /// <summary>
-/// The display face on screen: its glyphs are rasterised into one atlas a line size, made the
-/// first time a title needs that size (the level's own frames need none until a heading
-/// shows), and drawn as quads from it. Sizes go by the body font's steps up to
-/// <see cref="LargestBake"/>; larger titles stretch that one, which the worn ink hides.
+/// The display face on screen, drawn as quads from an atlas a line size. An atlas is laid out
+/// for every glyph when a title first needs its size, but a glyph is inked into it only when a
+/// line first uses it, so a title of a few letters waits for those letters alone (inking every
+/// glyph of a large size took a few hundred milliseconds). Sizes go by the body font's steps up
+/// to <see cref="LargestBake"/>; larger titles stretch that one, which the worn ink hides.
 /// </summary>
 public sealed class DisplayFont : IDisposable
 {
     public const int LargestBake = 160;
     private const int AtlasWidth = 1024, Gap = 1;
 
+    private sealed class Slot
+    {
+        public Rectangle Source;
+        public float Lead;
+        public bool Inked;
+    }
+
     private sealed class Atlas
     {
         public Texture2D Texture;
-        public readonly Dictionary<char, (Rectangle Source, float Lead)> Cells = new();
+        public int Size;
+        public readonly Dictionary<char, Slot> Slots = new();
     }
 
     private readonly Dictionary<int, Atlas> _atlases = new();
@@ -29,15 +38,15 @@ public sealed class DisplayFont : IDisposable
 
     public void Draw(string text, Vec2 topLeft, float pixels, RlColor color)
     {
-        int size = BakeSize(pixels);
-        var atlas = AtlasFor(size);
-        float scale = pixels / size, pen = topLeft.X, cap = pixels * DisplayFace.CapShare;
+        var atlas = AtlasFor(BakeSize(pixels));
+        float scale = pixels / atlas.Size, pen = topLeft.X, cap = pixels * DisplayFace.CapShare;
         foreach (char c in text)
         {
-            if (atlas.Cells.TryGetValue(c, out var cell))
+            if (atlas.Slots.TryGetValue(c, out var slot))
             {
-                var dest = new Rectangle(pen - cell.Lead * scale, topLeft.Y, cell.Source.Width * scale, cell.Source.Height * scale);
-                Raylib.DrawTexturePro(atlas.Texture, cell.Source, dest, Vec2.Zero, 0f, color);
+                if (!slot.Inked) Ink(atlas, c, slot);
+                var dest = new Rectangle(pen - slot.Lead * scale, topLeft.Y, slot.Source.Width * scale, slot.Source.Height * scale);
+                Raylib.DrawTexturePro(atlas.Texture, slot.Source, dest, Vec2.Zero, 0f, color);
             }
             pen += DisplayFace.Advance(c) * cap;
         }
@@ -46,41 +55,45 @@ public sealed class DisplayFont : IDisposable
     private Atlas AtlasFor(int size)
     {
         if (_atlases.TryGetValue(size, out var atlas)) return atlas;
-        atlas = new Atlas();
-        var cells = DisplayFace.Characters.Where(c => c != ' ')
-            .SelectMany(c => char.IsLetter(c) ? new[] { c, char.ToLowerInvariant(c) } : new[] { c })
-            .Distinct().Select(c => (c, GlyphRaster.Rasterise(c, size))).ToList();
-        var places = new List<(char C, GlyphRaster.Cell Cell, int X, int Y)>();
+        atlas = new Atlas { Size = size };
         int x = 0, y = 0;
-        foreach (var (c, cell) in cells)
+        foreach (char c in DisplayFace.Characters.Where(c => c != ' ').SelectMany(c => char.IsLetter(c) ? new[] { c, char.ToLowerInvariant(c) } : new[] { c }).Distinct())
         {
-            if (x + cell.Width > AtlasWidth) { x = 0; y += size + Gap; }
-            places.Add((c, cell, x, y));
-            x += cell.Width + Gap;
+            int width = GlyphRaster.CellWidth(c, size);
+            if (x + width > AtlasWidth) { x = 0; y += size + Gap; }
+            atlas.Slots[c] = new Slot { Source = new Rectangle(x, y, width, size) };
+            x += width + Gap;
         }
-        int height = y + size;
-        Upload(atlas, places, height);
+        atlas.Texture = Blank(y + size);
         return _atlases[size] = atlas;
     }
 
-    private static unsafe void Upload(Atlas atlas, List<(char C, GlyphRaster.Cell Cell, int X, int Y)> places, int height)
+    /// <summary>White everywhere and clear: the glyphs go in the alpha, so a label's colour tints them and their soft edges do not darken.</summary>
+    private static unsafe Texture2D Blank(int height)
     {
-        // white everywhere, the glyphs in the alpha, so a label's colour tints them as it tints the body font
         var pixels = new byte[AtlasWidth * height * 2];
         for (int i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
-        foreach (var (c, cell, x, y) in places)
-        {
-            for (int row = 0; row < cell.Height; row++)
-                for (int col = 0; col < cell.Width; col++)
-                    pixels[((y + row) * AtlasWidth + x + col) * 2 + 1] = cell.Coverage[row * cell.Width + col];
-            atlas.Cells[c] = (new Rectangle(x, y, cell.Width, cell.Height), cell.Lead);
-        }
+        Texture2D texture;
         fixed (byte* p = pixels)
         {
             uint id = Rlgl.LoadTexture(p, AtlasWidth, height, PixelFormat.UncompressedGrayAlpha, 1);
-            atlas.Texture = new Texture2D { Id = id, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = new Texture2D { Id = id, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         }
-        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static void Ink(Atlas atlas, char c, Slot slot)
+    {
+        var cell = GlyphRaster.Rasterise(c, atlas.Size);
+        var pixels = new byte[cell.Coverage.Length * 2];
+        for (int i = 0; i < cell.Coverage.Length; i++)
+        {
+            pixels[2 * i] = 255;
+            pixels[2 * i + 1] = cell.Coverage[i];
+        }
+        Raylib.UpdateTextureRec(atlas.Texture, slot.Source, pixels);
+        (slot.Lead, slot.Inked) = (cell.Lead, true);
     }
 
     public void Dispose()

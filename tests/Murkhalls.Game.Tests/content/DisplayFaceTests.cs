@@ -31,7 +31,7 @@ public class DisplayFaceTests
         foreach (char c in DisplayFace.Characters.Where(c => c != ' ').SelectMany(c => new[] { c, char.ToLowerInvariant(c) }).Distinct())
         {
             var cell = GlyphRaster.Rasterise(c, line);
-            Assert.Equal(line, cell.Height);
+            Assert.Equal((line, GlyphRaster.CellWidth(c, line)), (cell.Height, cell.Width));
             for (int x = 0; x < cell.Width; x++) Assert.True(cell.Coverage[x] == 0 && cell.Coverage[(cell.Height - 1) * cell.Width + x] == 0, $"'{c}' at {line} px touches the top or bottom of its cell");
             for (int y = 0; y < cell.Height; y++) Assert.True(cell.Coverage[y * cell.Width] == 0 && cell.Coverage[y * cell.Width + cell.Width - 1] == 0, $"'{c}' at {line} px touches a side of its cell");
             int strong = cell.Coverage.Count(a => a >= 255 * (1f - GlyphRaster.MostWear) - 1);

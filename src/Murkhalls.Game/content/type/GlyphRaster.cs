@@ -20,13 +20,24 @@ public static class GlyphRaster
     /// </summary>
     public readonly record struct Cell(int Width, int Height, float Lead, byte[] Coverage);
 
+    /// <summary>How wide <see cref="Rasterise"/> makes the cell, known without inking it, so an atlas can place every glyph before any is needed.</summary>
+    public static int CellWidth(char c, int linePixels)
+    {
+        var glyph = DisplayFace.Find(c);
+        float cap = Cap(c, linePixels);
+        return glyph == null ? 1 : (int)MathF.Ceiling(2f * Lead(cap) + (glyph.Width + 2f * DisplayFace.StrokeHalfWidth) * cap) + 1;
+    }
+
+    private static float Cap(char c, int linePixels) => linePixels * DisplayFace.CapShare * (DisplayFace.IsSmallCap(c) ? DisplayFace.SmallCapScale : 1f);
+    private static float Lead(float cap) => 1f + 0.03f * cap;
+
     public static Cell Rasterise(char c, int linePixels)
     {
         var glyph = DisplayFace.Find(c);
-        float cap = linePixels * DisplayFace.CapShare * (DisplayFace.IsSmallCap(c) ? DisplayFace.SmallCapScale : 1f);
+        float cap = Cap(c, linePixels);
         float half = DisplayFace.StrokeHalfWidth * cap, baseline = linePixels * (DisplayFace.CapTop + DisplayFace.CapShare);
-        float lead = 1f + 0.03f * cap;
-        int width = glyph == null ? 1 : (int)MathF.Ceiling(2f * lead + (glyph.Width + 2f * DisplayFace.StrokeHalfWidth) * cap) + 1;
+        float lead = Lead(cap);
+        int width = CellWidth(c, linePixels);
         var coverage = new byte[width * linePixels];
         if (glyph == null) return new Cell(width, linePixels, lead, coverage);
 
