@@ -18,6 +18,12 @@ public static partial class DesktopProcess
     /// <summary>Said by every run on a machine with no sound card, as the test machines are: the game runs silent, as it should.</summary>
     private const string NoAudioDevice = "No audio device could be opened";
 
+    /// <summary>The warning and error lines of a log on standard error that hold none of <paramref name="expectedFaults"/>.</summary>
+    internal static List<string> UnexpectedFaults(string log, IEnumerable<string> expectedFaults) =>
+        log.Split('\n')
+            .Where(l => FaultLine().IsMatch(l) && !l.Contains(NoAudioDevice, StringComparison.Ordinal) && !expectedFaults.Any(f => l.Contains(f, StringComparison.Ordinal)))
+            .ToList();
+
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Murkhalls.Desktop");
 
     /// <param name="env">Variables to set; a null value removes the variable.</param>
@@ -52,9 +58,7 @@ public static partial class DesktopProcess
             Assert.Fail($"Murkhalls.Desktop {string.Join(' ', args)} did not finish within {Timeout.TotalSeconds} s.");
         }
         p.WaitForExit();
-        var unexpected = stderr.Result.Split('\n')
-            .Where(l => FaultLine().IsMatch(l) && !l.Contains(NoAudioDevice, StringComparison.Ordinal) && !expectedFaults.Any(f => l.Contains(f, StringComparison.Ordinal)))
-            .ToList();
+        var unexpected = UnexpectedFaults(stderr.Result, expectedFaults);
         Assert.True(unexpected.Count == 0, $"Murkhalls.Desktop {string.Join(' ', args)} logged what the test did not expect:\n{string.Join('\n', unexpected)}");
         return new DesktopRun(p.ExitCode, stdout.Result, stderr.Result, Path.Combine(home, "state"));
     }
@@ -115,6 +119,15 @@ public sealed class LiveDesktop : IDisposable
 
     public string Log { get { lock (_lines) return string.Join('\n', _lines); } }
 
+    /// <summary>Pieces of the warnings and errors the run is meant to log; any other fails the test once the game has stopped.</summary>
+    public string[] ExpectedFaults { get; init; } = [];
+
+    private void HoldToExpectedFaults()
+    {
+        var unexpected = DesktopProcess.UnexpectedFaults(Log, ExpectedFaults);
+        Assert.True(unexpected.Count == 0, "the game logged what the test did not expect:\n" + string.Join('\n', unexpected));
+    }
+
     /// <summary>Runs xdotool against the test display; true when it succeeded.</summary>
     public bool Xdotool(params string[] args)
     {
@@ -145,6 +158,7 @@ public sealed class LiveDesktop : IDisposable
         using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, _process.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })) kill!.WaitForExit();
         Assert.True(_process.WaitForExit(timeout), $"the game did not stop after SIG{signal}");
         _process.WaitForExit();
+        HoldToExpectedFaults();
         return _process.ExitCode;
     }
 
@@ -153,6 +167,7 @@ public sealed class LiveDesktop : IDisposable
     {
         Assert.True(_process.WaitForExit(timeout), "the game did not stop:\n" + Log);
         _process.WaitForExit();
+        HoldToExpectedFaults();
         return _process.ExitCode;
     }
 

@@ -58,7 +58,10 @@ public class LiveInputTests : IClassFixture<DisplayServer>
     [InlineData("windowkill", 4)]  // the game's connection to the display cut
     public void A_window_ended_from_outside_still_runs_the_quit_hooks_and_says_goodbye(string how, int exitCode)
     {
-        using var game = new LiveDesktop(_display.Require(), "--scene", "testroom", "--frames", "100000");
+        using var game = new LiveDesktop(_display.Require(), "--scene", "testroom", "--frames", "100000")
+        {
+            ExpectedFaults = ["The window was destroyed from outside the game", "The connection to the display was lost"],
+        };
         Assert.True(game.WaitFor("Started in scene", Patience), game.Log);
         Assert.True(game.Xdotool("search", "--sync", "--name", "^Murkhalls$", how), $"xdotool {how} failed");
         Assert.Equal(exitCode, game.WaitForExit(Patience));
