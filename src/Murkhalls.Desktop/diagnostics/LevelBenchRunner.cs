@@ -12,7 +12,9 @@ namespace Murkhalls.Desktop.Diagnostics;
 /// The loop as it was before, with smooth sampling and blending on, is timed beside them for
 /// one release, so figures from before and after can be set side by side. All take turns in
 /// short blocks, so a machine that gets busier during the run slows each alike and the ratios
-/// stay fair.
+/// stay fair. Beside the wall time, the processor time the whole process spends on each (the
+/// software renderer's threads included) is summed: on a machine shared with other work the
+/// wall ratio swings with the load, where that one repeats within a few hundredths.
 /// </summary>
 public static class LevelBenchRunner
 {
@@ -33,8 +35,10 @@ public static class LevelBenchRunner
         content.StartMaking().Wait();
         var worst = new double[DeviceServices.QualityLevels];
         var worstSmooth = new double[DeviceServices.QualityLevels];
+        var worstCpu = new double[DeviceServices.QualityLevels];
         Array.Fill(worst, double.PositiveInfinity);
         Array.Fill(worstSmooth, double.PositiveInfinity);
+        Array.Fill(worstCpu, double.PositiveInfinity);
         for (int area = 1; area <= LevelParts.AreaCount; area++)
         {
             using var presenter = new FramePresenter();
@@ -50,33 +54,48 @@ public static class LevelBenchRunner
             foreach (int q in qualities)
             {
                 engine.Device.PinQuality(q);
-                var times = MeasureInTurns(new Action[] { () => engine.Step(1f / 60f), plain.Frame, smooth.Frame }, frames);
+                var (times, cpu) = MeasureInTurns(new Action[] { () => engine.Step(1f / 60f), plain.Frame, smooth.Frame }, frames);
                 double game = times[0], floor = times[1], oldFloor = times[2];
-                double ratio = floor / game, oldRatio = oldFloor / game;
+                double ratio = floor / game, oldRatio = oldFloor / game, cpuRatio = cpu[1] / cpu[0];
                 worst[q] = Math.Min(worst[q], ratio);
                 worstSmooth[q] = Math.Min(worstSmooth[q], oldRatio);
+                worstCpu[q] = Math.Min(worstCpu[q], cpuRatio);
                 var st = presenter.Renderer.Stats;
-                Console.WriteLine($"area {area} q{q} game {game:0.00} ms plain {floor:0.00} ms ratio {ratio:0.00} smooth-anchor {oldFloor:0.00} ms ratio {oldRatio:0.00}");
+                Console.WriteLine($"area {area} q{q} game {game:0.00} ms plain {floor:0.00} ms ratio {ratio:0.00} smooth-anchor {oldFloor:0.00} ms ratio {oldRatio:0.00} " +
+                                  $"cpu game {cpu[0]:0.00} ms plain {cpu[1]:0.00} ms ratio {cpuRatio:0.00}");
                 // What was drawn goes beside the figures, not into their lines, so the lines stay easy to read by script.
                 Console.Error.WriteLine($"area {area} q{q}: {st.DrawCalls} draws, {st.Triangles} triangles, {st.Lights} lights; plain loop {plain.DrawCalls} draws");
             }
         }
+        Console.WriteLine("level ratio min cpu " + string.Join(" ", qualities.Select(q => $"q{q} {worstCpu[q]:0.00}")));
         Console.WriteLine("level ratio min smooth-anchor " + string.Join(" ", qualities.Select(q => $"q{q} {worstSmooth[q]:0.00}")));
         Console.WriteLine("level ratio min " + string.Join(" ", qualities.Select(q => $"q{q} {worst[q]:0.00}")));
         return 0;
     }
 
-    /// <summary>The median frame time of each frame maker, measured in blocks that take turns.</summary>
-    private static double[] MeasureInTurns(Action[] makers, int frames)
+    /// <summary>
+    /// The median frame time of each frame maker, measured in blocks that take turns, and the
+    /// processor time of the whole process per frame while each was at work.
+    /// </summary>
+    private static (double[] Wall, double[] Cpu) MeasureInTurns(Action[] makers, int frames)
     {
         for (int i = 0; i < WarmupFrames; i++) foreach (var make in makers) make();
         var times = makers.Select(_ => new List<double>(frames)).ToArray();
+        var cpu = new TimeSpan[makers.Length];
+        using var process = Process.GetCurrentProcess();
         while (times[0].Count < frames && !Raylib.WindowShouldClose())
         {
             int block = Math.Min(BlockFrames, frames - times[0].Count);
-            for (int k = 0; k < makers.Length; k++) Time(makers[k], block, times[k]);
+            for (int k = 0; k < makers.Length; k++)
+            {
+                process.Refresh();
+                var before = process.TotalProcessorTime;
+                Time(makers[k], block, times[k]);
+                process.Refresh();
+                cpu[k] += process.TotalProcessorTime - before;
+            }
         }
-        return times.Select(Median).ToArray();
+        return (times.Select(Median).ToArray(), cpu.Select((c, k) => c.TotalMilliseconds / Math.Max(times[k].Count, 1)).ToArray());
     }
 
     private static void Time(Action frame, int count, List<double> into)
