@@ -114,9 +114,10 @@ internal static class PlayerHud
         hud.HintPanel.AddComponent<FadeOnActivate>(f => { f.FadeIn = 0.25f; f.Lifetime = HintSeconds; f.FadeOut = 0.4f; });
         hud.HintPanel.SetActive(false);
 
-        hud.AreaTitle = ui.Rect("Area title", canvas, new Vec2(0.5f, 0f), new Vec2(0f, 80f), new Vec2(900f, 100f));
+        // under the hint line, clear of the prompts along the top edge
+        hud.AreaTitle = ui.Rect("Area title", canvas, new Vec2(0.5f, 0f), new Vec2(0f, 310f), new Vec2(760f, 100f));
         hud.AreaTitle.AddComponent<UiImage>(i => { i.Color = UiBuilder.PanelColour.WithAlpha(0.55f); i.Sprite = Sprites.RoundedRect(0.5f); i.RaycastTarget = false; });
-        hud.AreaTitleText = ui.Text("Area title text", hud.AreaTitle, "", 80f, new Vec2(0.5f, 0.5f), new Vec2(0f, 4f), new Vec2(880f, 96f));
+        hud.AreaTitleText = ui.Text("Area title text", hud.AreaTitle, "", 80f, new Vec2(0.5f, 0.5f), new Vec2(0f, 4f), new Vec2(740f, 96f));
         hud.AreaTitleText.Face = TextFace.Display;
         hud.AreaTitle.AddComponent<FadeOnActivate>(f => { f.FadeIn = 0.8f; f.Lifetime = 4f; f.FadeOut = 1.2f; });
         hud.AreaTitle.SetActive(false);
