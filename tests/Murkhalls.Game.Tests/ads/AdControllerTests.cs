@@ -176,4 +176,24 @@ public class AdControllerTests
         Assert.Single(rig.AdLines, l => l == "Interstitial dismissed");
         Assert.Equal(1, rig.Service.InterstitialFormat.LoadRequestTimes.Count(t => t > rig.Now - 1)); // one reload, not two
     }
+
+    [Fact]
+    public void A_destroyed_rewarded_controller_hears_none_of_the_next_ads_steps()
+    {
+        var rig = new AdRig(interstitial: false, reward: true);
+        var second = rig.Engine.Scenes.Current.Create("more ads").AddComponent<RewardAd>();
+        rig.Step();
+        Assert.Equal(2, rig.AdLines.Count(l => l == "Rewarded ad loaded")); // both hear the one load
+
+        rig.Engine.Destroy(second.SceneObject);
+        rig.Reward!.ShowRewardedAd();
+        rig.Step();
+        rig.Service.Showing!.Panel.Press();
+        rig.CloseShownAd();
+        rig.Step();
+        Assert.Equal([
+            "Rewarded ad loaded", "Rewarded ad loaded", "Rewarded ad displayed", "Rewarded ad revenue paid", "Rewarded ad clicked",
+            "Rewarded ad received reward", "Rewarded ad dismissed", "Rewarded ad loaded",
+        ], rig.AdLines);
+    }
 }
