@@ -63,6 +63,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
 
         int width = Math.Max(Raylib.GetScreenWidth(), 1), height = Math.Max(Raylib.GetScreenHeight(), 1);
         _fonts!.WindowIs(width, height);
+        _interface.WindowIs(width, height);
         var quality = engine.Rendering.Quality.For(engine.Device.QualityLevel);
         int sceneW = Math.Max((int)MathF.Round(width * quality.ResolutionScale), 1);
         int sceneH = Math.Max((int)MathF.Round(height * quality.ResolutionScale), 1);

@@ -1,4 +1,5 @@
 using Murkhalls.Game.Content.Type;
+using Murkhalls.Desktop.Device;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -9,7 +10,8 @@ namespace Murkhalls.Desktop.UI;
 /// for every glyph when a title first needs its size, but a glyph is inked into it only when a
 /// line first uses it, so a title of a few letters waits for those letters alone (inking every
 /// glyph of a large size took a few hundred milliseconds). Sizes go by the body font's steps up
-/// to <see cref="LargestBake"/>; larger titles stretch that one, which the worn ink hides.
+/// to <see cref="LargestBake"/>; larger titles stretch that one, which the worn ink hides. As with
+/// the body font, sizes only older window sizes used are let go (see <see cref="FontSizesKept"/>).
 /// </summary>
 public sealed class DisplayFont : IDisposable
 {
@@ -31,6 +33,7 @@ public sealed class DisplayFont : IDisposable
     }
 
     private readonly Dictionary<int, Atlas> _atlases = new();
+    private readonly FontSizesKept _kept = new();
 
     public static int BakeSize(float pixels) => Math.Min(FontCache.BakeSize(pixels), LargestBake);
 
@@ -38,7 +41,9 @@ public sealed class DisplayFont : IDisposable
 
     public void Draw(string text, Vec2 topLeft, float pixels, RlColor color)
     {
-        var atlas = AtlasFor(BakeSize(pixels));
+        int size = BakeSize(pixels);
+        _kept.Used(size);
+        var atlas = AtlasFor(size);
         float scale = pixels / atlas.Size, pen = topLeft.X, cap = pixels * DisplayFace.CapShare;
         foreach (char c in text)
         {
@@ -96,9 +101,22 @@ public sealed class DisplayFont : IDisposable
         (slot.Lead, slot.Inked) = (cell.Lead, true);
     }
 
+    /// <summary>Before each frame's text: a new window size lets go of the atlases that older ones needed.</summary>
+    public void WindowIs(int width, int height)
+    {
+        var going = _kept.WindowIs(width, height);
+        if (going.Count == 0) return;
+        foreach (var size in going)
+        {
+            if (_atlases.Remove(size, out var atlas)) Raylib.UnloadTexture(atlas.Texture);
+        }
+        NativeHeap.Trim();
+    }
+
     public void Dispose()
     {
         foreach (var a in _atlases.Values) Raylib.UnloadTexture(a.Texture);
         _atlases.Clear();
+        _kept.Clear();
     }
 }

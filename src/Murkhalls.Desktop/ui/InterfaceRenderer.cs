@@ -227,6 +227,9 @@ public sealed class InterfaceRenderer : IDisposable
         return new Rect(r.X, r.Center.Y - h * 0.5f, r.Width, h);
     }
 
+    /// <summary>The window's size this frame, before any text is drawn: title sizes older window sizes used are let go.</summary>
+    public void WindowIs(int width, int height) => _display.WindowIs(width, height);
+
     public void Dispose()
     {
         foreach (var still in _prerendered.Values) Raylib.UnloadTexture(still);
