@@ -60,6 +60,8 @@ public sealed class EntityBehaviors : Component
     internal bool isChasingPlayer;
 
     internal SceneObject playerUI = null!;
+    /// <summary>The pause panel: while it shows, the creature stands where it is and its chase does not count on.</summary>
+    internal SceneObject? pauseMenu;
     internal FirstPersonController playerController = null!;
     internal Transform playerCamera = null!;
     internal float rotationLookSpeed;
@@ -136,9 +138,21 @@ public sealed class EntityBehaviors : Component
             SmothLookAt(agentHead);
             return;
         }
+        // A player who pauses reads the objective or the options; the chase waits for them.
+        if (pauseMenu is { ActiveInHierarchy: true })
+        {
+            HoldStill();
+            return;
+        }
         if (isPatrol) Patrol();
         else if (isSearching) Search();
         Chase();
+    }
+
+    private void HoldStill()
+    {
+        agent.Speed = 0f;
+        agent.SetDestination(Transform.Position);
     }
 
     private void Patrol()
