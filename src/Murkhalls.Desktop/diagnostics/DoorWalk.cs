@@ -11,7 +11,7 @@ namespace Murkhalls.Desktop.Diagnostics;
 /// </summary>
 public sealed class DoorWalk : EngineSystem
 {
-    /// <summary>Seconds spent in an area before its door is used: long enough for its first frames to settle.</summary>
+    /// <summary>Seconds spent in an area, after the door video that led there, before its door is used: long enough for its first frames to settle.</summary>
     public const float SecondsInArea = 3f;
 
     private readonly Engine _engine;
@@ -47,10 +47,13 @@ public sealed class DoorWalk : EngineSystem
             return;
         }
         if (_passing) return;
-        _since += _engine.Time.DeltaTime;
-        if (_since < SecondsInArea) return;
         var door = Door(scene, now);
         if (door == null) return;
+        // The time in an area starts once the last door's video is over, as a player's does: a
+        // door used while it still plays had that video switched off under its own.
+        if (door.videoPlayer.ActiveSelf) return;
+        _since += _engine.Time.DeltaTime;
+        if (_since < SecondsInArea) return;
         door.Unlock();
         door.TeleportPlayer(true);
         _passing = true;

@@ -9,6 +9,8 @@ public class DoorWalkTests
     {
         var log = new List<string>();
         var engine = new Engine(new EngineOptions { RethrowHookExceptions = true, RandomSeed = 5, LogSinks = new[] { new ListSink(log) } });
+        // the whole level played through: a warning or error on the way is a fault the walk found
+        engine.Log.AllowsFault = _ => false;
         engine.AddSystem(new DoorWalk(engine));
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(GameScenes.AreaPreviewName(1));
