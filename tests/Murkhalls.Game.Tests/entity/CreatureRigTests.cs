@@ -19,6 +19,8 @@ public class CreatureRigTests
         public Rig(float blendTime = 0.25f)
         {
             Engine = new Engine(new EngineOptions { RethrowHookExceptions = true });
+            // the figure and its clips alone: any warning or error is theirs
+            Engine.Log.AllowsFault = _ => false;
             var steps = new[] { SoundClip.FromFunction("step a", 0.1f, 8000, _ => 0f), SoundClip.FromFunction("step b", 0.1f, 8000, _ => 0f) };
             Clips = CreatureClips.Make(WalkSpeed, 2f * WalkSpeed, steps, nameof(StepCounter.TriggerSoundEvent));
             SceneObject? root = null;
