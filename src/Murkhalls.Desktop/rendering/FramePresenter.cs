@@ -26,6 +26,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
     private string? _capturePath;
     private Transform? _cameraTransform;
     private Vec3? _labelGrade;
+    private bool _hidden;
 
     public SceneRenderer Renderer => _renderer;
     /// <summary>Whether the surfaces work out the looks that need only their own pixel (on, the default) or leave every look to the full-screen pass (off, for comparison).</summary>
@@ -78,7 +79,9 @@ public sealed class FramePresenter : IPresenter, IDisposable
         bool sway = !pass && effects.Wobble > 0f;
         PostSettings? finish = pass ? null : effects;
         _labelGrade = finish?.Grade;
-        bool direct = !pass && !sway && sceneW == width && sceneH == height;
+        // Under a picture that covers the whole window (a door's video) the view is only kept ready, not drawn.
+        _hidden = camera != null && _interface.CoversScreen(engine, width, height);
+        bool direct = _hidden || (!pass && !sway && sceneW == width && sceneH == height);
 
         if (!direct)
         {
@@ -133,8 +136,13 @@ public sealed class FramePresenter : IPresenter, IDisposable
 
     private void DrawView(Engine engine, Camera? camera, int width, int height, QualityLevel quality, PostSettings? finish)
     {
-        if (camera != null) _renderer.Render(engine, camera, width, height, quality, finish);
-        else Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (camera != null && _hidden) _renderer.PrepareHidden(engine, camera, width, height, quality);
+        else if (camera != null)
+        {
+            _renderer.Render(engine, camera, width, height, quality, finish);
+            return;
+        }
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
     /// <summary>

@@ -210,6 +210,26 @@ public sealed class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
+    /// <summary>
+    /// For a frame whose view is covered and not drawn: what <see cref="Render"/> would make
+    /// ready is made all the same (merged pieces, meshes, pictures), so the first frame that is
+    /// seen again, after an area change under a door's video, has nothing new to make.
+    /// </summary>
+    public void PrepareHidden(Engine engine, Camera camera, int width, int height, QualityLevel quality)
+    {
+        Stats = default;
+        _quality = quality;
+        _statics.BakeLights = BakeStaticLights;
+        _textures.Smooth = quality.SmoothTextures;
+        var view = new View(camera, width / (float)Math.Max(height, 1));
+        _portals.Refresh(engine.Rendering.Portals);
+        _portals.BeginFrame(view.Eye);
+        Gather(engine.Rendering.Meshes, engine.Rendering.Lights, view);
+        foreach (var item in _opaque) if (item.Texture == null) _textures.Get(item.Material.Texture ?? SurfaceWarmup.Unpainted);
+        foreach (var item in _transparent) if (item.Texture == null) _textures.Get(item.Material.Texture ?? SurfaceWarmup.Unpainted);
+        _meshes.EndFrame();
+    }
+
     private void Gather(IReadOnlyList<MeshHolder> holders, IReadOnlyList<Light> lights, in View view)
     {
         _opaque.Clear();

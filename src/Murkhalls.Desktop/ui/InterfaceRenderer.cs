@@ -60,6 +60,29 @@ public sealed class InterfaceRenderer : IDisposable
         if (_wrapped.Count > 4 * _items.Count + 64) _wrapped.Clear();
     }
 
+    /// <summary>
+    /// Whether a prepared image hides the whole window: drawn to every edge, fully opaque, and a
+    /// video frame or plain colour (a game texture or drawing may have holes). Nothing drawn
+    /// under it can be seen, so the 3D view need not be drawn: a door's video covers the screen
+    /// for seconds, and drawing the level under it took a software renderer as long as a frame.
+    /// </summary>
+    public bool CoversScreen(Engine engine, int width, int height)
+    {
+        foreach (var item in _items)
+        {
+            if (item.Graphic is not UiImage img || img.FillMethod != FillMethod.None) continue;
+            bool solid = _video.ForImage(img) != null || img.Sprite is not { Texture: not null } and not { Drawing: not null };
+            if (!solid) continue;
+            var (rect, tint) = Look(item, img, engine);
+            if (Hides(rect, tint, width, height)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a solid picture drawn over <paramref name="rect"/> with <paramref name="tint"/> leaves nothing of a <paramref name="width"/>×<paramref name="height"/> window showing.</summary>
+    public static bool Hides(Rect rect, Color tint, int width, int height) =>
+        tint.A >= 1f && rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= width && rect.Y + rect.Height >= height;
+
     /// <summary>Draws the prepared items into the bound target.</summary>
     public void Draw(Engine engine)
     {

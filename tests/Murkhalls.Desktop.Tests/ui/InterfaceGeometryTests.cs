@@ -22,6 +22,16 @@ public class InterfaceGeometryTests
         Assert.True(Vec2.Distance(expected, last) < 1e-3f, $"fill {fill} should end at {expected}, ended at {last}");
     }
 
+    [Theory]
+    [InlineData(0, 0, 1280, 720, 1f, true)]
+    [InlineData(-10, -5, 1300, 730, 1f, true)]      // past every edge
+    [InlineData(0, 0, 1280, 720, 0.99f, false)]     // a fade not yet at full black lets the view through
+    [InlineData(0, 0, 1279, 720, 1f, false)]        // a column of the view still shows
+    [InlineData(0, 1, 1280, 720, 1f, false)]        // the top row still shows
+    [InlineData(160, 0, 960, 720, 1f, false)]       // a picture kept to its shape, bars beside it
+    public void A_picture_hides_the_view_only_when_opaque_and_over_the_whole_window(float x, float y, float w, float h, float alpha, bool hides) =>
+        Assert.Equal(hides, InterfaceRenderer.Hides(new Rect(x, y, w, h), new Color(0f, 0f, 0f, alpha), 1280, 720));
+
     [Fact]
     public void An_empty_radial_fill_draws_nothing()
     {
