@@ -136,7 +136,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
 
     private void DrawView(Engine engine, Camera? camera, int width, int height, QualityLevel quality, PostSettings? finish)
     {
-        if (camera != null && _hidden) _renderer.PrepareHidden(engine, camera, width, height, quality);
+        if (camera != null && _hidden) _renderer.PrepareHidden(engine, camera, width, height, quality, finish);
         else if (camera != null)
         {
             _renderer.Render(engine, camera, width, height, quality, finish);

@@ -144,23 +144,9 @@ public sealed class SceneRenderer : IDisposable
     public void Render(Engine engine, Camera camera, int width, int height, QualityLevel quality, Effects.PostSettings? finish = null)
     {
         Vec3? grade = finish?.Grade;
-        Stats = default;
-        _quality = quality;
-        // Every level bakes, the cheapest too: light maps add no triangles, and lit per vertex alone, a floor
-        // whose corners no lamp reaches stays black however near the lamp hangs over its middle.
-        _statics.BakeLights = BakeStaticLights;
-        _textures.Smooth = quality.SmoothTextures;
+        BeginFrame(engine, camera, quality, finish);
         var env = camera.SceneObject.Scene.Environment;
         var fog = env.FogEnabled && quality.Fog ? env : null;
-        _grade = grade != null;
-        _curve = grade is { } curve && Effects.PostSettings.HasCurve(curve);
-        _looks = finish is { } f ? LooksOf(f) : SurfaceLooks.None;
-        _look = new SurfaceLook(Math.Max(quality.MaxLights, 1), !quality.PerPixelLighting, SurfaceFrame.FogModeOf(fog), _grade, _curve, _looks);
-        var here = engine.Rendering.Meshes.Count > 0 ? env : null;
-        _shaderKeeper.NextFrame();
-        LetUnusedShadersGo(here, engine.Rendering.NextEnvironment);
-        // Before the clear, so the warm-up's few pixels are never seen.
-        if (engine.Time.SinceSceneStart >= WarmAfterSeconds) WarmOne(here, engine.Rendering.NextEnvironment, engine.Log);
         Raylib.ClearBackground(ToRl(grade is { } g ? Graded(camera.ClearColor, g) : camera.ClearColor));
         var view = new View(camera, width / (float)Math.Max(height, 1));
 
@@ -211,16 +197,41 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// For a frame whose view is covered and not drawn: what <see cref="Render"/> would make
-    /// ready is made all the same (merged pieces, meshes, pictures), so the first frame that is
-    /// seen again, after an area change under a door's video, has nothing new to make.
+    /// What every frame settles before its surfaces are drawn, or made ready unseen: the quality's
+    /// and the finish's settings, the shaders kept, and one more made ready ahead, into the bound
+    /// target before it is cleared.
     /// </summary>
-    public void PrepareHidden(Engine engine, Camera camera, int width, int height, QualityLevel quality)
+    private void BeginFrame(Engine engine, Camera camera, QualityLevel quality, Effects.PostSettings? finish)
     {
+        Vec3? grade = finish?.Grade;
         Stats = default;
         _quality = quality;
+        // Every level bakes, the cheapest too: light maps add no triangles, and lit per vertex alone, a floor
+        // whose corners no lamp reaches stays black however near the lamp hangs over its middle.
         _statics.BakeLights = BakeStaticLights;
         _textures.Smooth = quality.SmoothTextures;
+        var env = camera.SceneObject.Scene.Environment;
+        var fog = env.FogEnabled && quality.Fog ? env : null;
+        _grade = grade != null;
+        _curve = grade is { } curve && Effects.PostSettings.HasCurve(curve);
+        _looks = finish is { } f ? LooksOf(f) : SurfaceLooks.None;
+        _look = new SurfaceLook(Math.Max(quality.MaxLights, 1), !quality.PerPixelLighting, SurfaceFrame.FogModeOf(fog), _grade, _curve, _looks);
+        var here = engine.Rendering.Meshes.Count > 0 ? env : null;
+        _shaderKeeper.NextFrame();
+        LetUnusedShadersGo(here, engine.Rendering.NextEnvironment);
+        // Before the clear, so the warm-up's few pixels are never seen.
+        if (engine.Time.SinceSceneStart >= WarmAfterSeconds) WarmOne(here, engine.Rendering.NextEnvironment, engine.Log);
+    }
+
+    /// <summary>
+    /// For a frame whose view is covered and not drawn: what <see cref="Render"/> would make
+    /// ready is made all the same (merged pieces, meshes, pictures, the shaders made ready ahead for
+    /// this scene and the next, as under a menu), so the first frame that is
+    /// seen again, after an area change under a door's video, has nothing new to make.
+    /// </summary>
+    public void PrepareHidden(Engine engine, Camera camera, int width, int height, QualityLevel quality, Effects.PostSettings? finish)
+    {
+        BeginFrame(engine, camera, quality, finish);
         var view = new View(camera, width / (float)Math.Max(height, 1));
         _portals.Refresh(engine.Rendering.Portals);
         _portals.BeginFrame(view.Eye);
