@@ -149,11 +149,8 @@ public sealed class EntityBehaviors : Component
         Chase();
     }
 
-    private void HoldStill()
-    {
-        agent.Speed = 0f;
-        agent.SetDestination(Transform.Position);
-    }
+    /// <summary>Its way ends where it stands; its speed is left alone, as the start reads its walk from it.</summary>
+    private void HoldStill() => agent.SetDestination(Transform.Position);
 
     private void Patrol()
     {
