@@ -11,10 +11,12 @@ public sealed class CrosshairInteractionManager : Component
     /// <summary>A sign shown beside the aim while a target is in view (the hand), so nothing is drawn over the target itself.</summary>
     public SceneObject? interactSign;
 
-    public void ToggleCrosshair(bool isInteract)
+    /// <summary>The look for a target in view or none; <paramref name="withSign"/> false keeps the hand away where targets stand close together.</summary>
+    public void ToggleCrosshair(bool isInteract, bool withSign = true)
     {
         crosshairImg.Sprite = isInteract ? crosshairInteractSprite : crosshairDefaultSprite;
         crosshairImg.Transform.LocalScale = isInteract ? interactImgScale : defaultImgScale;
-        if (interactSign != null && interactSign.ActiveSelf != isInteract) interactSign.SetActive(isInteract);
+        bool sign = isInteract && withSign;
+        if (interactSign != null && interactSign.ActiveSelf != sign) interactSign.SetActive(sign);
     }
 }

@@ -82,7 +82,8 @@ public sealed class RaycastInteraction : Component
     private void InteractLook(InteractionRow? aimed)
     {
         Aimed = aimed;
-        crosshair.ToggleCrosshair(aimed != null);
+        // A keypad's keys stand a hand's width apart: the hand beside the aim would hide the next key.
+        crosshair.ToggleCrosshair(aimed != null, aimed?.Tag != InteractionTags.Keypadbutton);
         interactBtn.SetActive(aimed != null);
     }
 }

@@ -44,4 +44,17 @@ public class PropGlitchTests
         Assert.False(hand.ActiveInHierarchy);
         Assert.Equal(content.Sprites.CrosshairDefault, cross.Sprite);
     }
+
+    /// <summary>The keys stand a hand's width apart: beside the aim the hand would hide the next key, so a key shows the ring alone.</summary>
+    [Fact]
+    public void On_a_keypad_key_the_ring_shows_without_the_hand()
+    {
+        var engine = LevelFixture.Open(GameScenes.AreaPreviewName(2), out var input);
+        var player = new ScriptedPlayer(engine, input);
+        player.StandAt(GameLevel.Areas[1].Origin + new Vec3(0.9f, 0f, 13.3f));
+        player.LookAt(ScriptedPlayer.Centre(LevelFixture.Find(engine, "Keypad key 5")));
+        player.Run(0.3f);
+        Assert.Equal(GameContent.For(engine).Sprites.CrosshairOpenRing, LevelFixture.Find(engine, "Crosshair").GetComponent<UiImage>()!.Sprite);
+        Assert.False(LevelFixture.Find(engine, "Crosshair hand").ActiveInHierarchy, "the hand stands over the keys beside the one aimed at");
+    }
 }
