@@ -62,6 +62,8 @@ public sealed class EntityBehaviors : Component
     internal SceneObject playerUI = null!;
     /// <summary>The pause panel: while it shows, the creature stands where it is and its chase does not count on.</summary>
     internal SceneObject? pauseMenu;
+    /// <summary>The cover of an exit door's pass: a player who reached the door got away, and is not killed behind it.</summary>
+    internal SceneObject? passCover;
     internal FirstPersonController playerController = null!;
     internal Transform playerCamera = null!;
     internal float rotationLookSpeed;
@@ -191,7 +193,7 @@ public sealed class EntityBehaviors : Component
                     Shove();
                     return;
                 }
-                if (chaseTime >= leastChaseTime)
+                if (chaseTime >= leastChaseTime && passCover is not { ActiveInHierarchy: true })
                 {
                     Kill();
                     KillSounds();

@@ -3,6 +3,7 @@ namespace Murkhalls.Game.Tests.Scenes;
 /// <summary>
 /// A player who pauses mid-chase comes back to the chase where it stood: the pause panel (the
 /// objective, the options) is read in safety, and the chase's time to a kill does not run on.
+/// A player who reaches an exit door just ahead of it is not killed behind the door's cover.
 /// </summary>
 public class PauseHoldsTheCreatureTests
 {
@@ -27,5 +28,19 @@ public class PauseHoldsTheCreatureTests
 
         pause.SetActive(false);
         player.RunUntil(() => entity.isKillPayer, EntityWiring.LeastChaseSeconds + 3f, "the chase to go on once the game goes on");
+    }
+
+    [Fact]
+    public void A_player_caught_up_with_at_the_exit_door_is_not_killed_behind_its_cover()
+    {
+        var engine = LevelFixture.Open(GameScenes.AreaPreviewName(4), out var input);
+        var player = new ScriptedPlayer(engine, input);
+        var entity = LevelFixture.Find(engine, "Entity").GetComponent<EntityBehaviors>()!;
+        player.StandAt(entity.Transform.Position + new Vec3(0f, 0f, -(EntityWiring.ChaseDistance - 0.5f)));
+        player.RunUntil(() => entity.isChasingPlayer, 2f, "the chase to begin");
+        // The door was used: its cover is up, the move to the next area a moment away.
+        LevelFixture.Find(engine, "Door start fade").SetActive(true);
+        player.Run(EntityWiring.LeastChaseSeconds + 1f);
+        Assert.False(entity.isKillPayer, "killed behind the exit door's cover");
     }
 }

@@ -135,6 +135,7 @@ internal static class EntityWiring
             (e.idleAnimationClip, e.walkAnimationClip, e.runAnimationClip, e.killAnimationClip) = (clips[0], clips[1], clips[2], clips[3]);
             e.playerUI = c.Hud.Root;
             e.pauseMenu = c.PauseBox.Transform.Parent!.SceneObject;
+            e.passCover = c.Overlays.StartFade;
             e.playerController = c.Controller;
             e.playerCamera = c.Rig.Head.Transform;
             e.rotationLookSpeed = 4f;
