@@ -69,15 +69,15 @@ public sealed class MaterialCatalogue
     public Material EntityCloth => Get("entity cloth", () => new Material { Name = "entity cloth", Texture = _textures.CreatureCloth, TextureScale = new Vec2(0.5f, 0.5f), DoubleSided = true, Rim = CreatureRim * 0.7f });
     private static readonly Color CreatureRim = new(0.45f, 0.6f, 0.85f);
     /// <summary>The creature's eyes: a pale yellow glow that its eye shine brightens as it looks at the player.</summary>
-    public Material EntityEyes => Get("entity eyes", () => new Material { Name = "entity eyes", Color = new Color(0.95f, 0.92f, 0.7f), Emissive = new Color(0.6f, 0.55f, 0.3f) });
+    public Material EntityEyes => Get("entity eyes", () => new Material { Name = "entity eyes", Color = new Color(0.95f, 0.92f, 0.7f), Emissive = new Color(0.6f, 0.55f, 0.3f), Rim = CreatureRim });
     /// <summary>Its teeth and the bone showing where the jaw is torn: yellowed, a little wet.</summary>
-    public Material EntityBone => Get("entity bone", () => new Material { Name = "entity bone", Color = new Color(0.55f, 0.5f, 0.38f) });
+    public Material EntityBone => Get("entity bone", () => new Material { Name = "entity bone", Color = new Color(0.55f, 0.5f, 0.38f), Rim = CreatureRim * 0.5f });
     /// <summary>The glow over its eyes, unfogged, so they show as points of light from far off.</summary>
     public Material EntityEyeGlow => Get("entity eye glow", () => new Material { Name = "entity eye glow", Texture = _textures.Glow, TextureScale = new Vec2(0.09f, 0.06f), Color = new Color(1f, 0.92f, 0.6f, 0.95f), Unlit = true, DoubleSided = true });
     /// <summary>The soft dark patch on the floor under it: see-through black, darkest under its middle.</summary>
     public Material EntityShadow => Get("entity shadow", () => new Material { Name = "entity shadow", Texture = _textures.Glow, TextureScale = new Vec2(1.4f, 1.4f), Color = new Color(0f, 0f, 0f, 0.8f), Unlit = true, DoubleSided = true });
     /// <summary>The inside of its mouth: near black, a little red.</summary>
-    public Material EntityMouth => Get("entity mouth", () => new Material { Name = "entity mouth", Color = new Color(0.08f, 0.02f, 0.02f) });
+    public Material EntityMouth => Get("entity mouth", () => new Material { Name = "entity mouth", Color = new Color(0.08f, 0.02f, 0.02f), Rim = CreatureRim * 0.1f });
     /// <summary>Paper for documents, double-sided as a thin sheet.</summary>
     public Material Paper => Get("paper", () => new Material { Name = "paper", Color = new Color(0.78f, 0.74f, 0.62f), DoubleSided = true });
     /// <summary>Cassettes, keypads and other plastic: near-black.</summary>
