@@ -4,7 +4,7 @@ namespace Murkhalls.Game.Interaction;
 
 /// <summary>
 /// A door leaf on a hinge. It swings open away from the side the player stands on, shuts by
-/// itself after a while, and keeps its occlusion portal open from the start of an opening until
+/// itself after a while (never into someone standing at it), and keeps its occlusion portal open from the start of an opening until
 /// a shutting has finished. A locked door answers use with its lock sound and a hint.
 /// </summary>
 public sealed class DoorManager : Component
@@ -83,6 +83,9 @@ public sealed class DoorManager : Component
     private IEnumerator AutoCloseDoor()
     {
         yield return Wait.Seconds(AutoCloseDelay);
+        // A leaf swung shut into a player in the doorway shoves them about and shuts the way they
+        // were taking: the door waits until nobody stands on either side of it.
+        while (frontFace.isFacingMe || backFace.isFacingMe) yield return null;
         CloseDoor();
     }
 

@@ -52,6 +52,7 @@ public class DoorManagerTests
         var level = new Level();
         level.Door.frontFace.isFacingMe = true;
         level.Door.InteractDoor();
+        level.Door.frontFace.isFacingMe = false;
 
         level.Run.Run(11.9f);
         Assert.True(level.Door.isOpen);
@@ -66,6 +67,32 @@ public class DoorManagerTests
         Assert.True(level.Rig.AngleTo(HingedDoorRig.Shut) < 0.5f);
     }
 
+    /// <summary>Opened from the front, the player lingers at it, or steps through into the back volume.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void An_open_door_does_not_shut_by_itself_on_a_player_standing_at_it(bool inFront, bool behind)
+    {
+        var level = new Level();
+        level.Door.frontFace.isFacingMe = true;
+        level.Door.InteractDoor();
+        level.Door.frontFace.isFacingMe = inFront;
+        level.Door.backFace.isFacingMe = behind;
+
+        level.Run.Run(20f);
+        Assert.True(level.Door.isOpen);
+        Assert.True(level.Rig.AngleTo(HingedDoorRig.Front) < 0.5f, $"leaf at {level.Door.Transform.LocalEulerAngles}");
+
+        // Once the player has gone from both sides it shuts at once, the twelve seconds long past.
+        level.Door.frontFace.isFacingMe = level.Door.backFace.isFacingMe = false;
+        level.Run.Run(0.1f);
+        Assert.False(level.Door.isOpen);
+        level.Run.Run(Swing);
+        Assert.False(level.Rig.Portal.Open);
+        Assert.True(level.Rig.AngleTo(HingedDoorRig.Shut) < 0.5f);
+    }
+
     [Fact]
     public void Shutting_by_hand_cancels_the_auto_close_and_reopening_arms_a_fresh_one()
     {
@@ -76,6 +103,7 @@ public class DoorManagerTests
         level.Door.InteractDoor();
         level.Run.Run(1f);
         level.Door.InteractDoor();
+        level.Door.frontFace.isFacingMe = false;
 
         // The first opening's twelve seconds pass without a close.
         level.Run.Run(7f);

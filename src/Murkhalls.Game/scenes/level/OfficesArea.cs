@@ -24,7 +24,7 @@ internal static class OfficesArea
         level.Room("Office II", 2.2f, 8f, 1f, 9f).Shares(Side.West).Light(office, 8f, 0.9f).Lamp(5f, 5f).Build();
         var archive = level.Room("Archive", 2.2f, 8f, 9.2f, 15f).Shares(Side.West, Side.South).Light(new Color(1f, 0.7f, 0.5f), 8f, 0.9f).Lamp(5f, 12f).Build();
 
-        var door = parts.HingedDoors[ArchiveDoor] = Doorways.Hinged(level, ArchiveDoor, Side.East, 2.1f, 12f);
+        var door = parts.HingedDoors[ArchiveDoor] = Doorways.Hinged(level, ArchiveDoor, Side.East, 2.1f, 12f, InteractionWiring.Reach);
         // While its door is shut the archive (east, where the portal faces) is not drawn or lit from
         // outside it. Nothing is listed in front: the hall's east wall is the archive's west wall, and
         // hiding the hall from inside the archive would take that wall with it.

@@ -13,7 +13,7 @@ internal static class ReceptionArea
         level.Room("Waiting room", -4f, 4f, 16f, 24f).Openings(Side.South, new Opening(0f)).Openings(Side.North, new Opening(0f))
             .Light(new Color(0.85f, 0.9f, 1f), 9f, 0.9f).Lamp(0f, 18.5f).Lamp(0f, 22f).Build();
 
-        parts.HingedDoors[LobbyDoor] = Doorways.Hinged(level, LobbyDoor, Side.North, 8.1f, 0f);
+        parts.HingedDoors[LobbyDoor] = Doorways.Hinged(level, LobbyDoor, Side.North, 8.1f, 0f, InteractionWiring.Reach);
 
         var look = level.Look;
         level.Block("Reception desk", new Vec3(2.4f, 0.5f, 4.5f), new Vec3(0.8f, 1f, 2.4f), look.Wood);

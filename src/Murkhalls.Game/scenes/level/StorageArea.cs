@@ -19,7 +19,7 @@ internal static class StorageArea
         var cold = level.Room("Cold room", -3f, 5f, 10.2f, 16f).Shares(Side.South).Openings(Side.North, new Opening(1f))
             .Light(new Color(0.55f, 0.75f, 1f), 9f, 1f).Lamp(1f, 13f).Build();
 
-        var door = parts.HingedDoors[ColdRoomDoor] = Doorways.Hinged(level, ColdRoomDoor, Side.North, 10.1f, 2f);
+        var door = parts.HingedDoors[ColdRoomDoor] = Doorways.Hinged(level, ColdRoomDoor, Side.North, 10.1f, 2f, InteractionWiring.Reach);
         // Only the cold room is hidden behind its shut door: the bay's north wall is the cold room's south wall.
         door.Portal.Behind.Add(cold);
 

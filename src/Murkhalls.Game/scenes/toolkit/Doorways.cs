@@ -12,14 +12,16 @@ public static class Doorways
 {
     public const string HingedDoorTag = "doorlock";
     public const string ExitDoorTag = "Spawndoor";
+    /// <summary>Free space either side of a door's middle line between its two side volumes.</summary>
+    private const float SideGap = 0.15f;
 
     /// <summary>
     /// A door leaf hung in a wall gap. <paramref name="across"/> is the wall's middle line (z for a
     /// north/south wall, x for an east/west one), <paramref name="at"/> the gap's middle along it.
     /// The front is the side of the lower coordinate (south or west); from either side the door
-    /// swings away from whoever opens it.
+    /// swings away from whoever opens it, from anywhere within <paramref name="reach"/> of it.
     /// </summary>
-    public static HingedDoorParts Hinged(LevelBuilder level, string name, Side wall, float across, float at,
+    public static HingedDoorParts Hinged(LevelBuilder level, string name, Side wall, float across, float at, float reach,
         float floorY = 0f, float width = Opening.DoorWidth, float height = Opening.DoorHeight, SceneObject? parent = null)
     {
         bool alongX = wall.RunsAlongX();
@@ -38,11 +40,16 @@ public static class Doorways
         handle.Transform.LocalPosition = new Vec3(width - 0.15f, 1.0f, 0f);
         LevelBuilder.BoxMesh(handle, new Vec3(0.12f, 0.04f, 0.14f), level.Look.Metal, isStatic: false);
 
+        // Each side's volume covers all the floor the door can be used from, out to the reach and
+        // beside it: used from outside both, the door would count as open without moving, and a
+        // player a step too far back would find it would not open.
         Vec3 middle = alongX ? new Vec3(at, floorY + 1.1f, across) : new Vec3(across, floorY + 1.1f, at);
         Vec3 normal = alongX ? Vec3.UnitZ : Vec3.UnitX;
-        var volume = alongX ? new Vec3(width + 0.6f, 2.2f, 1.4f) : new Vec3(1.4f, 2.2f, width + 0.6f);
-        var front = level.Trigger(name + " front", middle - normal * 0.85f, volume, parent);
-        var back = level.Trigger(name + " back", middle + normal * 0.85f, volume, parent);
+        float deep = reach, wide = width + 2f * reach;
+        var volume = alongX ? new Vec3(wide, 2.2f, deep) : new Vec3(deep, 2.2f, wide);
+        float off = SideGap + deep * 0.5f;
+        var front = level.Trigger(name + " front", middle - normal * off, volume, parent);
+        var back = level.Trigger(name + " back", middle + normal * off, volume, parent);
 
         var gate = level.Point(name + " portal", middle, alongX ? 0f : 90f, parent);
         var portal = gate.AddComponent<OcclusionPortal>(p => p.Open = false);
