@@ -3,7 +3,8 @@ namespace Murkhalls.Game.Frontend;
 /// <summary>
 /// The main menu's ways into a run: Continue (shown only while a run has passed an exit door)
 /// resumes it at that door with the difficulty it was played at; Play starts a new run at a
-/// difficulty chosen first, asking before it gives up a stored run.
+/// difficulty chosen first (unless the first start has just asked it), asking before it gives up
+/// a stored run.
 /// </summary>
 public sealed class RunChoice : Component
 {
@@ -28,14 +29,22 @@ public sealed class RunChoice : Component
     public void Play()
     {
         mainMenu.SetActive(false);
-        (HasStoredRun ? giveUpMenu : difficultyMenu).SetActive(true);
+        if (HasStoredRun) giveUpMenu.SetActive(true);
+        else AskDifficulty();
     }
 
     /// <summary>The stored run is given up: on to the difficulty.</summary>
     public void GiveUpStoredRun()
     {
         giveUpMenu.SetActive(false);
-        difficultyMenu.SetActive(true);
+        AskDifficulty();
+    }
+
+    /// <summary>A newcomer who has just answered "How hard?" on the first start is not asked again a minute later.</summary>
+    private void AskDifficulty()
+    {
+        if (GameSettings.DifficultyJustChosen.Get(Settings)) Choose(GameSettings.Difficulty.Get(Settings));
+        else difficultyMenu.SetActive(true);
     }
 
     public void BackToMainMenu()
@@ -48,6 +57,7 @@ public sealed class RunChoice : Component
     public void Choose(Difficulty difficulty)
     {
         GameSettings.Difficulty.Set(Settings, difficulty);
+        GameSettings.DifficultyJustChosen.Set(Settings, false);
         GameManager.NextRunFromCheckPoint(false);
         difficultyMenu.SetActive(false);
         mainMenu.SetActive(true);

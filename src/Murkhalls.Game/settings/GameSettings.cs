@@ -47,6 +47,8 @@ public static class GameSettings
     public static readonly BoolSetting EndingSeen = new("endingSeen", false);
     /// <summary>The first start's steps (brightness, headphones, difficulty) show at the next start: on a fresh file, and when the options ask for them again.</summary>
     public static readonly BoolSetting FirstStartDue = new("firstStartDue", true);
+    /// <summary>The first start has just asked the difficulty: the next new run is played at it without asking again.</summary>
+    public static readonly BoolSetting DifficultyJustChosen = new("difficultyJustChosen", false);
     /// <summary>How the creature treats the player; a Continue keeps the run's.</summary>
     public static readonly ChoiceSetting<Difficulty> Difficulty = new("difficulty", Murkhalls.Game.Settings.Difficulty.Normal);
 }

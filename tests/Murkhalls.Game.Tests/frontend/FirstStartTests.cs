@@ -51,6 +51,18 @@ public class FirstStartTests
         LevelFixture.Run(engine, 3f);
         Assert.Equal(GameScenes.MainMenu, engine.Scenes.CurrentIndex);
 
+        // Play takes the answer just given; the run after that is asked again.
+        LevelFixture.Run(engine, 1.5f);
+        Assert.True(LevelFixture.Find(engine, "Play").GetComponent<UiButton>()!.Press());
+        Assert.False(Shown(engine, "Difficulty menu"), "asked twice in a minute");
+        LevelFixture.Run(engine, 4f);
+        Assert.Equal(GameScenes.Level, engine.Scenes.CurrentIndex);
+        Assert.Equal(Difficulty.Hunted, GameSettings.Difficulty.Get(store));
+        engine.Scenes.LoadNow(GameScenes.Names[GameScenes.MainMenu]);
+        LevelFixture.Run(engine, 1.5f);
+        Assert.True(LevelFixture.Find(engine, "Play").GetComponent<UiButton>()!.Press());
+        Assert.True(Shown(engine, "Difficulty menu"));
+
         // The second start, on the same settings: straight from the intro to the menu.
         var again = TestEngine.New(new EngineOptions { Input = new ScriptedInput(), Settings = store, RethrowHookExceptions = true });
         GameScenes.Register(again.Scenes);

@@ -29,8 +29,9 @@ public class LevelPlaythroughTests
         Assert.True(LevelFixture.Find(engine, "Difficulty " + difficulty).GetComponent<UiButton>()!.Press());
         player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.MainMenu, 12f, "the main menu after the first start");
         player.Run(1.5f);
+        // Play does not ask the difficulty the first start has just asked.
         Assert.True(LevelFixture.Find(engine, "Play").GetComponent<UiButton>()!.Press());
-        Assert.True(LevelFixture.Find(engine, "Difficulty " + difficulty).GetComponent<UiButton>()!.Press());
+        Assert.False(LevelFixture.Find(engine, "Difficulty menu").ActiveInHierarchy);
         player.RunUntil(() => engine.Scenes.CurrentIndex == GameScenes.Level, 10f, "the level after Play");
         Assert.Equal(difficulty, GameSettings.Difficulty.Get(engine.Settings));
         Assert.Equal(0, engine.Settings.GetInt(GameManager.CheckPointKey));

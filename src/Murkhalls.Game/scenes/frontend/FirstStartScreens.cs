@@ -15,7 +15,12 @@ internal static class FirstStartScreens
         steps.Add(difficulty.Panel);
         var first = host.AddComponent<FirstStart>(f => f.steps = steps.ToArray());
         foreach (var d in Enum.GetValues<Difficulty>())
-            difficulty.Choices[(int)d].OnClick.Add(() => { GameSettings.Difficulty.Set(first.Settings, d); first.Next(); });
+            difficulty.Choices[(int)d].OnClick.Add(() =>
+            {
+                GameSettings.Difficulty.Set(first.Settings, d);
+                GameSettings.DifficultyJustChosen.Set(first.Settings, true);
+                first.Next();
+            });
         foreach (var step in steps.Take(2)) step.GetComponentInChildren<UiButton>(includeInactive: true)!.OnClick.Add(first.Next);
         return first;
     }
