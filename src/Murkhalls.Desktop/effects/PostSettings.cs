@@ -40,8 +40,8 @@ public struct PostSettings
     /// <summary>
     /// What the live image effects ask for. Brightness always applies: it is the player's own
     /// setting and costs nothing in a pass that runs anyway. The tape look and the post effect
-    /// apply only where the quality level allows image effects, and the tape's colour bleed and
-    /// tracking sway only where it allows the looks that read neighbouring pixels.
+    /// apply only where the quality level allows each, and the tape's colour bleed and tracking
+    /// sway only where it allows the looks that read neighbouring pixels.
     /// </summary>
     public static PostSettings From(IReadOnlyList<ImageEffect> effects, QualityLevel quality)
     {
@@ -55,14 +55,14 @@ public struct PostSettings
                     s.Contrast = MathF.Max(b.Contrast, 0f);
                     s.Gamma = b.Gamma > 0f ? b.Gamma : 1f;
                     break;
-                case VhsFilter v when quality.ImageEffects:
+                case VhsFilter v when quality.TapeLook:
                     float k = MathX.Clamp01(v.Strength);
                     s.Scanlines = MathX.Clamp01(v.ScanlineStrength) * k;
                     s.ColorBleed = quality.NeighbourLooks ? MathF.Max(v.ColorBleed, 0f) * k : 0f;
                     s.Wobble = quality.NeighbourLooks ? MathF.Max(v.Wobble, 0f) * k : 0f;
                     s.Snow = MathX.Clamp01(v.Noise) * k;
                     break;
-                case PostEffect p when quality.ImageEffects:
+                case PostEffect p when quality.PostEffect:
                     s.Grain = MathX.Clamp01(p.Grain);
                     s.Vignette = MathX.Clamp01(p.Vignette);
                     break;

@@ -33,9 +33,9 @@ public sealed class FrameLights
 /// full-screen pass is left to apply it: its brightness, and its contrast and gamma curve only when
 /// they are not left at one, since the curve costs every pixel a power; and, with the grade, the
 /// looks that need no neighbouring pixel, each only while it is on; and outline light, only for
-/// the few surfaces that have it, so no wall pays for it.
+/// the few surfaces that have it, so no wall pays for it; and whether the fog is worked out per vertex.
 /// </summary>
-public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade, bool Curve, SurfaceLooks Looks = SurfaceLooks.None, bool Rim = false);
+public readonly record struct SurfaceVariant(int Lights, bool Baked, bool PerVertex, int FogMode, bool Unlit, bool Grade, bool Curve, SurfaceLooks Looks = SurfaceLooks.None, bool Rim = false, bool VertexFog = false);
 
 /// <summary>The looks a surface shader finishes its pixels with, in place of a full-screen pass.</summary>
 [Flags]
@@ -95,7 +95,8 @@ public sealed class LitShader : IDisposable
             (variant.PerVertex ? "#define PER_VERTEX\n" : "") + (variant.Baked ? "#define BAKED\n" : "") +
             (variant.Unlit ? "#define UNLIT\n" : "") + (variant.Rim ? "#define RIM\n" : "") + (variant.Grade ? "#define GRADE\n" : "") + (variant.Curve ? "#define CURVE\n" : "") +
             (variant.Looks.HasFlag(SurfaceLooks.Tape) ? "#define TAPE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Grain) ? "#define GRAIN\n" : "") +
-            (variant.Looks.HasFlag(SurfaceLooks.Vignette) ? "#define VIGNETTE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Bleed) ? "#define BLEED\n" : "");
+            (variant.Looks.HasFlag(SurfaceLooks.Vignette) ? "#define VIGNETTE\n" : "") + (variant.Looks.HasFlag(SurfaceLooks.Bleed) ? "#define BLEED\n" : "") +
+            (variant.VertexFog ? "#define FOG_VERTEX\n" : "");
         Shader = Raylib.LoadShaderFromMemory(defines + LightingCode + VertexBody, defines + LightingCode + Effects.ShaderNoise.Code + FragmentBody);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The surface shader {variant} did not compile; see the log above.");
         _emissive = Loc("emissive"); _rim = Loc("rim"); _eye = Loc("eye"); _uvScale = Loc("uvScale"); _diffuse = Loc("colDiffuse");
@@ -180,6 +181,22 @@ public sealed class LitShader : IDisposable
 
     private const string LightingCode = """
         uniform vec3 ambient;
+        uniform vec3 fogParams;
+
+        // The share of a surface that still shows through the fog at squared distance dd from the eye
+        // (same sums as the engine's). The squared kind needs no root.
+        float visibility(float dd)
+        {
+        #if FOG_MODE == 1
+            float d = sqrt(dd);
+            return fogParams.z <= fogParams.y ? (d < fogParams.y ? 1.0 : 0.0) : clamp((fogParams.z - d) / (fogParams.z - fogParams.y), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            return exp(-fogParams.x * sqrt(dd));
+        #else
+            return exp(-fogParams.x * fogParams.x * dd);
+        #endif
+        }
+
         #if LIGHTS > 0
         // The lights that reach this mesh: xyz position and 1 / range; colour; spot direction and
         // cosine of its half angle (-2 a point light, -3 a directional one).
@@ -241,6 +258,10 @@ public sealed class LitShader : IDisposable
         #ifdef PER_VERTEX
         out vec3 fragLight;
         #endif
+        #ifdef FOG_VERTEX
+        uniform vec3 eye;
+        out float fragFog;
+        #endif
 
         void main()
         {
@@ -254,6 +275,10 @@ public sealed class LitShader : IDisposable
             fragLightUv = vertexTexCoord2;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef FOG_VERTEX
+            vec3 fromEye = fragPosition - eye;
+            fragFog = visibility(dot(fromEye, fromEye));
+        #endif
         }
         """;
 
@@ -263,6 +288,9 @@ public sealed class LitShader : IDisposable
         in vec3 fragNormal;
         #ifdef PER_VERTEX
         in vec3 fragLight;
+        #endif
+        #ifdef FOG_VERTEX
+        in float fragFog;
         #endif
         #ifdef BAKED
         in vec2 fragLightUv;
@@ -278,7 +306,6 @@ public sealed class LitShader : IDisposable
         uniform vec3 eye;
         #endif
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
         uniform vec3 grade;   // brightness, contrast, gamma
         uniform vec4 looks;   // scanlines, snow, grain, vignette
         uniform vec2 viewSize;
@@ -294,21 +321,6 @@ public sealed class LitShader : IDisposable
             vec2 lean = (gl_FragCoord.xy / viewSize * 2.0 - 1.0) * raySlope;
             return z * z * (1.0 + dot(lean, lean));
         }
-
-        // The share of a surface that still shows through the fog at squared distance dd from the eye
-        // (same sums as the engine's). The squared kind needs no root.
-        float visibility(float dd)
-        {
-        #if FOG_MODE == 1
-            float d = sqrt(dd);
-            return fogParams.z <= fogParams.y ? (d < fogParams.y ? 1.0 : 0.0) : clamp((fogParams.z - d) / (fogParams.z - fogParams.y), 0.0, 1.0);
-        #elif FOG_MODE == 2
-            return exp(-fogParams.x * sqrt(dd));
-        #else
-            return exp(-fogParams.x * fogParams.x * dd);
-        #endif
-        }
-
 
         // For frames that have no full-screen pass: what that pass does to a pixel, with the same sums in
         // the same order, starting from the colour as the pass would read it from a picture (clamped).
@@ -394,7 +406,9 @@ public sealed class LitShader : IDisposable
             float edge = 1.0 - abs(dot(normalize(fragNormal), normalize(eye - fragPosition)));
             c += rim * (edge * edge);
         #endif
-        #if FOG_MODE != 0
+        #if FOG_MODE != 0 && defined(FOG_VERTEX)
+            c = mix(fogColor, c, fragFog);
+        #elif FOG_MODE != 0
             c = mix(fogColor, c, visibility(eyeDistanceSq()));
         #endif
             finalColor = vec4(finished(c), base.a);

@@ -215,7 +215,7 @@ public sealed class SceneRenderer : IDisposable
         _grade = grade != null;
         _curve = grade is { } curve && Effects.PostSettings.HasCurve(curve);
         _looks = finish is { } f ? LooksOf(f) : SurfaceLooks.None;
-        _look = new SurfaceLook(Math.Max(quality.MaxLights, 1), !quality.PerPixelLighting, SurfaceFrame.FogModeOf(fog), _grade, _curve, _looks);
+        _look = LookAt(fog);
         var here = engine.Rendering.Meshes.Count > 0 ? env : null;
         _shaderKeeper.NextFrame();
         LetUnusedShadersGo(here, engine.Rendering.NextEnvironment);
@@ -368,8 +368,11 @@ public sealed class SceneRenderer : IDisposable
         if (!WarmOneFor(here, log)) WarmOneFor(next, log);
     }
 
-    private SurfaceLook? LookFor(SceneEnvironment? env) => env == null ? null :
-        new(Math.Max(_quality.MaxLights, 1), !_quality.PerPixelLighting, SurfaceFrame.FogModeOf(env.FogEnabled && _quality.Fog ? env : null), _grade, _curve, _looks);
+    private SurfaceLook? LookFor(SceneEnvironment? env) => env == null ? null : LookAt(env.FogEnabled && _quality.Fog ? env : null);
+
+    /// <summary>What surfaces are drawn with at this frame's quality and finish, in the given fog (null: clear air).</summary>
+    private SurfaceLook LookAt(SceneEnvironment? fog) =>
+        new(Math.Max(_quality.MaxLights, 1), !_quality.PerPixelLighting, SurfaceFrame.FogModeOf(fog), _grade, _curve, _looks, VertexFog: !_quality.PerPixelFog);
 
     private bool WarmOneFor(SceneEnvironment? env, DebugLog log)
     {

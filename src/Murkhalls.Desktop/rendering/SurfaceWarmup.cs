@@ -4,7 +4,8 @@ using Color = Murkhalls.Platform.Rendering.Color;
 namespace Murkhalls.Desktop.Rendering;
 
 /// <summary>What a scene's surfaces are drawn with at one quality, but for how many lights reach each and whether it is baked.</summary>
-public readonly record struct SurfaceLook(int MaxLights, bool PerVertex, int FogMode, bool Grade, bool Curve, SurfaceLooks Looks)
+/// <param name="VertexFog">The fog worked out at each vertex and blended across the surface, for qualities that spare each pixel the sums.</param>
+public readonly record struct SurfaceLook(int MaxLights, bool PerVertex, int FogMode, bool Grade, bool Curve, SurfaceLooks Looks, bool VertexFog = false)
 {
     /// <summary>
     /// The variant a surface is drawn with: one for the walls that carry all their light baked,
@@ -19,8 +20,11 @@ public readonly record struct SurfaceLook(int MaxLights, bool PerVertex, int Fog
     /// </summary>
     public SurfaceVariant For(int lightsReaching, bool baked, bool unlit, bool rim = false) =>
         unlit ? new(0, false, PerVertex, FogMode, true, Grade, Curve, Looks)
-        : baked && lightsReaching == 0 && !rim ? new(0, true, PerVertex, FogMode, false, Grade, Curve, Looks)
-        : new(MaxLights, true, PerVertex, FogMode, false, Grade, Curve, Looks, rim);
+        : baked && lightsReaching == 0 && !rim ? new(0, true, PerVertex, FogMode, false, Grade, Curve, Looks, VertexFog: Fogs)
+        : new(MaxLights, true, PerVertex, FogMode, false, Grade, Curve, Looks, rim, Fogs);
+
+    /// <summary>Whether lit surfaces get the fog per vertex: unlit ones and clear air have none to work out.</summary>
+    private bool Fogs => VertexFog && FogMode != 0;
 }
 
 /// <summary>

@@ -44,10 +44,10 @@ public class PostSettingsTests
         var ultra = PostSettings.From(engine.Rendering.Effects, engine.Rendering.Quality.For(2));
         Assert.Equal((v.ColorBleed * 0.5f, v.Wobble * 0.5f), (ultra.ColorBleed, ultra.Wobble));
 
-        // Medium keeps every look that needs only its own pixel.
+        // Medium keeps the post effect but leaves the tape to Ultra.
         var medium = PostSettings.From(engine.Rendering.Effects, engine.Rendering.Quality.For(1));
-        Assert.Equal((0f, 0f), (medium.ColorBleed, medium.Wobble));
-        Assert.Equal((ultra.Scanlines, ultra.Snow, ultra.Grain, ultra.Vignette), (medium.Scanlines, medium.Snow, medium.Grain, medium.Vignette));
+        Assert.Equal((0f, 0f, 0f, 0f), (medium.ColorBleed, medium.Wobble, medium.Scanlines, medium.Snow));
+        Assert.Equal((ultra.Grain, ultra.Vignette), (medium.Grain, medium.Vignette));
         Assert.True(medium.AnyLook);
     }
 
@@ -56,7 +56,7 @@ public class PostSettingsTests
     {
         var (engine, _, _, _) = Scene();
         var low = engine.Rendering.Quality.For(0);
-        Assert.False(low.ImageEffects);
+        Assert.False(low.TapeLook || low.PostEffect);
         var s = PostSettings.From(engine.Rendering.Effects, low);
         Assert.False(s.TapeLook);
         Assert.Equal(0f, s.Grain);

@@ -5,12 +5,12 @@ namespace Murkhalls.Desktop.Tests.Rendering;
 public class SurfaceWarmupTests
 {
     [Theory]
-    [InlineData(2, true, 0)]
-    [InlineData(4, false, 3)]
-    [InlineData(8, false, 3)]
-    public void Every_variant_a_surface_can_ask_for_is_warmed_once_the_walls_first(int maxLights, bool perVertex, int fogMode)
+    [InlineData(2, true, 0, false)]
+    [InlineData(4, false, 3, true)]
+    [InlineData(8, false, 3, false)]
+    public void Every_variant_a_surface_can_ask_for_is_warmed_once_the_walls_first(int maxLights, bool perVertex, int fogMode, bool vertexFog)
     {
-        var look = new SurfaceLook(maxLights, perVertex, fogMode, Grade: true, Curve: false, SurfaceLooks.Tape);
+        var look = new SurfaceLook(maxLights, perVertex, fogMode, Grade: true, Curve: false, SurfaceLooks.Tape, vertexFog);
         var warmed = SurfaceWarmup.Likely(look).ToList();
 
         // anything the warm-up leaves out is compiled in the middle of a frame the player sees
@@ -45,5 +45,16 @@ public class SurfaceWarmupTests
         Assert.Equal((8, true, true), (skin.Lights, skin.Baked, skin.Rim));
         Assert.Equal(skin, look.For(3, baked: false, unlit: false, rim: true));
         Assert.False(look.For(0, baked: false, unlit: true, rim: true).Rim);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(0, false)]  // clear air has no fog to work out anywhere
+    public void Fog_per_vertex_reaches_every_lit_surface_and_no_unlit_one(int fogMode, bool lit)
+    {
+        var look = new SurfaceLook(4, PerVertex: false, fogMode, Grade: true, Curve: false, SurfaceLooks.None, VertexFog: true);
+        Assert.Equal((lit, lit, lit), (look.For(0, baked: true, unlit: false).VertexFog, look.For(2, baked: false, unlit: false).VertexFog,
+            look.For(0, baked: false, unlit: false, rim: true).VertexFog));
+        Assert.False(look.For(0, baked: false, unlit: true).VertexFog);
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>The tape look on the test room's camera: switched on it changes the picture, switched off it leaves it as without it.</summary>
@@ -54,10 +56,13 @@ public class AirAndBrightnessScreenshotTests : IClassFixture<DisplayServer>
 
     private static (int X, int Y) At(float x, float y, float z) => Pinhole.Project(new Vec3(0f, 1.6f, 0f), new Vec3(x, y, z), 60f, 1280, 720);
 
-    [WindowFact]
-    public void Dense_fog_turns_far_surfaces_to_the_fog_colour_and_leaves_near_ones_nearer_their_own()
+    // Ultra works the fog out at every pixel, Medium at every vertex.
+    [WindowTheory]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void Dense_fog_turns_far_surfaces_to_the_fog_colour_and_leaves_near_ones_nearer_their_own(int quality)
     {
-        var (img, _) = DesktopProcess.Screenshot(_display.Require(), "testroom-fog");
+        var (img, _) = DesktopProcess.Screenshot(_display.Require(), "testroom-fog", extraArgs: new[] { "--quality", quality.ToString(CultureInfo.InvariantCulture) });
         // Back wall at about 12 m: exp(−(0.2·12)²) ≈ 0.3% of it shows, so it is fog grey (0.5, 0.5, 0.55).
         var wall = img.Mean(At(-2.5f, 2.5f, 11.85f).X - 5, At(-2.5f, 2.5f, 11.85f).Y - 5, 10, 10);
         Assert.InRange(wall.R, 118, 138);

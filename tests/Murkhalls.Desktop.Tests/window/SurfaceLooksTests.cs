@@ -1,14 +1,16 @@
+using System.Globalization;
+
 namespace Murkhalls.Desktop.Tests.Window;
 
 /// <summary>
 /// The looks that need only their own pixel, worked out by the surfaces as they are drawn, against
 /// the same looks applied by the full-screen pass over the finished picture: at the quality that
-/// leaves out the looks reading neighbouring pixels, the two must give the same frame.
+/// leaves out the looks reading neighbouring pixels, the two must give the same frame, and where
+/// the tape look is on, the same rows.
 /// </summary>
 public class SurfaceLooksTests : IClassFixture<DisplayServer>
 {
     private const string Scene = "level-area1";
-    private const int Block = 40;
     private readonly DisplayServer _display;
     public SurfaceLooksTests(DisplayServer display) { _display = display; }
 
@@ -21,38 +23,34 @@ public class SurfaceLooksTests : IClassFixture<DisplayServer>
         // window pixel either way, so the frames differ only where the pass reads its colours from an 8-bit
         // picture: half a step in, half a step out, one step at most.
         var noTape = Settings(tape: false);
-        var surfaces = Frame(display, noTape);
-        var pass = Frame(display, noTape, "--looks", "pass");
+        var surfaces = Frame(display, noTape, 1);
+        var pass = Frame(display, noTape, 1, "--looks", "pass");
         var (step, x, y) = WorstPixel(surfaces, pass);
         Assert.True(step <= 1, $"tape off: the pixel at ({x}, {y}) differs by {step} of 255");
 
-        // Tape look on. Its snow hashes the picture coordinates the pass interpolates, which miss the window
-        // pixel by a rounding here and there, and there the snow is another (about one pixel in six on this
-        // renderer; with the snow missing or elsewhere, under one in five would match). It is even around
-        // zero, so a patch's mean stays within a fraction of a step, where the rolling band is worth several;
-        // and the scanlines must fall on the same rows, as dark as the pass's.
-        var tape = Settings(tape: true);
-        surfaces = Frame(display, tape);
-        pass = Frame(display, tape, "--looks", "pass");
-        double same = ShareWithinOneStep(surfaces, pass);
-        Assert.True(same > 0.7, $"tape on: only {same:P0} of the pixels are within a step of the pass's");
-        double worst;
-        (worst, x, y) = PngImage.WorstBlock(surfaces, pass, Block);
-        Assert.True(worst < 1.0, $"tape on: the {Block}-pixel patch at ({x}, {y}) differs by {worst:0.00} of 255 on average");
+        // Tape look on, where only Ultra keeps it, grain and vignette off. Its sway and colour bleed move pixels
+        // along their rows, the pass with its own sums, so pixels and patches differ at every edge; a row's mean
+        // does not. The scanlines must fall on the same rows, as dark as the pass's, and the rolling band (worth
+        // several steps on a tenth of the rows) at the same height; the snow is even around zero.
+        var tape = Settings(tape: true, effect: false);
+        surfaces = Frame(display, tape, 2);
+        pass = Frame(display, tape, 2, "--looks", "pass");
         double lines = RowParity(pass), folded = RowParity(surfaces);
         Assert.True(Math.Abs(lines) > 2.0, $"the pass's frame shows no scanlines (even and odd rows differ by {lines:0.00})");
         Assert.True(Math.Abs(folded - lines) < 0.05 * Math.Abs(lines), $"scanlines: even and odd rows differ by {folded:0.00} against the pass's {lines:0.00}");
+        var (rowStep, row) = WorstRow(surfaces, pass);
+        Assert.True(rowStep < 4.0, $"tape on: row {row} is {rowStep:0.00} of 255 off the pass's on average");
     }
 
-    private static PngImage Frame(string display, IDictionary<string, string?> env, params string[] args) =>
-        DesktopProcess.Screenshot(display, Scene, 8, env, new[] { "--quality", "1" }.Concat(args).ToArray()).Image;
+    private static PngImage Frame(string display, IDictionary<string, string?> env, int quality, params string[] args) =>
+        DesktopProcess.Screenshot(display, Scene, 8, env, new[] { "--quality", quality.ToString(CultureInfo.InvariantCulture) }.Concat(args).ToArray()).Image;
 
-    /// <summary>A settings folder with grain and vignette switched on and the tape look on or off, as the options panel stores them.</summary>
-    private static Dictionary<string, string?> Settings(bool tape)
+    /// <summary>A settings folder with grain and vignette (the post effect) and the tape look each on or off, as the options panel stores them.</summary>
+    private static Dictionary<string, string?> Settings(bool tape, bool effect = true)
     {
         var config = Directory.CreateTempSubdirectory("murkhalls-config-").FullName;
         Directory.CreateDirectory(Path.Combine(config, "murkhalls"));
-        File.WriteAllText(Path.Combine(config, "murkhalls", "settings.json"), $"{{ \"ints\": {{ \"effect\": 1, \"vhseffect\": {(tape ? 1 : 0)} }} }}");
+        File.WriteAllText(Path.Combine(config, "murkhalls", "settings.json"), $"{{ \"ints\": {{ \"effect\": {(effect ? 1 : 0)}, \"vhseffect\": {(tape ? 1 : 0)} }} }}");
         return new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config };
     }
 
@@ -69,17 +67,20 @@ public class SurfaceLooksTests : IClassFixture<DisplayServer>
         return worst;
     }
 
-    private static double ShareWithinOneStep(PngImage a, PngImage b)
-    {
-        int close = 0;
-        for (int y = 0; y < a.Height; y++)
-            for (int x = 0; x < a.Width; x++)
-                if (Step(a[x, y], b[x, y]) <= 1) close++;
-        return close / (double)(a.Width * a.Height);
-    }
-
     private static int Step((int R, int G, int B) p, (int R, int G, int B) q) =>
         Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+
+    /// <summary>The row whose mean brightness differs most between two frames, and by how much.</summary>
+    private static (double Step, int Row) WorstRow(PngImage a, PngImage b)
+    {
+        (double, int) worst = (0, 0);
+        for (int y = 0; y < a.Height; y++)
+        {
+            double d = Math.Abs(Brightness(a.Mean(0, y, a.Width, 1)) - Brightness(b.Mean(0, y, b.Width, 1)));
+            if (d > worst.Item1) worst = (d, y);
+        }
+        return worst;
+    }
 
     /// <summary>Mean brightness of the even rows less that of the odd ones.</summary>
     private static double RowParity(PngImage img)
