@@ -10,6 +10,12 @@
 # (so the player's are left alone). The Quit button of the main menu and the keys that confirm
 # a menu choice (Enter, Space) are never pressed: a soak that quits measures nothing. The sound
 # goes to a null device. Every fifth minute a picture of the screen is kept in the run's folder.
+#
+# The random input comes after a tour, in the first few minutes, of every state it can reach:
+# the level (walked, a door, the advert, the pause menu), every value of every option in the
+# main menu and in the level, every window size and full screen, and back to the main menu. The
+# rise is read from minute 5, so a first visit's memory (the level, a larger picture, a quality's
+# shaders) is counted as warm-up and not as growth; a tour that ran past minute 5 is said so.
 # At the end: the resident memory at minute 5 and at the last minute, the rise, and the counts.
 set -uo pipefail
 minutes=${1:-60}
@@ -37,7 +43,6 @@ pid=$!
 trap 'kill -TERM $pid 2> /dev/null; wait $pid 2> /dev/null' EXIT
 win=$(xdotool search --sync --name '^Murkhalls$' | head -1)
 echo "Window soak: $minutes minutes, seed $seed, game pid $pid, files in $work; load $(cut -d' ' -f1 /proc/loadavg)."
-echo "minute  RSS MB  warnings  errors  load    quality  window"
 
 rss_mb() { awk '/^VmRSS/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2> /dev/null; }
 count() { grep -c "$1" "$log"; }
@@ -85,8 +90,102 @@ one_action() {
   fi
 }
 
+# Canvas point (on the 1920x1080 layout) to window point, for the window's size now.
+at() {
+  awk -v x="$1" -v y="$2" -v w="$w" -v h="$h" 'BEGIN {
+    s = w / 1920; if (h / 1080 < s) s = h / 1080
+    printf "%d %d", w / 2 + (x - 960) * s, h / 2 + (y - 540) * s }'
+}
+# A click on a canvas point, then time for what it opens or changes to settle.
+press() {
+  local p
+  measure_window
+  read -r -a p <<< "$(at "$1" "$2")"
+  xdotool mousemove --window "$win" "${p[0]}" "${p[1]}" sleep 0.2 click 1
+  sleep "${3:-2}"
+}
+key() { xdotool key --window "$win" "$1"; sleep "${2:-1}"; }
+stored() { sed -n 's/.*"'"$1"'": *\([0-9]*\).*/\1/p' "$XDG_CONFIG_HOME/murkhalls/settings.json" 2> /dev/null | head -1; }
+shot() { command -v import > /dev/null && import -window root "$work/tour-$1.png" 2> /dev/null; }
+tour_note() { printf '  tour %5.1f min: %s (RSS %s MB)\n' "$(awk -v s="$(($(date +%s) - start))" 'BEGIN { print s / 60 }')" "$1" "$(rss_mb)"; }
+
+# Clicks a row of the options until the stored value under KEY has taken each of its COUNT
+# values once and is back where it was (a click that a busy frame lost is made up for). A value
+# never stored yet is the default, which the round ends on as the last of the COUNT.
+round_of() {
+  local x=$1 y=$2 name=$3 count=$4 wait=${5:-1} first now seen i
+  first=$(stored "$name"); seen=" $first "
+  for i in $(seq $((count * 2 + 2))); do
+    press "$x" "$y" "$wait"
+    now=$(stored "$name")
+    [[ $seen == *" $now "* ]] || seen="$seen$now "
+    [ "$(wc -w <<< "$seen")" -ge "$count" ] && { [ -z "$first" ] || [ "$now" = "$first" ]; } && return
+  done
+  tour_note "$name did not come round: went through$seen"
+}
+
+# Every option the random clicks can reach, each value once and back to where it was. The
+# rows' places follow the options panel's layout: left column controls at x 720, right at 1560.
+# The choices that draw nothing of their own in the level (head bob, captions on and off, frame
+# rate, difficulty) are gone round in the main menu only.
+options_round() {
+  round_of 720 366 graphic 3 3
+  round_of 720 428 effect 2; round_of 720 490 vhseffect 2
+  round_of 1560 490 captionSize 3; round_of 1560 738 onScreenControls 3
+  if [ "$1" = menu ]; then
+    round_of 720 552 headBob 2 0.5; round_of 1560 428 captions 2 0.5
+    round_of 720 800 frameCap 5 0.5; round_of 1560 862 difficulty 3 0.5
+  fi
+  press 720 676 4; shot "$1-fullscreen"; press 720 676 4   # full screen and back
+  # Window size: one click steps it and leaves the focus on the row; the larger sizes put the
+  # row off this screen, so the arrow key steps on round to where it started.
+  local sizes="" i
+  press 720 738 2
+  for i in $(seq 12); do
+    sizes="$sizes $(stored windowWidth)"
+    [ "$(stored windowWidth)" = 1280 ] && break
+    key Right 1.5
+  done
+  press 1560 800 2; shot "$1-keys"; key Escape 1   # the keys and buttons screen
+  tour_note "$1 options: every value, window widths$sizes"
+}
+
+# Waits (at most a minute) for the log to say the scene is in view.
+shown() {
+  local i
+  for i in $(seq 120); do
+    [ "$(grep -c "Scene \"$1\" shown" "$log")" -ge "$2" ] && { sleep 1; return; }
+    sleep 0.5
+  done
+  tour_note "scene $1 not shown a ${2}th time"
+}
+
+tour() {
+  shown MainMenu 1; tour_note "main menu"; shot 01-menu
+  press 960 670 2; shot 02-options; options_round menu
+  press 960 983 2                                  # back
+  press 960 540 2; press 960 514 1; shown Level 1; sleep 16; tour_note "play: normal, the opening tape"; shot 03-level
+  xdotool keydown --window "$win" w sleep 2 keyup --window "$win" w; key e 2
+  for k in s a d; do xdotool keydown --window "$win" "$k" sleep 1 keyup --window "$win" "$k"; done
+  xdotool mousemove_relative -- 200 0; sleep 0.5; xdotool mousemove_relative -- -200 30
+  key z 2; key z 0.5; key Tab 2
+  xdotool keydown --window "$win" Shift_L keydown --window "$win" w sleep 2 keyup --window "$win" w keyup --window "$win" Shift_L
+  tour_note "walked"
+  # The advert for full stamina: its button is out of reach of a locked cursor, its key is not.
+  key r 7; tour_note "full stamina advert"; shot 05-advert; key Escape 1
+  key Escape 1; shot 06-pause; press 960 525 2; options_round level
+  press 960 983 1; press 960 645 2; press 1160 680 1; shown MainMenu 2; tour_note "left the level"; shot 07-menu
+}
+
 start=$(date +%s)
+echo "First a tour of every state the random input can reach, so minute 5 is past each one's first time:"
+tour
+toured=$(($(date +%s) - start))
+echo "Then random input."
+echo "minute  RSS MB  warnings  errors  load    quality  window"
 for minute in $(seq "$minutes"); do
+  # The minutes the tour took have no line of their own; its notes above give their memory.
+  [ $(($(date +%s) - start)) -ge $((minute * 60)) ] && [ "$minute" -lt "$minutes" ] && continue
   measure_window
   until [ $(($(date +%s) - start)) -ge $((minute * 60)) ]; do
     kill -0 "$pid" 2> /dev/null || break 2
@@ -115,6 +214,11 @@ awk -v m="$minutes" '$1 == 5 { a = $2 } $1 == m { b = $2 } $1 >= 5 && $2 > top {
 # them is not a larger picture or more shaders kept ready, but something kept that should not be.
 awk '$1 == 5 { a = $2; s = $3 " " $4 } a != "" && $3 " " $4 == s { n++; last = $1; b = $2; if ($2 > top) top = $2 }
   END { if (n > 1) printf "At minute 5'"'"'s quality and window size (%s; %d minutes): %+.1f MB at minute %d, highest %+.1f MB.\n", s, n, b - a, last, top - a }' "$work/rss.txt"
+if [ "$toured" -lt 300 ]; then
+  echo "The tour ended $(awk -v s="$toured" 'BEGIN { printf "%.1f", s / 60 }') minutes in: minute 5 follows it."
+else
+  echo "The tour ran past minute 5 ($((toured / 60)) minutes): the rise from minute 5 includes some of its first visits."
+fi
 echo "Error lines: $errors. Warning lines: $(count ' WARNING ')."
 grep ' ERROR ' "$log" | head -10
 [ "$errors" -eq 0 ] && [ "$code" -eq 0 ]
