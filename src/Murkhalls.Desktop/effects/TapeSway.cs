@@ -45,6 +45,28 @@ public static class TapeSway
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Seconds between the starts of two stretches of tracking trouble, on average.</summary>
+    public const float BurstPeriod = 6f;
+    /// <summary>How long the tape sways and tears each time, its fade in and out included.</summary>
+    public const float BurstLength = 1.5f;
+    private const float BurstFade = 0.25f;
+
+    /// <summary>
+    /// How strongly the tape sways at a time, 0..1. A worn tape loses its tracking now and then
+    /// rather than all the time: a stretch of sway and tear, faded in and out, at a place within
+    /// each period that the noise picks. The rest of the time the picture needs no moving, so it
+    /// is drawn straight into the window and spared a copy that costs about a fifth of the frame.
+    /// </summary>
+    public static float Burst(float time)
+    {
+        if (!(time >= 0f)) return 0f;
+        int period = (int)MathF.Floor(time / BurstPeriod);
+        float start = Noise(period, 7) * (BurstPeriod - BurstLength);
+        float u = time - period * BurstPeriod - start;
+        if (u <= 0f || u >= BurstLength) return 0f;
+        return SmoothStep(0f, BurstFade, MathF.Min(u, BurstLength - u));
+    }
+
     /// <summary>How much of the rolling band a height (fraction of the picture from its bottom) is in.</summary>
     private static float InBand(float v, float band) => SmoothStep(0.06f, 0f, MathF.Abs(Fract(1f - v) - band));
 

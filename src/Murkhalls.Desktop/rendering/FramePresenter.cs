@@ -70,6 +70,7 @@ public sealed class FramePresenter : IPresenter, IDisposable
         int sceneH = Math.Max((int)MathF.Round(height * quality.ResolutionScale), 1);
         var effects = PostSettings.From(engine.Rendering.Effects, quality);
         effects.Time = engine.Time.SinceStart;
+        effects.Wobble *= TapeSway.Burst(effects.Time);
         var camera = engine.Rendering.MainCamera;
         _cameraTransform = camera?.Transform;
         // The surfaces grade and finish themselves, the tape's colour bleed too, so no full-screen pass is left

@@ -14,9 +14,9 @@ namespace Murkhalls.Platform.Rendering;
 /// <param name="SmoothTextures">Mipmapped, filtered texture sampling.</param>
 /// <param name="NeighbourLooks">
 /// The looks that read pixels around each one: the tape's colour bleed, which the surfaces read
-/// from their own pictures, and its tracking sway, which needs the whole picture drawn first and
-/// moved in strips as it is put on the window (about a fifth of an Ultra frame on a software
-/// renderer, the bleed about a tenth).
+/// from their own pictures, and its tracking sway, which comes in short stretches and while it
+/// lasts needs the whole picture drawn first and moved in strips as it is put on the window
+/// (about a fifth of an Ultra frame on a software renderer, the bleed about a tenth).
 /// </param>
 public sealed record QualityLevel(string Name, float ResolutionScale, int MaxLights, bool Fog, bool PerPixelFog, bool TapeLook, bool PostEffect, bool PerPixelLighting, bool SmoothTextures, bool NeighbourLooks);
 
