@@ -47,9 +47,3 @@ public sealed class DisplayServer : IDisposable
         _xvfb?.Dispose();
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<DisplayServer>
-{
-    public const string Name = "window";
-}

@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Murkhalls.Game.Tests.Scenes;
 
 /// <summary>
@@ -5,13 +7,10 @@ namespace Murkhalls.Game.Tests.Scenes;
 /// mixed) allocates nothing, so the collector never pauses the game mid-walk.
 /// </summary>
 /// <remarks>
-/// Measured alone: beside the rest of the suite, a frame at a random point of the window now and
-/// then counted some 1-3 KB on this thread, though the game's run stays the same to the bit
-/// (the player's path and the generator end where they do alone), with every asset made first
-/// and with no collection inside the window. What the runtime does there was not found; the
-/// count a player's frame makes is the one alone.
+/// Counted beside the rest of the suite: the test host runs without background collections (see
+/// its project), which would otherwise add the unused part of this thread's allocation block to
+/// its count at a random frame.
 /// </remarks>
-[Collection(MeasuredAlone.Name)]
 public class SteadyFrameAllocationTests
 {
     private const int Frames = 600;
@@ -24,6 +23,8 @@ public class SteadyFrameAllocationTests
     [InlineData(5)]
     public void A_steady_frame_in_each_area_allocates_nothing(int area)
     {
+        Assert.True(GCSettings.LatencyMode != GCLatencyMode.Interactive,
+            "background collections are on in the test host, so this thread's count is not exact");
         var engine = LevelFixture.Open(GameScenes.AreaPreviewName(area), out var input);
         input.Hold(Key.W);
         input.MovePointerBy(new Vec2(3f, 0f));
@@ -37,11 +38,4 @@ public class SteadyFrameAllocationTests
 
         Assert.True(allocated == 0, $"area {area}: {allocated} bytes allocated over {Frames} steady frames");
     }
-}
-
-/// <summary>Tests that measure the process itself, run after the others and one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class MeasuredAlone
-{
-    public const string Name = "Measured alone";
 }
