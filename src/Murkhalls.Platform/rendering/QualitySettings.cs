@@ -25,7 +25,7 @@ public sealed class QualitySettings
 {
     private readonly QualityLevel[] _levels =
     {
-        new("Low", ResolutionScale: 0.5f, MaxLights: 2, Fog: true, PerPixelFog: true, TapeLook: false, PostEffect: false, PerPixelLighting: false, SmoothTextures: false, NeighbourLooks: false),
+        new("Low", ResolutionScale: 0.5f, MaxLights: 2, Fog: true, PerPixelFog: false, TapeLook: false, PostEffect: false, PerPixelLighting: false, SmoothTextures: false, NeighbourLooks: false),
         new("Medium", ResolutionScale: 1f, MaxLights: 4, Fog: true, PerPixelFog: false, TapeLook: false, PostEffect: true, PerPixelLighting: true, SmoothTextures: false, NeighbourLooks: false),
         new("Ultra", ResolutionScale: 1f, MaxLights: 8, Fog: true, PerPixelFog: true, TapeLook: true, PostEffect: true, PerPixelLighting: true, SmoothTextures: true, NeighbourLooks: true),
     };

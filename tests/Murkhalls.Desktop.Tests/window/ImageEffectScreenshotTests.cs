@@ -56,10 +56,11 @@ public class AirAndBrightnessScreenshotTests : IClassFixture<DisplayServer>
 
     private static (int X, int Y) At(float x, float y, float z) => Pinhole.Project(new Vec3(0f, 1.6f, 0f), new Vec3(x, y, z), 60f, 1280, 720);
 
-    // Ultra works the fog out at every pixel, Medium at every vertex.
+    // Ultra works the fog out at every pixel, Medium and Low at every vertex.
     [WindowTheory]
     [InlineData(2)]
     [InlineData(1)]
+    [InlineData(0)]
     public void Dense_fog_turns_far_surfaces_to_the_fog_colour_and_leaves_near_ones_nearer_their_own(int quality)
     {
         var (img, _) = DesktopProcess.Screenshot(_display.Require(), "testroom-fog", extraArgs: new[] { "--quality", quality.ToString(CultureInfo.InvariantCulture) });
