@@ -22,6 +22,8 @@ public sealed class EntityBehaviors : Component
     public const float HuntedRunShare = 2.5f;
     /// <summary>Hunted: a search looks about this far round the place heard, for this long once there; a search that cannot get there gives up after the longest.</summary>
     public const float SearchRadius = 3f, SearchSeconds = 8f, SearchGiveUpSeconds = 25f;
+    /// <summary>Degrees a second it turns after a player within its reach while the chase is too young to kill.</summary>
+    public const float HoldTurnSpeed = 360f;
 
     internal NavAgent agent = null!;
     internal float walkSpeed;
@@ -198,8 +200,13 @@ public sealed class EntityBehaviors : Component
                     Kill();
                     KillSounds();
                 }
-                // Within reach before the chase may kill, it stands there rather than walk into the player.
-                else agent.SetDestination(Transform.Position);
+                // Within reach before the chase may kill, it stands there rather than walk into the
+                // player, turning with them: a player circling it never finds its back.
+                else
+                {
+                    agent.SetDestination(Transform.Position);
+                    FacePlayer(HoldTurnSpeed * Time.FrameTime);
+                }
             }
         }
         if (isChasingPlayer && DistanceToPlayer() >= escapeDistance) Escaped();
@@ -317,6 +324,8 @@ public sealed class EntityBehaviors : Component
     private void Kill()
     {
         agent.Enabled = false;
+        // The camera turns to its head for the kill: what the player sees there is its face.
+        FacePlayer(180f);
         isPatrol = false;
         isKillPayer = true;
         isChasingPlayer = false;
@@ -326,6 +335,16 @@ public sealed class EntityBehaviors : Component
         playerUI.SetActive(false);
         playerController.Enabled = false;
         DelayedCall(nameof(ShowDeathScreen), killAnimationClip.Length);
+    }
+
+    /// <summary>Turns the body about its upright axis towards the player, by at most <paramref name="maxDegrees"/>.</summary>
+    private void FacePlayer(float maxDegrees)
+    {
+        var to = (player.Position - Transform.Position) with { Y = 0f };
+        if (to.LengthSquared() < 1e-6f) return;
+        float yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+        var e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vec3(e.X, MathX.MoveTowardsAngle(e.Y, yaw, maxDegrees), e.Z);
     }
 
     private void KillSounds()

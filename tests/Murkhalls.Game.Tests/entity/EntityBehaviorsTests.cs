@@ -155,6 +155,35 @@ public class EntityBehaviorsTests
         Assert.Equal(killed, !level.Controller.Enabled);
     }
 
+    /// <summary>
+    /// The player comes within reach at its back, or walks round it while the chase is still too
+    /// young to kill: the kill shot shows its face either way.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void What_kills_the_player_faces_them(float leastChase)
+    {
+        var level = new CreatureLevel();
+        level.Entity.leastChaseTime = leastChase;
+        level.Run(0.5f); // walking its way to the first waypoint, along +x
+        var back = -level.Entity.Transform.Forward with { Y = 0f };
+        level.PlacePlayer(1f, back);
+        for (int i = 0; !level.Entity.isKillPayer && i < 300; i++)
+        {
+            // round it, half a turn a second, within reach: at two seconds back at its back
+            float a = i * CreatureLevel.Dt * MathF.PI;
+            level.PlacePlayer(1f, new Vec3(back.X * MathF.Cos(a) - back.Z * MathF.Sin(a), 0f, back.X * MathF.Sin(a) + back.Z * MathF.Cos(a)));
+            level.Step();
+        }
+        Assert.True(level.Entity.isKillPayer);
+
+        var facing = level.Entity.Transform.Forward with { Y = 0f };
+        var toPlayer = (level.Player.Transform.Position - level.CreatureAt) with { Y = 0f };
+        float off = MathF.Acos(Math.Clamp(Vec3.Dot(Vec3.Normalize(facing), Vec3.Normalize(toPlayer)), -1f, 1f)) * MathX.Rad2Deg;
+        Assert.True(off < 15f, $"it kills {off:0} degrees away from the player");
+    }
+
     [Fact]
     public void A_kill_freezes_the_player_switches_the_sounds_and_fades_the_ambience()
     {
