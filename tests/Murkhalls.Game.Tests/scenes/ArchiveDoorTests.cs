@@ -20,11 +20,11 @@ public class ArchiveDoorTests
 
     private static float Yaw(SceneObject leaf) => (leaf.Transform.LocalEulerAngles.Y % 360f + 360f) % 360f;
 
-    /// <summary>Straight on and off to the side, at the edge of the reach, from the hall and from inside.</summary>
+    /// <summary>Straight on (a long step back from the door) and off to the side, at the edge of the reach, from the hall and from inside.</summary>
     [Theory]
-    [InlineData(-0.05f, 12f, false)]
+    [InlineData(-0.3f, 12f, false)]
     [InlineData(0.9f, 10.6f, false)]
-    [InlineData(4.1f, 12f, true)]
+    [InlineData(4.4f, 12f, true)]
     [InlineData(3.2f, 13.6f, true)]
     public void Used_from_anywhere_in_reach_the_door_swings_away_from_the_player(float x, float z, bool inside)
     {

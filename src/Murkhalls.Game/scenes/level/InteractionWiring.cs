@@ -3,8 +3,12 @@ namespace Murkhalls.Game.Scenes.Level;
 /// <summary>The interaction ray and crosshair, and the hinged doors; then each placed prop finishes its own wiring, and the papers share one reader.</summary>
 internal static class InteractionWiring
 {
-    /// <summary>How far the player reaches: an arm and a half from the eyes.</summary>
-    public const float Reach = 2.2f;
+    /// <summary>
+    /// How far the player reaches, from the eyes. Played live, 2.2 m left a door, a paper or a
+    /// cassette in plain view a step away without a prompt, and E did nothing; a newcomer reaches
+    /// for what is that close.
+    /// </summary>
+    public const float Reach = 2.5f;
     public const float DoorSwingSeconds = 0.9f;
     public const float SensorOpenSeconds = 1.2f, VhsPlaySeconds = 2.5f;
 
