@@ -29,4 +29,13 @@ public class AreaHintTests
         Assert.True(title.ActiveInHierarchy, "the area's name shows with its line");
         Assert.Equal("OFFICES", LevelFixture.Find(engine, "Area title text").GetComponent<UiText>()!.Text);
     }
+
+    /// <summary>The card on a door's tape and the title the area then shows agree (the cards once named wards of another plan).</summary>
+    [Fact]
+    public void Each_exit_doors_tape_names_the_area_it_opens_on()
+    {
+        for (int door = 1; door < LevelParts.AreaCount; door++)
+            Assert.Equal(GameLevel.Areas[door].Name.ToUpperInvariant(), Murkhalls.Game.Content.Video.GameVideos.ExitDoorCaptions[door - 1]);
+        Assert.Equal("WAY OUT", Murkhalls.Game.Content.Video.GameVideos.ExitDoorCaptions[LevelParts.AreaCount - 1]);
+    }
 }

@@ -23,6 +23,9 @@ internal static class GameVideos
         p.Text("CH 03", new Rect(VhsLook.Width - 160, 22, 140, 24), 22, new Color(0.3f, 1f, 0.4f), TextAlign.MiddleRight);
     });
 
+    /// <summary>The card of each exit door's tape, 1–4 to 5: the area the door leads into, then the way out.</summary>
+    public static readonly IReadOnlyList<string> ExitDoorCaptions = new[] { "OFFICES", "STORAGE", "HALLS", "BASEMENT", "WAY OUT" };
+
     /// <summary>
     /// Passing an exit door: a step into black, a walk down a dim corridor of the next area whose
     /// lamp fails as the far door opens on light, then black again. <paramref name="area"/> 1–4
@@ -32,15 +35,14 @@ internal static class GameVideos
     {
         const double length = 3.5;
         Color[] lights = { new(0.75f, 0.7f, 0.55f), new(0.55f, 0.7f, 0.65f), new(0.75f, 0.55f, 0.45f), new(0.6f, 0.6f, 0.75f), new(0.9f, 0.85f, 0.7f) };
-        string[] names = { "WARD A", "WARD B", "BASEMENT", "SERVICE HALL", "WAY OUT" };
-        int i = Math.Clamp(area, 1, names.Length) - 1;
+        int i = Math.Clamp(area, 1, ExitDoorCaptions.Count) - 1;
         return Clip($"exit door {area}", length, (p, t) =>
         {
             float u = (float)(t / length);
             // the far door opens on light in the second half
             float open = Envelopes.Smooth((u - 0.45f) / 0.35f);
             VhsLook.Corridor(p, (u * 1.6f) % 1f, lights[i], VhsLook.Flicker(t, seed + area) * (0.6f + 0.3f * u), open);
-            VhsLook.Caption(p, t, names[i], 0.5, 2.6, VhsLook.Height - 92, 22, Text);
+            VhsLook.Caption(p, t, ExitDoorCaptions[i], 0.5, 2.6, VhsLook.Height - 92, 22, Text);
             VhsLook.Grain(p, t, 0.12f, seed + area);
             VhsLook.RollingBar(p, t, 90f, 0.35f);
             VhsLook.DeckText(p, t, "PLAY", 3600 * area + 61);
