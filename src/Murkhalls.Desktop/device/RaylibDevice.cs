@@ -6,8 +6,7 @@ namespace Murkhalls.Desktop.Device;
 
 /// <summary>
 /// The desktop's answers to the engine's device questions. The cursor lock the game asks for
-/// is only put in force while the window has focus: losing focus releases the cursor, and it
-/// is taken again only after the player clicks back into the window.
+/// is only put in force while the window has focus (<see cref="CursorCatch"/>).
 /// </summary>
 public sealed class RaylibDevice : IDeviceBackend
 {
@@ -15,7 +14,7 @@ public sealed class RaylibDevice : IDeviceBackend
     private readonly RaylibInput _input;
     private readonly bool _applyFrameRate;
     private bool _lockWanted, _visibleWanted = true, _lockApplied, _hiddenApplied;
-    private bool _focused = true, _waitForClick;
+    private readonly CursorCatch _catch = new();
     private int _targetFrameRate = -1;
     private NetworkReachability _reachability;
     private double _reachabilityCheckedAt = double.NegativeInfinity;
@@ -85,24 +84,18 @@ public sealed class RaylibDevice : IDeviceBackend
 
     public void Quit() => _quitRequested = true;
 
-    public bool HasFocus => _focused;
+    public bool HasFocus => _catch.Focused;
 
     /// <summary>Once per frame, before the engine steps: follows window focus.</summary>
     public void Update()
     {
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused)
-        {
-            _focused = focused;
-            if (!focused) _waitForClick = true;
-        }
-        if (_waitForClick && focused && Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) _waitForClick = false;
+        _catch.Update(Raylib.IsWindowFocused(), _lockWanted, Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left));
         Apply();
     }
 
     private void Apply()
     {
-        bool lockNow = _lockWanted && _focused && !_waitForClick;
+        bool lockNow = _catch.Caught(_lockWanted);
         if (lockNow != _lockApplied)
         {
             if (lockNow) { Raylib.DisableCursor(); _input.DiscardNextMouseDelta(); }
@@ -110,7 +103,7 @@ public sealed class RaylibDevice : IDeviceBackend
             _lockApplied = lockNow;
             _hiddenApplied = lockNow;
         }
-        bool hideNow = lockNow || (!_visibleWanted && _focused);
+        bool hideNow = lockNow || (!_visibleWanted && _catch.Focused);
         if (hideNow != _hiddenApplied)
         {
             if (hideNow) Raylib.HideCursor(); else Raylib.ShowCursor();
