@@ -4,7 +4,7 @@ namespace Murkhalls.Desktop.Rendering;
 /// Picks the lights the surface shader gets this frame. A light riding on the camera (a torch
 /// a scene hangs on it) always comes first, since it is what the player looks by; then
 /// directional lights, then the point and spot lights whose reach touches the view, nearest
-/// reach first, up to the quality budget.
+/// reach first: up to the quality budget of baked lights and as many live ones.
 /// </summary>
 public sealed class LightSelection
 {
@@ -34,11 +34,14 @@ public sealed class LightSelection
             candidates.Add(new Candidate(light, score));
         }
         candidates.Sort((a, b) => a.Score.CompareTo(b.Score));
+        int baked = 0, live = 0;
         foreach (var c in candidates)
         {
-            if (into.Count >= into.Capacity) break;
+            if (baked >= into.Budget && live >= into.Budget) break;
             var l = c.Light;
-            into.Baked[into.Count] = LightBake.Bakes(l);
+            bool bakes = LightBake.Bakes(l);
+            if (bakes ? baked++ >= into.Budget : live++ >= into.Budget) continue;
+            into.Baked[into.Count] = bakes;
             Add(into, l.Kind, l.Color, l.Intensity, l.Range, l.SpotAngle, l.Transform.Position, l.Transform.Forward);
         }
     }

@@ -2,16 +2,25 @@ using Raylib_cs;
 
 namespace Murkhalls.Desktop.Rendering;
 
-/// <summary>Light data for one frame, already in the graphics library's frame.</summary>
+/// <summary>
+/// Light data for one frame, already in the graphics library's frame: up to <see cref="Budget"/>
+/// lights the static meshes carry baked and as many that they do not, so a baked lamp near the
+/// eye never takes the place of a live one on the walls, which skip baked lights.
+/// </summary>
 public sealed class FrameLights
 {
-    public FrameLights(int capacity)
+    /// <param name="budget">Most lights one surface works out.</param>
+    public FrameLights(int budget)
     {
+        Budget = budget;
+        int capacity = 2 * budget;
         PositionInvRange = new Vec4[capacity];
         Colors = new Vec3[capacity];
         SpotDirCos = new Vec4[capacity];
         Baked = new bool[capacity];
     }
+
+    public int Budget { get; }
 
     public int Count;
     /// <summary>xyz position, w = 1 / range.</summary>
@@ -22,7 +31,6 @@ public sealed class FrameLights
     public readonly Vec4[] SpotDirCos;
     /// <summary>Lights whose light merged static meshes already carry (see <see cref="LightBake.Bakes"/>).</summary>
     public readonly bool[] Baked;
-    public int Capacity => Colors.Length;
 }
 
 /// <summary>

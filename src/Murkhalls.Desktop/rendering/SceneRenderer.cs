@@ -153,7 +153,7 @@ public sealed class SceneRenderer : IDisposable
         view.Begin();
 
         int maxLights = Math.Max(quality.MaxLights, 1);
-        if (_lights.Capacity != maxLights)
+        if (_lights.Budget != maxLights)
         {
             _lights = new FrameLights(maxLights);
             _objectLights = new int[maxLights];
@@ -327,14 +327,15 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The frame's lights whose reach touches a mesh's bounds (directional ones always), so each
-    /// pixel works out only the lights that can reach it; none whose light the mesh already carries.
+    /// The frame's lights whose reach touches a mesh's bounds (directional ones always), nearest
+    /// first and at most the budget, so each pixel works out only the lights that can reach it;
+    /// none whose light the mesh already carries.
     /// </summary>
     private int LightsReaching(in DrawItem item, int[] into)
     {
         bool hasBox = item.BoxMax != item.BoxMin;
         int n = 0;
-        for (int i = 0; i < _lights.Count; i++)
+        for (int i = 0; i < _lights.Count && n < _lights.Budget; i++)
         {
             if (item.Baked && _lights.Baked[i]) continue;
             var p = _lights.PositionInvRange[i];

@@ -36,6 +36,28 @@ public class LightSelectionTests
     }
 
     [Fact]
+    public void Baked_lamps_near_the_eye_leave_the_budget_of_live_lights_to_the_live_ones()
+    {
+        Camera cam = null!;
+        var engine = TestScenes.Build(s =>
+        {
+            cam = TestScenes.AddCamera(s, Vec3.Zero, Quat.Identity);
+            for (int i = 0; i < 3; i++) AddLight(s, $"baked {i}", new Vec3(i * 0.5f, 0, 3 + i)).IsStatic = true;
+            AddLight(s, "live far", new Vec3(0, 0, 20));
+            AddLight(s, "live farther", new Vec3(0, 0, 30));
+            AddLight(s, "live farthest", new Vec3(0, 0, 40));
+        });
+        var lights = new FrameLights(2);
+        new LightSelection().Select(engine.Rendering.Lights, cam.Transform, new View(cam, 16f / 9f).Frustum, lights);
+
+        Assert.Equal(4, lights.Count);
+        Assert.Equal(new[] { true, true, false, false }, lights.Baked[..4]);
+        Assert.Equal(FrameConversion.ToGl(new Vec3(0, 0, 3)), Position(lights, 0));
+        Assert.Equal(FrameConversion.ToGl(new Vec3(0, 0, 20)), Position(lights, 2));
+        Assert.Equal(FrameConversion.ToGl(new Vec3(0, 0, 30)), Position(lights, 3));
+    }
+
+    [Fact]
     public void Lights_arrive_in_the_shader_frame_with_reach_direction_and_cone()
     {
         Camera cam = null!;
