@@ -4,7 +4,11 @@ namespace Murkhalls.Desktop.Rendering;
 /// Picks the lights the surface shader gets this frame. A light riding on the camera (a torch
 /// a scene hangs on it) always comes first, since it is what the player looks by; then
 /// directional lights, then the point and spot lights whose reach touches the view, nearest
-/// reach first: up to the quality budget of baked lights and as many live ones.
+/// reach first, up to the quality budget. Lit per vertex, a live light costs a wall next to
+/// nothing, so there the budget holds for baked lights and as many live ones: a baked lamp near
+/// the eye then never takes a live lamp's light off the walls, which skip baked lights. Lit per
+/// pixel, a live lamp would cost every pixel of each merged piece its reach touches, mostly
+/// through walls, so there the nearest lights share one budget.
 /// </summary>
 public sealed class LightSelection
 {
@@ -12,7 +16,8 @@ public sealed class LightSelection
     private readonly List<Candidate> _candidates = new();
 
     /// <param name="shown">False for lights hidden from view (behind a closed portal).</param>
-    public void Select(IReadOnlyList<Light> lights, Transform camera, Frustum frustum, FrameLights into, Func<Light, bool>? shown = null)
+    /// <param name="budgetPerKind">Whether baked and live lights each get the whole budget.</param>
+    public void Select(IReadOnlyList<Light> lights, Transform camera, Frustum frustum, FrameLights into, Func<Light, bool>? shown = null, bool budgetPerKind = false)
     {
         into.Count = 0;
         var candidates = _candidates;
@@ -37,10 +42,10 @@ public sealed class LightSelection
         int baked = 0, live = 0;
         foreach (var c in candidates)
         {
-            if (baked >= into.Budget && live >= into.Budget) break;
+            if (budgetPerKind ? baked >= into.Budget && live >= into.Budget : into.Count >= into.Budget) break;
             var l = c.Light;
             bool bakes = LightBake.Bakes(l);
-            if (bakes ? baked++ >= into.Budget : live++ >= into.Budget) continue;
+            if (budgetPerKind && (bakes ? baked++ >= into.Budget : live++ >= into.Budget)) continue;
             into.Baked[into.Count] = bakes;
             Add(into, l.Kind, l.Color, l.Intensity, l.Range, l.SpotAngle, l.Transform.Position, l.Transform.Forward);
         }

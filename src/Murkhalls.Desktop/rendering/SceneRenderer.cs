@@ -161,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _portals.Refresh(engine.Rendering.Portals);
         _portals.BeginFrame(view.Eye);
-        _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, _lights, _lightShown);
+        _lightSelection.Select(engine.Rendering.Lights, camera.Transform, view.Frustum, _lights, _lightShown, budgetPerKind: !quality.PerPixelLighting);
         Stats.Lights = _lights.Count;
         _frame = new SurfaceFrame
         {

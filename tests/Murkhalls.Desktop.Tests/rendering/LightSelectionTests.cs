@@ -35,8 +35,10 @@ public class LightSelectionTests
         Assert.Equal(FrameConversion.ToGl(new Vec3(1, 0, 15)), Position(lights, 2));
     }
 
-    [Fact]
-    public void Baked_lamps_near_the_eye_leave_the_budget_of_live_lights_to_the_live_ones()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Lit_per_vertex_baked_lamps_near_the_eye_leave_the_live_lights_their_own_budget(bool perKind)
     {
         Camera cam = null!;
         var engine = TestScenes.Build(s =>
@@ -48,10 +50,14 @@ public class LightSelectionTests
             AddLight(s, "live farthest", new Vec3(0, 0, 40));
         });
         var lights = new FrameLights(2);
-        new LightSelection().Select(engine.Rendering.Lights, cam.Transform, new View(cam, 16f / 9f).Frustum, lights);
+        new LightSelection().Select(engine.Rendering.Lights, cam.Transform, new View(cam, 16f / 9f).Frustum, lights, budgetPerKind: perKind);
 
-        Assert.Equal(4, lights.Count);
-        Assert.Equal(new[] { true, true, false, false }, lights.Baked[..4]);
+        if (!perKind)
+        {
+            Assert.Equal(new[] { true, true }, lights.Baked[..lights.Count]);
+            return;
+        }
+        Assert.Equal(new[] { true, true, false, false }, lights.Baked[..lights.Count]);
         Assert.Equal(FrameConversion.ToGl(new Vec3(0, 0, 3)), Position(lights, 0));
         Assert.Equal(FrameConversion.ToGl(new Vec3(0, 0, 20)), Position(lights, 2));
         Assert.Equal(FrameConversion.ToGl(new Vec3(0, 0, 30)), Position(lights, 3));
