@@ -168,7 +168,7 @@ public sealed class GameHost : IDisposable
                 bool last = _options.Frames is { } n && frames >= n;
                 if (last && _options.ScreenshotPath != null) _presenter.CaptureNextFrame(_options.ScreenshotPath);
                 Engine.Step(dt);
-                _memory.AfterFrame(Engine);
+                _memory.AfterFrame(Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 long now = clock.ElapsedTicks;
                 double ms = (now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
                 times.Add(ms);

@@ -12,17 +12,25 @@ namespace Murkhalls.Desktop.Device;
 /// garbage fill fresh memory for many minutes before its first collection. A window idle in the
 /// menu grew by a megabyte a minute that way, which no leak explained and one collection stopped.
 /// Collecting the few megabytes of young objects takes about a millisecond.
+/// A new window size is given back too, once it has held for a moment: the pictures made for the
+/// old size are freed then, and left alone they stayed with the process (in the level, six
+/// resizes left 6 MB that one trim returned). Waiting out the moment keeps a drag of the window's
+/// edge, a new size every frame, from trimming every frame.
 /// </summary>
 public sealed class SceneMemoryRelease
 {
     private Scene? _seen;
     private const double YoungCollectedEverySeconds = 10;
     private double _youngCollectedAt;
+    public const int FramesForSizeToSettle = 30;
+    private (int Width, int Height)? _size;
+    private int _framesAtSize;
 
     /// <summary>After each presented frame.</summary>
-    public void AfterFrame(Engine engine)
+    public void AfterFrame(Engine engine, int windowWidth, int windowHeight)
     {
         CollectYoungWhenDue(engine.Time.SinceStartPrecise);
+        if (WindowSizeSettled(windowWidth, windowHeight)) NativeHeap.Trim();
         var current = engine.Scenes.Current;
         if (ReferenceEquals(current, _seen)) return;
         bool firstScene = _seen == null;
@@ -30,6 +38,22 @@ public sealed class SceneMemoryRelease
         if (firstScene) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// The window's size after a frame; true on the frame a changed size has held for
+    /// <see cref="FramesForSizeToSettle"/> frames, once for each change. The first size is no change.
+    /// </summary>
+    public bool WindowSizeSettled(int width, int height)
+    {
+        if (_size != (width, height))
+        {
+            _framesAtSize = _size == null ? FramesForSizeToSettle + 1 : 0;
+            _size = (width, height);
+            return false;
+        }
+        if (_framesAtSize > FramesForSizeToSettle) return false;
+        return ++_framesAtSize == FramesForSizeToSettle;
     }
 
     private void CollectYoungWhenDue(double now)
