@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Murkhalls.Desktop.Rendering;
 
 /// <summary>
-/// Light data for one frame, already in the graphics library's frame: up to <see cref="Budget"/>
-/// lights the static meshes carry baked and as many that they do not, so a baked lamp near the
-/// eye never takes the place of a live one on the walls, which skip baked lights.
+/// Light data for one frame, already in the graphics library's frame, with room for twice
+/// <see cref="Budget"/>: lit per vertex the frame keeps a budget of baked lights and one of live
+/// ones (see <see cref="LightSelection"/>); lit per pixel one budget serves both.
 /// </summary>
 public sealed class FrameLights
 {
